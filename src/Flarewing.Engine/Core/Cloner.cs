@@ -1,0 +1,231 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Flarewing.Engine;
+
+/// <summary>
+/// Instantiate: a deep copy of a hierarchy. Component fields are copied; references to objects or
+/// components inside the copied hierarchy (also in arrays and lists) point to the copies.
+/// </summary>
+internal static class Cloner
+{
+    private static int stamp;
+    private static readonly ConcurrentDictionary<Type, Action<Component, Component>> copiers = new();
+    private static readonly List<(Component src, Component dst)> pairs = new(64);
+
+    internal static T Clone<T>(T original, Transform? parent, bool worldPositionStays,
+        Vector3? position = null, Quaternion? rotation = null) where T : Obj
+    {
+        if (!Obj.Alive(original)) throw new ArgumentException("cannot instantiate an object that no longer exists");
+        if (original is not GameObject && original is not Component)
+            throw new ArgumentException($"cannot instantiate {original.GetType().Name}");
+
+        GameObject srcRoot = original as GameObject ?? ((Component)(Obj)original).gameObject;
+        int current = ++stamp;
+        pairs.Clear();
+        GameObject copyRoot = CopyTree(srcRoot, current);
+        copyRoot.name = srcRoot.name + " (Clone)";
+
+        activeStamp = current;
+        try
+        {
+            foreach (var (src, dst) in pairs)
+            {
+                if (src is Transform) continue;
+                Copier(src.GetType())(src, dst);
+            }
+            foreach (var (src, dst) in pairs) dst.OnCloned(src);
+        }
+        finally { activeStamp = 0; }
+
+        // Place the copy, then let the whole hierarchy wake up together.
+        Transform ct = copyRoot.transformField;
+        Transform st = srcRoot.transformField;
+        Lifecycle.BeginBatch();
+        try
+        {
+            if (parent is not null)
+            {
+                ct.parentField = parent;
+                parent.children.Add(ct);
+                if (worldPositionStays && position is null)
+                {
+                    ct.localPos = parent.InverseTransformPoint(st.position);
+                    ct.localRot = (Quaternion.Inverse(parent.rotation) * st.rotation).normalized;
+                }
+            }
+            else if (SceneRegistry.templateDepth > 0)
+            {
+                copyRoot.scene = null; // copied while building a template: stays outside every scene
+            }
+            else
+            {
+                copyRoot.scene = SceneRegistry.active;
+                SceneRegistry.active.AddRoot(copyRoot);
+                if (st.parentField is not null && position is null)
+                {
+                    ct.localPos = st.position;
+                    ct.localRot = st.rotation;
+                    ct.localScl = st.lossyScale;
+                }
+            }
+            ct.MarkDirty();
+            if (position is not null) ct.position = position.Value;
+            if (rotation is not null) ct.rotation = rotation.Value;
+            Lifecycle.RefreshHierarchy(copyRoot);
+        }
+        finally { Lifecycle.EndBatch(); }
+
+        Obj result = original is GameObject ? copyRoot : ((Obj)original).cloneTarget!;
+        pairs.Clear();
+        return (T)result;
+    }
+
+    private static GameObject CopyTree(GameObject src, int current)
+    {
+        var copy = new GameObject(src.name, (Scene?)null)
+        {
+            tag = src.tag,
+            layer = src.layer,
+        };
+        copy.activeSelfField = src.activeSelfField;
+        copy.activeInHierarchyField = false;
+        src.cloneTarget = copy;
+        src.cloneStamp = current;
+
+        var st = src.transformField;
+        var ct = copy.transformField;
+        ct.localPos = st.localPos;
+        ct.localRot = st.localRot;
+        ct.localScl = st.localScl;
+        st.cloneTarget = ct;
+        st.cloneStamp = current;
+        pairs.Add((st, ct));
+
+        foreach (var c in src.components)
+        {
+            if (c is Transform || c.destroyed) continue;
+            var dc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            dc.go = copy;
+            if (c is Behaviour sb) ((Behaviour)dc).enabledField = sb.enabledField;
+            copy.components.Add(dc);
+            c.cloneTarget = dc;
+            c.cloneStamp = current;
+            pairs.Add((c, dc));
+        }
+        foreach (var child in st.children)
+        {
+            if (child.go.destroyed) continue;
+            var cc = CopyTree(child.go, current);
+            cc.transformField.parentField = ct;
+            ct.children.Add(cc.transformField);
+        }
+        return copy;
+    }
+
+    [ThreadStatic] private static int activeStamp;
+
+    /// <summary>The copy of an object inside the hierarchy being copied, or the object itself.</summary>
+    public static T? Remap<T>(T? o) where T : Obj =>
+        o is not null && activeStamp != 0 && o.cloneStamp == activeStamp && o.cloneTarget is T t ? t : o;
+
+    public static object? RemapAny(object? o) => o is Obj obj ? Remap(obj) : o;
+
+    public static T[]? RemapArray<T>(T[]? a) where T : Obj
+    {
+        if (a is null) return null;
+        var r = new T[a.Length];
+        for (int i = 0; i < a.Length; i++) r[i] = Remap(a[i])!;
+        return r;
+    }
+
+    public static List<T>? RemapList<T>(List<T>? a) where T : Obj
+    {
+        if (a is null) return null;
+        var r = new List<T>(a.Count);
+        foreach (var x in a) r.Add(Remap(x)!);
+        return r;
+    }
+
+    public static T[]? CopyArray<T>(T[]? a) => a is null ? null : (T[])a.Clone();
+    public static List<T>? CopyList<T>(List<T>? a) => a is null ? null : new List<T>(a);
+
+    private static Action<Component, Component> Copier(Type type) => copiers.GetOrAdd(type, Build);
+
+    private static readonly HashSet<Type> engineBases = new()
+    {
+        typeof(Obj), typeof(Component), typeof(Behaviour), typeof(MonoBehaviour),
+    };
+
+    private static Action<Component, Component> Build(Type type)
+    {
+        var s = Expression.Parameter(typeof(Component), "s");
+        var d = Expression.Parameter(typeof(Component), "d");
+        var src = Expression.Variable(type, "src");
+        var dst = Expression.Variable(type, "dst");
+        var body = new List<Expression>
+        {
+            Expression.Assign(src, Expression.Convert(s, type)),
+            Expression.Assign(dst, Expression.Convert(d, type)),
+        };
+        var slow = new List<FieldInfo>();
+        for (Type? t = type; t is not null && !engineBases.Contains(t); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+#pragma warning disable SYSLIB0050 // [NonSerialized] marks engine state that a copy must not share
+                if ((f.Attributes & FieldAttributes.NotSerialized) != 0) continue;
+#pragma warning restore SYSLIB0050
+                if (f.IsInitOnly) { slow.Add(f); continue; }
+                body.Add(Expression.Assign(Expression.Field(dst, f), CopyValue(Expression.Field(src, f), f.FieldType)));
+            }
+        }
+        var fast = Expression.Lambda<Action<Component, Component>>(
+            Expression.Block(new[] { src, dst }, body), s, d).Compile();
+        if (slow.Count == 0) return fast;
+        var slowFields = slow.ToArray();
+        return (a, b) =>
+        {
+            fast(a, b);
+            foreach (var f in slowFields) CopyReadonly(f, a, b);
+        };
+    }
+
+    private static Expression CopyValue(Expression value, Type ft)
+    {
+        if (typeof(Obj).IsAssignableFrom(ft))
+            return Expression.Call(typeof(Cloner), nameof(Remap), new[] { ft }, value);
+        if (ft.IsArray && ft.GetArrayRank() == 1)
+        {
+            var e = ft.GetElementType()!;
+            return typeof(Obj).IsAssignableFrom(e)
+                ? Expression.Call(typeof(Cloner), nameof(RemapArray), new[] { e }, value)
+                : Expression.Call(typeof(Cloner), nameof(CopyArray), new[] { e }, value);
+        }
+        if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var e = ft.GetGenericArguments()[0];
+            return typeof(Obj).IsAssignableFrom(e)
+                ? Expression.Call(typeof(Cloner), nameof(RemapList), new[] { e }, value)
+                : Expression.Call(typeof(Cloner), nameof(CopyList), new[] { e }, value);
+        }
+        if (ft == typeof(object) || ft.IsInterface)
+            return Expression.Convert(Expression.Call(typeof(Cloner), nameof(RemapAny), null, Expression.Convert(value, typeof(object))), ft);
+        return value;
+    }
+
+    // Readonly fields: lists are refilled in place, other values set through reflection.
+    private static void CopyReadonly(FieldInfo f, Component a, Component b)
+    {
+        object? v = f.GetValue(a);
+        if (v is System.Collections.IList srcList && f.GetValue(b) is System.Collections.IList dstList && !f.FieldType.IsArray)
+        {
+            dstList.Clear();
+            foreach (var x in srcList) dstList.Add(RemapAny(x));
+            return;
+        }
+        if (v is Obj o) v = Remap(o);
+        f.SetValue(b, v);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Flarewing.Engine;
+
+public enum SendMessageOptions
+{
+    RequireReceiver,
+    DontRequireReceiver,
+}

@@ -1,0 +1,305 @@
+namespace Flarewing.Engine;
+
+/// <summary>Placement of a scene object: local position, rotation and scale under its parent.</summary>
+public sealed class Transform : Component
+{
+    [NonSerialized] internal Vector3 localPos;
+    [NonSerialized] internal Quaternion localRot = Quaternion.identity;
+    [NonSerialized] internal Vector3 localScl = Vector3.one;
+    [NonSerialized] internal Transform? parentField;
+    [NonSerialized] internal readonly List<Transform> children = new(0);
+
+    [NonSerialized] private bool worldDirty = true;
+    [NonSerialized] private Matrix4x4 localToWorld;
+    [NonSerialized] private Quaternion worldRot;
+
+    /// <summary>Bumped whenever the world placement changes; systems compare it to see movement.</summary>
+    [NonSerialized] internal int version;
+
+    /// <summary>Set when the placement changes; cleared by whoever watches it.</summary>
+    public bool hasChanged;
+
+    public Transform? parent
+    {
+        get => parentField;
+        set => SetParent(value, true);
+    }
+
+    public Transform root
+    {
+        get
+        {
+            Transform t = this;
+            while (t.parentField is not null) t = t.parentField;
+            return t;
+        }
+    }
+
+    public int childCount => children.Count;
+    public Transform GetChild(int index) => children[index];
+
+    public Vector3 localPosition
+    {
+        get => localPos;
+        set { localPos = value; MarkDirty(); }
+    }
+
+    public Quaternion localRotation
+    {
+        get => localRot;
+        set { localRot = value.normalized; MarkDirty(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => localScl;
+        set { localScl = value; MarkDirty(); }
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => localRot.eulerAngles;
+        set { localRot = Quaternion.Euler(value); MarkDirty(); }
+    }
+
+    public Vector3 position
+    {
+        get { Refresh(); return new Vector3(localToWorld.m03, localToWorld.m13, localToWorld.m23); }
+        set
+        {
+            localPos = parentField is null ? value : parentField.InverseTransformPoint(value);
+            MarkDirty();
+        }
+    }
+
+    public Quaternion rotation
+    {
+        get { Refresh(); return worldRot; }
+        set
+        {
+            localRot = (parentField is null ? value : Quaternion.Inverse(parentField.rotation) * value).normalized;
+            MarkDirty();
+        }
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => rotation.eulerAngles;
+        set => rotation = Quaternion.Euler(value);
+    }
+
+    /// <summary>World scale, ignoring skew.</summary>
+    public Vector3 lossyScale
+    {
+        get
+        {
+            Vector3 s = localScl;
+            for (var p = parentField; p is not null; p = p.parentField) s = Vector3.Scale(s, p.localScl);
+            return s;
+        }
+    }
+
+    public Matrix4x4 localToWorldMatrix { get { Refresh(); return localToWorld; } }
+    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Inverse(localToWorldMatrix);
+
+    public Vector3 forward
+    {
+        get => rotation * Vector3.forward;
+        set => rotation = Quaternion.LookRotation(value);
+    }
+
+    public Vector3 up
+    {
+        get => rotation * Vector3.up;
+        set => rotation = Quaternion.FromToRotation(Vector3.up, value);
+    }
+
+    public Vector3 right
+    {
+        get => rotation * Vector3.right;
+        set => rotation = Quaternion.FromToRotation(Vector3.right, value);
+    }
+
+    public void SetPositionAndRotation(Vector3 p, Quaternion r)
+    {
+        localRot = (parentField is null ? r : Quaternion.Inverse(parentField.rotation) * r).normalized;
+        localPos = parentField is null ? p : parentField.InverseTransformPoint(p);
+        MarkDirty();
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 p, Quaternion r)
+    {
+        localPos = p;
+        localRot = r.normalized;
+        MarkDirty();
+    }
+
+    public void Translate(Vector3 delta, Space space = Space.Self)
+    {
+        if (space == Space.World) position += delta;
+        else position += rotation * delta;
+    }
+
+    public void Rotate(Vector3 eulers, Space space = Space.Self)
+    {
+        Quaternion q = Quaternion.Euler(eulers);
+        if (space == Space.Self) localRotation = localRot * q;
+        else rotation = q * rotation;
+    }
+
+    public void Rotate(Vector3 axis, float degrees, Space space = Space.Self)
+    {
+        Quaternion q = Quaternion.AngleAxis(degrees, axis);
+        if (space == Space.Self) localRotation = localRot * q;
+        else rotation = q * rotation;
+    }
+
+    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        Quaternion q = Quaternion.AngleAxis(degrees, axis);
+        position = point + q * (position - point);
+        rotation = q * rotation;
+    }
+
+    public void LookAt(Vector3 worldPosition) => LookAt(worldPosition, Vector3.up);
+
+    public void LookAt(Vector3 worldPosition, Vector3 worldUp)
+    {
+        Vector3 d = worldPosition - position;
+        if (d.sqrMagnitude > 1e-12f) rotation = Quaternion.LookRotation(d, worldUp);
+    }
+
+    public void LookAt(Transform target) => LookAt(target.position, Vector3.up);
+
+    public Vector3 TransformPoint(Vector3 p) => localToWorldMatrix.MultiplyPoint3x4(p);
+    public Vector3 InverseTransformPoint(Vector3 p) => worldToLocalMatrix.MultiplyPoint3x4(p);
+    public Vector3 TransformDirection(Vector3 d) => rotation * d;
+    public Vector3 InverseTransformDirection(Vector3 d) => Quaternion.Inverse(rotation) * d;
+    public Vector3 TransformVector(Vector3 v) => localToWorldMatrix.MultiplyVector(v);
+    public Vector3 InverseTransformVector(Vector3 v) => worldToLocalMatrix.MultiplyVector(v);
+
+    /// <summary>A descendant by name, or by a path of names "a/b/c".</summary>
+    public Transform? Find(string path)
+    {
+        Transform? current = this;
+        int start = 0;
+        while (current is not null && start <= path.Length)
+        {
+            int slash = path.IndexOf('/', start);
+            int end = slash < 0 ? path.Length : slash;
+            ReadOnlySpan<char> part = path.AsSpan(start, end - start);
+            Transform? next = null;
+            foreach (var c in current.children)
+            {
+                if (part.SequenceEqual(c.go.name)) { next = c; break; }
+            }
+            current = next;
+            if (slash < 0) break;
+            start = slash + 1;
+        }
+        return current;
+    }
+
+    public int GetSiblingIndex() => parentField is null ? 0 : parentField.children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (parentField is null) return;
+        var list = parentField.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public bool IsChildOf(Transform other)
+    {
+        for (Transform? t = this; t is not null; t = t.parentField) if (t == other) return true;
+        return false;
+    }
+
+    public void DetachChildren()
+    {
+        for (int i = children.Count - 1; i >= 0; i--) children[i].SetParent(null, true);
+    }
+
+    /// <summary>Moves under a new parent; keeps the world placement when worldPositionStays.</summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == parentField) return;
+        if (newParent is not null && newParent.IsChildOf(this))
+        {
+            Debug.LogWarning($"cannot parent {go.name} under its own descendant {newParent.go.name}");
+            return;
+        }
+        Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
+        if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
+
+        Scene? oldScene = root.go.scene;
+        if (parentField is not null) parentField.children.Remove(this);
+        else oldScene?.RemoveRoot(go);
+
+        parentField = newParent;
+        if (newParent is not null) newParent.children.Add(this);
+        else
+        {
+            // A root keeps the scene it came from; a template's child set loose joins the active scene.
+            Scene target = oldScene ?? SceneRegistry.active;
+            go.scene = target;
+            target.AddRoot(go);
+        }
+        if (newParent is not null) go.scene = null;
+
+        if (worldPositionStays)
+        {
+            if (newParent is null) { localPos = wp; localRot = wr; localScl = ws; }
+            else
+            {
+                localPos = newParent.InverseTransformPoint(wp);
+                localRot = (Quaternion.Inverse(newParent.rotation) * wr).normalized;
+                Vector3 ps = newParent.lossyScale;
+                localScl = new Vector3(SafeDiv(ws.x, ps.x), SafeDiv(ws.y, ps.y), SafeDiv(ws.z, ps.z));
+            }
+        }
+        MarkDirty();
+        Lifecycle.RefreshHierarchy(go);
+    }
+
+    private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
+
+    internal void MarkDirty()
+    {
+        hasChanged = true;
+        version++;
+        if (worldDirty) return;
+        worldDirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
+    }
+
+    private void MarkDirtyFromParent()
+    {
+        version++;
+        hasChanged = true;
+        if (worldDirty) return;
+        worldDirty = true;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
+    }
+
+    private void Refresh()
+    {
+        if (!worldDirty) return;
+        Matrix4x4 local = Matrix4x4.TRS(localPos, localRot, localScl);
+        if (parentField is null)
+        {
+            localToWorld = local;
+            worldRot = localRot;
+        }
+        else
+        {
+            localToWorld = parentField.localToWorldMatrix * local;
+            worldRot = (parentField.worldRot * localRot).normalized;
+        }
+        worldDirty = false;
+    }
+}

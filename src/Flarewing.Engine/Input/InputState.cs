@@ -1,0 +1,18 @@
+namespace Flarewing.Engine;
+
+/// <summary>What an input source reports for one frame.</summary>
+public sealed class InputState
+{
+    internal const int KeyCount = (int)KeyCode.Mouse2 + 1;
+
+    /// <summary>Primary pointer position in pixels, origin bottom-left.</summary>
+    public Vector2 pointer;
+    public bool pointerHeld;
+    public readonly bool[] keys = new bool[KeyCount];
+    /// <summary>Screen size in pixels, as the source sees it.</summary>
+    public int screenWidth = 1080, screenHeight = 1920;
+    /// <summary>Mouse wheel movement this frame.</summary>
+    public float scroll;
+
+    public void SetKey(KeyCode key, bool down) => keys[(int)key] = down;
+}

@@ -1,0 +1,66 @@
+namespace Flarewing.Engine;
+
+/// <summary>Scenes by index, each made by a registered builder; loads happen at the end of the frame.</summary>
+public static class SceneManager
+{
+    private static readonly Dictionary<int, Action> builders = new();
+    private static int pendingLoad = -1;
+
+    /// <summary>Raised after a scene was built and its objects woke up.</summary>
+    public static event Action<Scene>? sceneLoaded;
+
+    public static void RegisterScene(int index, Action build) => builders[index] = build;
+
+    public static bool HasScene(int index) => builders.ContainsKey(index);
+
+    public static Scene GetActiveScene() => SceneRegistry.active;
+
+    /// <summary>Loads at the end of this frame; a second request in the same frame wins.</summary>
+    public static void LoadScene(int index)
+    {
+        if (!builders.ContainsKey(index))
+        {
+            Debug.LogWarning($"no scene is registered with index {index}");
+            return;
+        }
+        pendingLoad = index;
+    }
+
+    internal static bool hasPendingLoad => pendingLoad >= 0;
+
+    internal static void RunPendingLoad()
+    {
+        if (pendingLoad < 0) return;
+        int index = pendingLoad;
+        pendingLoad = -1;
+        LoadNow(index);
+    }
+
+    /// <summary>Unloads the active scene and builds the one at the index at once.</summary>
+    internal static void LoadNow(int index)
+    {
+        var old = SceneRegistry.active;
+        for (int i = old.roots.Count - 1; i >= 0; i--)
+        {
+            if (i < old.roots.Count) EngineLoop.DestroyNow(old.roots[i]);
+        }
+        old.roots.Clear();
+        old.isLoaded = false;
+
+        var scene = new Scene(index, $"Scene{index}");
+        SceneRegistry.active = scene;
+        Lifecycle.BeginBatch();
+        try { builders[index](); }
+        catch (Exception e) { Debug.LogException(e); }
+        finally { Lifecycle.EndBatch(); }
+        try { sceneLoaded?.Invoke(scene); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    internal static void Reset()
+    {
+        builders.Clear();
+        pendingLoad = -1;
+        sceneLoaded = null;
+    }
+}
