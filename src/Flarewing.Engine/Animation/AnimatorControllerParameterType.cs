@@ -1,0 +1,9 @@
+namespace Flarewing.Engine;
+
+public enum AnimatorControllerParameterType
+{
+    Float,
+    Int,
+    Bool,
+    Trigger,
+}

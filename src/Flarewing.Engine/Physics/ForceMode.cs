@@ -1,0 +1,9 @@
+namespace Flarewing.Engine;
+
+public enum ForceMode
+{
+    Force,
+    Acceleration,
+    Impulse,
+    VelocityChange,
+}

@@ -1,0 +1,8 @@
+namespace Flarewing.Engine;
+
+/// <summary>Up to four bones that move a vertex, with weights adding up to 1.</summary>
+public struct BoneWeight
+{
+    public int boneIndex0, boneIndex1, boneIndex2, boneIndex3;
+    public float weight0, weight1, weight2, weight3;
+}

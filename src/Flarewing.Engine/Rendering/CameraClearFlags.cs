@@ -1,0 +1,9 @@
+namespace Flarewing.Engine;
+
+public enum CameraClearFlags
+{
+    Skybox,
+    SolidColor,
+    Depth,
+    Nothing,
+}

@@ -1,0 +1,7 @@
+namespace Flarewing.Engine;
+
+public enum LightType
+{
+    Directional,
+    Point,
+}

@@ -1,0 +1,10 @@
+namespace Flarewing.Engine;
+
+/// <summary>A number of particles emitted at once, at a time after the system starts.</summary>
+public struct ParticleBurst
+{
+    public float time;
+    public int count;
+
+    public ParticleBurst(float time, int count) { this.time = time; this.count = count; }
+}

@@ -1,0 +1,8 @@
+namespace Flarewing.Engine;
+
+public enum ParticleSystemShape
+{
+    Sphere,
+    Cone,
+    Point,
+}

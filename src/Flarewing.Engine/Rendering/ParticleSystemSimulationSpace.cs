@@ -1,0 +1,7 @@
+namespace Flarewing.Engine;
+
+public enum ParticleSystemSimulationSpace
+{
+    Local,
+    World,
+}

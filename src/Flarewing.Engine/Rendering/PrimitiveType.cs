@@ -1,0 +1,10 @@
+namespace Flarewing.Engine;
+
+public enum PrimitiveType
+{
+    Cube,
+    Sphere,
+    Cylinder,
+    Capsule,
+    Plane,
+}
