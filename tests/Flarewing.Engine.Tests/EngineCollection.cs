@@ -1,0 +1,7 @@
+namespace Flarewing.Engine.Tests;
+
+/// <summary>The engine keeps static state, so its tests run one at a time.</summary>
+[CollectionDefinition("engine", DisableParallelization = true)]
+public sealed class EngineCollection
+{
+}
