@@ -1,0 +1,34 @@
+using System.Diagnostics;
+
+namespace Flarewing.Bench;
+
+/// <summary>Timing and allocation helpers; figures are medians.</summary>
+public static class Measure
+{
+    public static void Figure(string name, double value, string unit) =>
+        Console.WriteLine(FormattableString.Invariant($"figure {name} {value:0.####} {unit}"));
+
+    /// <summary>Median milliseconds of one call, after warm-up.</summary>
+    public static double MedianMs(Action action, int samples = 101, int warmup = 20)
+    {
+        for (int i = 0; i < warmup; i++) action();
+        var times = new double[samples];
+        for (int i = 0; i < samples; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            action();
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        return times[samples / 2];
+    }
+
+    /// <summary>Bytes allocated per call on this thread, averaged over many calls after warm-up.</summary>
+    public static double BytesPerCall(Action action, int calls = 200, int warmup = 50)
+    {
+        for (int i = 0; i < warmup; i++) action();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < calls; i++) action();
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)calls;
+    }
+}
