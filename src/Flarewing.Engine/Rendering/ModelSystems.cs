@@ -6,10 +6,18 @@ namespace Flarewing.Engine;
 /// </summary>
 internal static class ModelSystems
 {
-    static ModelSystems() => EngineLoop.frameSystems += Tick;
+    private static bool hooked;
 
-    /// <summary>Hooks the frame on first use (components call it when made).</summary>
-    internal static void Ensure() { }
+    static ModelSystems() => EngineLoop.resetting += () => hooked = false;
+
+    /// <summary>Hooks the frame (once; again after a reset, in case the reset dropped the hook). Components call it when made.</summary>
+    internal static void Ensure()
+    {
+        if (hooked) return;
+        EngineLoop.frameSystems -= Tick;
+        EngineLoop.frameSystems += Tick;
+        hooked = true;
+    }
 
     private static void Tick()
     {

@@ -1,3 +1,5 @@
+using SVec4 = System.Numerics.Vector4;
+
 namespace Flarewing.Engine;
 
 /// <summary>
@@ -14,8 +16,9 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     static SkinnedMeshRenderer() => EngineLoop.resetting += () => enabledRenderers.Clear();
 
-    [NonSerialized] private Matrix4x4[] skin = Array.Empty<Matrix4x4>();
+    [NonSerialized] private SkinColumns[] skin = Array.Empty<SkinColumns>();
     [NonSerialized] private Mesh? checkedMesh;
+    [NonSerialized] private BoneWeight[]? checkedWeights;
     [NonSerialized] private int checkedVersion = -1;
     [NonSerialized] private int highestBone = -1;
     [NonSerialized] private Mesh? lastTarget;
@@ -42,7 +45,6 @@ public sealed class SkinnedMeshRenderer : Renderer
         var dv = into.vertices;
         var dn = into.normals;
         bool hasNormals = sn.Length == n;
-        var m = skin;
         if (bw.Length != n)
         {
             // No weights: the whole mesh follows the root bone (or the renderer).
@@ -55,46 +57,48 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
         else
         {
+            var cols = skin;
             for (int i = 0; i < n; i++)
             {
                 ref readonly BoneWeight w = ref bw[i];
-                // Blend the bone matrices first, then move the vertex once.
-                ref readonly Matrix4x4 a = ref m[w.boneIndex0];
-                float w0 = w.weight0;
-                float r00 = a.m00 * w0, r01 = a.m01 * w0, r02 = a.m02 * w0, r03 = a.m03 * w0;
-                float r10 = a.m10 * w0, r11 = a.m11 * w0, r12 = a.m12 * w0, r13 = a.m13 * w0;
-                float r20 = a.m20 * w0, r21 = a.m21 * w0, r22 = a.m22 * w0, r23 = a.m23 * w0;
-                if (w.weight1 > 0f) Accumulate(in m[w.boneIndex1], w.weight1, ref r00, ref r01, ref r02, ref r03, ref r10, ref r11, ref r12, ref r13, ref r20, ref r21, ref r22, ref r23);
-                if (w.weight2 > 0f) Accumulate(in m[w.boneIndex2], w.weight2, ref r00, ref r01, ref r02, ref r03, ref r10, ref r11, ref r12, ref r13, ref r20, ref r21, ref r22, ref r23);
-                if (w.weight3 > 0f) Accumulate(in m[w.boneIndex3], w.weight3, ref r00, ref r01, ref r02, ref r03, ref r10, ref r11, ref r12, ref r13, ref r20, ref r21, ref r22, ref r23);
+                // Blend the bone matrices (four at once, the unused ones weigh 0), then move the vertex once.
+                ref readonly SkinColumns a = ref cols[w.boneIndex0];
+                ref readonly SkinColumns b = ref cols[w.boneIndex1];
+                ref readonly SkinColumns c = ref cols[w.boneIndex2];
+                ref readonly SkinColumns d = ref cols[w.boneIndex3];
+                float w0 = w.weight0, w1 = w.weight1, w2 = w.weight2, w3 = w.weight3;
+                SVec4 c0 = a.c0 * w0 + b.c0 * w1 + c.c0 * w2 + d.c0 * w3;
+                SVec4 c1 = a.c1 * w0 + b.c1 * w1 + c.c1 * w2 + d.c1 * w3;
+                SVec4 c2 = a.c2 * w0 + b.c2 * w1 + c.c2 * w2 + d.c2 * w3;
+                SVec4 c3 = a.c3 * w0 + b.c3 * w1 + c.c3 * w2 + d.c3 * w3;
                 Vector3 p = sv[i];
-                dv[i] = new Vector3(
-                    r00 * p.x + r01 * p.y + r02 * p.z + r03,
-                    r10 * p.x + r11 * p.y + r12 * p.z + r13,
-                    r20 * p.x + r21 * p.y + r22 * p.z + r23);
+                SVec4 r = c0 * p.x + c1 * p.y + c2 * p.z + c3;
+                dv[i] = new Vector3(r.X, r.Y, r.Z);
                 if (hasNormals)
                 {
                     Vector3 q = sn[i];
-                    float x = r00 * q.x + r01 * q.y + r02 * q.z;
-                    float y = r10 * q.x + r11 * q.y + r12 * q.z;
-                    float z = r20 * q.x + r21 * q.y + r22 * q.z;
-                    float len = MathF.Sqrt(x * x + y * y + z * z);
-                    float inv = len > 1e-12f ? 1f / len : 0f;
-                    dn[i] = new Vector3(x * inv, y * inv, z * inv);
+                    SVec4 m = c0 * q.x + c1 * q.y + c2 * q.z;
+                    float len2 = m.X * m.X + m.Y * m.Y + m.Z * m.Z;
+                    float inv = len2 > 1e-24f ? 1f / MathF.Sqrt(len2) : 0f;
+                    dn[i] = new Vector3(m.X * inv, m.Y * inv, m.Z * inv);
                 }
             }
         }
         into.MarkChanged();
     }
 
-    private static void Accumulate(in Matrix4x4 b, float w,
-        ref float r00, ref float r01, ref float r02, ref float r03,
-        ref float r10, ref float r11, ref float r12, ref float r13,
-        ref float r20, ref float r21, ref float r22, ref float r23)
+    /// <summary>The columns of a skinning matrix (x, y, z axes and position), laid out for vector arithmetic.</summary>
+    private struct SkinColumns
     {
-        r00 += b.m00 * w; r01 += b.m01 * w; r02 += b.m02 * w; r03 += b.m03 * w;
-        r10 += b.m10 * w; r11 += b.m11 * w; r12 += b.m12 * w; r13 += b.m13 * w;
-        r20 += b.m20 * w; r21 += b.m21 * w; r22 += b.m22 * w; r23 += b.m23 * w;
+        public SVec4 c0, c1, c2, c3;
+
+        public SkinColumns(in Matrix4x4 m)
+        {
+            c0 = new SVec4(m.m00, m.m10, m.m20, 0f);
+            c1 = new SVec4(m.m01, m.m11, m.m21, 0f);
+            c2 = new SVec4(m.m02, m.m12, m.m22, 0f);
+            c3 = new SVec4(m.m03, m.m13, m.m23, 1f);
+        }
     }
 
     /// <summary>Bakes into this renderer's own mesh, at most once a frame, and returns it (for the backend).</summary>
@@ -112,7 +116,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>One matrix per bone index the mesh uses; a missing bone follows the renderer's object.</summary>
     private void PrepareSkin(Mesh src)
     {
-        if (!ReferenceEquals(checkedMesh, src) || checkedVersion != src.version)
+        if (!ReferenceEquals(checkedMesh, src) || !ReferenceEquals(checkedWeights, src.boneWeights) || checkedVersion != src.version)
         {
             int highest = -1;
             var bw = src.boneWeights;
@@ -125,10 +129,11 @@ public sealed class SkinnedMeshRenderer : Renderer
             }
             highestBone = highest;
             checkedMesh = src;
+            checkedWeights = bw;
             checkedVersion = src.version;
         }
         int count = Math.Max(highestBone + 1, Math.Max(bones.Length, src.bindposes.Length));
-        if (skin.Length != count) skin = new Matrix4x4[count];
+        if (skin.Length != count) skin = new SkinColumns[count];
         var bind = src.bindposes;
         Matrix4x4 fallback = default;
         bool haveFallback = false;
@@ -142,7 +147,7 @@ public sealed class SkinnedMeshRenderer : Renderer
                 if (!haveFallback) { fallback = transform.localToWorldMatrix; haveFallback = true; }
                 world = fallback;
             }
-            skin[i] = i < bind.Length ? world * bind[i] : world;
+            skin[i] = new SkinColumns(i < bind.Length ? world * bind[i] : world);
         }
     }
 
