@@ -177,6 +177,13 @@ public sealed class AnalyticsService : MonoBehaviour
         Debug.Log(LogPrefix + "rate_us");
     }
 
+    /// <summary>Fresh stand-ins for the outside analytics (a fresh engine in tests and tools).</summary>
+    internal static void ResetRun()
+    {
+        socialSdk = new SocialAnalyticsSdk();
+        eventSdk = new EventAnalyticsSdk();
+    }
+
     // The level being played: the level counter, which a win advances only after its report.
     private static int CurrentLevelIndex() => Prefs.GetInt(LevelKey, 1);
 }

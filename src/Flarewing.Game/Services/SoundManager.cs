@@ -141,6 +141,14 @@ public sealed class SoundManager : MonoBehaviour
     // Thirty steps of 2/60 add up to a hair under 1 in floats; the fade still ends there.
     private const float FadeEnd = 1f - 1e-5f;
 
+    /// <summary>Forgets the run's manager, switch and haptics record (a fresh engine in tests and tools).</summary>
+    internal static void ResetRun()
+    {
+        Instance = null;
+        isSound = false;
+        haptics = new HapticsRecorder();
+    }
+
     public void HapticLight() => haptics.Play(HapticPattern.LightImpact);
     public void HapticMedium() => haptics.Play(HapticPattern.MediumImpact);
     public void HapticHeavy() => haptics.Play(HapticPattern.HeavyImpact);
