@@ -25,7 +25,10 @@ public sealed class SkinnedMeshRenderer : Renderer
     [NonSerialized] private Mesh? lastTargetSource;
     [NonSerialized] private int lastTargetVersion = -1;
     [NonSerialized] private Mesh? baked;
-    [NonSerialized] private int bakedFrame = -1;
+    [NonSerialized] private Mesh? bakedFrom;
+    [NonSerialized] private Transform[]? bakedBones;
+    [NonSerialized] private int bakedMeshVersion = -1;
+    [NonSerialized] private long bakedPose = -1;
 
     internal override void Register() => enabledRenderers.Add(this);
     internal override void Unregister() => enabledRenderers.Remove(this);
@@ -101,16 +104,32 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
-    /// <summary>Bakes into this renderer's own mesh, at most once a frame, and returns it (for the backend).</summary>
+    /// <summary>Bakes into this renderer's own mesh when a bone or the mesh changed since last time, and returns it (for the backend).</summary>
     public Mesh BakeWorldMesh()
     {
         baked ??= new Mesh(go.name + " (Baked)");
-        if (bakedFrame != Time.frameCount || baked.vertices.Length != (sharedMesh?.vertices.Length ?? 0))
+        if (!BakedIsCurrent())
         {
             BakeMesh(baked);
-            bakedFrame = Time.frameCount;
+            bakedFrom = sharedMesh;
+            bakedBones = bones;
+            bakedMeshVersion = sharedMesh?.version ?? -1;
+            bakedPose = PoseStamp();
         }
         return baked;
+    }
+
+    private bool BakedIsCurrent() =>
+        baked is not null && ReferenceEquals(bakedFrom, sharedMesh) && ReferenceEquals(bakedBones, bones)
+        && bakedMeshVersion == (sharedMesh?.version ?? -1) && bakedPose == PoseStamp();
+
+    // Transform versions only ever grow, so their sum changes whenever any bone (or this object) moves.
+    private long PoseStamp()
+    {
+        long sum = transform.version + (rootBone is null ? 0 : rootBone.version);
+        var b = bones;
+        for (int i = 0; i < b.Length; i++) if (b[i] is not null) sum += b[i].version;
+        return sum;
     }
 
     /// <summary>One matrix per bone index the mesh uses; a missing bone follows the renderer's object.</summary>
@@ -177,7 +196,7 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     internal override Bounds ComputeBounds()
     {
-        if (baked is not null && bakedFrame == Time.frameCount) return baked.bounds;
+        if (BakedIsCurrent()) return baked!.bounds;
         var m = sharedMesh;
         if (m is null) return base.ComputeBounds();
         // The mesh is authored in the renderer's space; bones may move it, so this is only near.

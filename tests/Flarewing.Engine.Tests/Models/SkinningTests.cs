@@ -94,6 +94,27 @@ public sealed class SkinningTests
     }
 
     [Fact]
+    public void TheRenderersOwnBakeFollowsTheBonesAndSkipsWorkWhenNothingMoved()
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        var (skin, _, upper) = MakeArm(1f);
+        var baked = skin.BakeWorldMesh();
+        Assert.True((baked.vertices[2] - new Vector3(0.2f, 2f, 0)).magnitude < 1e-5f);
+
+        int changes = baked.changeCount;
+        Assert.Same(baked, skin.BakeWorldMesh());
+        Assert.Equal(changes, baked.changeCount); // nothing moved: not baked again
+
+        upper.localRotation = Quaternion.Euler(0, 0, 90);
+        skin.BakeWorldMesh();
+        Assert.True((baked.vertices[2] - new Vector3(-1f, 1.2f, 0)).magnitude < 1e-4f);
+        Bounds b = skin.bounds; // the baked mesh's box now
+        Assert.Equal(-1f, b.min.x, 4);
+        Assert.Equal(1.2f, b.max.y, 4);
+    }
+
+    [Fact]
     public void ACopyOfTheBodyIsSkinnedByItsOwnBones()
     {
         using var dir = new TempDir();
