@@ -13,6 +13,7 @@ public static class GameBootstrap
     public static void Install(GameOptions options)
     {
         GlobalData.Reset();
+        ServicesContent.Register();
         GameContent.Register(options.contentDir);
         SceneManager.RegisterScene(GameScene, () => GameSceneBuilder.Build(options));
         SceneManager.LoadScene(GameScene);

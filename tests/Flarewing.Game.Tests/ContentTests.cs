@@ -113,9 +113,9 @@ public sealed class ContentTests
         using var host = new HeadlessHost(tmp.path);
         var pv = TestGame.Player(TestGame.Start(host, null));
 
-        var bones = CharacterAnimatorController.BonesOf(pv.transform);
-        Assert.All(bones, b => Assert.NotNull(b));
-        Assert.Equal(Skeleton.BoneCount, pv.baseMesh!.bones.Length);
+        var skeleton = Skeleton.Of(pv.transform);
+        Assert.All(CharacterSkeleton.Names, bone => Assert.NotNull(skeleton[bone]));
+        Assert.Equal(CharacterSkeleton.BoneCount, pv.baseMesh!.bones.Length);
         Assert.Equal(Layers.PLAYER_BODY, pv.gameObject.layer);
         Assert.NotNull(pv.GetComponent<Collider>());
         Assert.True(pv.flameHolders.Length >= 4);

@@ -1,4 +1,5 @@
 using Flarewing.Engine;
+using Flarewing.Game.Services;
 using Flarewing.Game.UI;
 using Flarewing.Game.Workshop;
 
@@ -47,7 +48,7 @@ public sealed class GameController : MonoBehaviour
         ui.powerUI.SetActive(true);
 
         level.levelStartTime = Application.Now;
-        // ANALYTICS AnalyticsService.LevelStart(LevelName(level), level.isRandom);
+        AnalyticsService.LevelStart(LevelName(level), level.isRandom);
 
         var boss = level.currentLevelView?.enemyBoss;
         if (Alive(boss)) StartCoroutine(cam.DemonstrateBossView());
@@ -70,7 +71,7 @@ public sealed class GameController : MonoBehaviour
         camTransform.TweenLocalRotation(cam.gamewinOverCameraPoint.localRotation, 1f);
 
         level.win = win;
-        // ANALYTICS AnalyticsService.LevelFinish(win, LevelName(level), SecondsSince(level.levelStartTime), level.isRandom);
+        AnalyticsService.LevelFinish(win, LevelName(level), SecondsSince(level.levelStartTime), level.isRandom);
         ui.ShowGameOver();
         if (win) level.IncreaseLevel();
 
@@ -86,7 +87,7 @@ public sealed class GameController : MonoBehaviour
     /// <summary>Plays the same level again from pre-game, at normal speed.</summary>
     public void DoRevive()
     {
-        // ANALYTICS AnalyticsService.Report("revival_scene");
+        AnalyticsService.Report("revival_scene");
         GlobalData.isReviveTaken = true;
         GlobalData.isInPause = false;
         Time.timeScale = 1f;

@@ -35,8 +35,8 @@ internal static class CharacterBuilder
 
         var holder = Shapes.Empty("holder", root.transform, Vector3.zero).transform;
         var model = Shapes.Empty("Model", holder, Vector3.zero);
-        var bones = Skeleton.Build(model.transform);
-        var baseMesh = Skeleton.AddBaseBody(model, bones, GameMaterials.Get(GameMaterials.Suit));
+        var bones = CharacterSkeleton.Build(model.transform);
+        var baseMesh = CharacterSkeleton.AddBaseBody(model, bones, GameMaterials.Get(GameMaterials.Suit));
         Dress(bones);
         var rig = Shapes.Empty("rig", holder, Vector3.zero).transform;
 
@@ -59,17 +59,17 @@ internal static class CharacterBuilder
         // Body flames: 0 and 1 under the feet, 2 and 3 in the hands; each points down its limb.
         pv.flameHolders = new[]
         {
-            Point("FlameHolderL", bones[Skeleton.LeftFoot], new Vector3(0f, -0.05f, 0f)),
-            Point("FlameHolderR", bones[Skeleton.RightFoot], new Vector3(0f, -0.05f, 0f)),
-            Point("FlameHolderHandL", bones[Skeleton.LeftHand], new Vector3(0f, -0.08f, 0f)),
-            Point("FlameHolderHandR", bones[Skeleton.RightHand], new Vector3(0f, -0.08f, 0f)),
+            Point("FlameHolderL", bones[CharacterSkeleton.LeftFoot], new Vector3(0f, -0.05f, 0f)),
+            Point("FlameHolderR", bones[CharacterSkeleton.RightFoot], new Vector3(0f, -0.05f, 0f)),
+            Point("FlameHolderHandL", bones[CharacterSkeleton.LeftHand], new Vector3(0f, -0.08f, 0f)),
+            Point("FlameHolderHandR", bones[CharacterSkeleton.RightHand], new Vector3(0f, -0.08f, 0f)),
         };
         pv.attackFlamePoints = new[]
         {
-            Point("AttackPointL", bones[Skeleton.LeftHand], new Vector3(0f, -0.1f, 0f)),
-            Point("AttackPointR", bones[Skeleton.RightHand], new Vector3(0f, -0.1f, 0f)),
+            Point("AttackPointL", bones[CharacterSkeleton.LeftHand], new Vector3(0f, -0.1f, 0f)),
+            Point("AttackPointR", bones[CharacterSkeleton.RightHand], new Vector3(0f, -0.1f, 0f)),
         };
-        pv.auraEffectPoint = Shapes.Empty("AuraPoint", bones[Skeleton.Chest], new Vector3(0f, 0.05f, 0f)).transform;
+        pv.auraEffectPoint = Shapes.Empty("AuraPoint", bones[CharacterSkeleton.Chest], new Vector3(0f, 0.05f, 0f)).transform;
         // The holder leans into a dive while touching, and flies more upright otherwise.
         pv.forwardPose = Shapes.Empty("forwardPose", root.transform, new Vector3(0f, 1f, -0.85f), new Vector3(70f, 0f, 0f)).transform;
         pv.idlePose = Shapes.Empty("idlePose", root.transform, new Vector3(0f, 1.1f, -0.25f), new Vector3(18f, 0f, 0f)).transform;
@@ -92,14 +92,14 @@ internal static class CharacterBuilder
     {
         var trim = GameMaterials.Get(GameMaterials.SuitTrim);
         var visor = GameMaterials.Get(GameMaterials.Visor);
-        Shapes.Solid("Visor", MeshLibrary.Box, visor, bones[Skeleton.Head], new Vector3(0f, 0.15f, 0.12f), new Vector3(0.2f, 0.08f, 0.04f));
-        Shapes.Solid("Crest", MeshLibrary.Box, trim, bones[Skeleton.Head], new Vector3(0f, 0.27f, 0f), new Vector3(0.05f, 0.04f, 0.26f));
-        Shapes.Solid("Belt", MeshLibrary.Box, trim, bones[Skeleton.Hips], new Vector3(0f, 0.04f, 0f), new Vector3(0.32f, 0.06f, 0.22f));
-        Shapes.Solid("Emblem", MeshLibrary.Box, visor, bones[Skeleton.Chest], new Vector3(0f, 0.15f, 0.13f), new Vector3(0.1f, 0.1f, 0.02f));
-        Shapes.Solid("Pack", MeshLibrary.Box, trim, bones[Skeleton.Chest], new Vector3(0f, 0.1f, -0.17f), new Vector3(0.28f, 0.3f, 0.12f));
-        foreach (int foot in new[] { Skeleton.LeftFoot, Skeleton.RightFoot })
+        Shapes.Solid("Visor", MeshLibrary.Box, visor, bones[CharacterSkeleton.Head], new Vector3(0f, 0.15f, 0.12f), new Vector3(0.2f, 0.08f, 0.04f));
+        Shapes.Solid("Crest", MeshLibrary.Box, trim, bones[CharacterSkeleton.Head], new Vector3(0f, 0.27f, 0f), new Vector3(0.05f, 0.04f, 0.26f));
+        Shapes.Solid("Belt", MeshLibrary.Box, trim, bones[CharacterSkeleton.Hips], new Vector3(0f, 0.04f, 0f), new Vector3(0.32f, 0.06f, 0.22f));
+        Shapes.Solid("Emblem", MeshLibrary.Box, visor, bones[CharacterSkeleton.Chest], new Vector3(0f, 0.15f, 0.13f), new Vector3(0.1f, 0.1f, 0.02f));
+        Shapes.Solid("Pack", MeshLibrary.Box, trim, bones[CharacterSkeleton.Chest], new Vector3(0f, 0.1f, -0.17f), new Vector3(0.28f, 0.3f, 0.12f));
+        foreach (int foot in new[] { CharacterSkeleton.LeftFoot, CharacterSkeleton.RightFoot })
             Shapes.Solid("Boot", MeshLibrary.Box, trim, bones[foot], new Vector3(0f, -0.01f, 0.05f), new Vector3(0.14f, 0.09f, 0.25f));
-        foreach (int hand in new[] { Skeleton.LeftHand, Skeleton.RightHand })
+        foreach (int hand in new[] { CharacterSkeleton.LeftHand, CharacterSkeleton.RightHand })
             Shapes.Solid("Glove", MeshLibrary.Box, trim, bones[hand], new Vector3(0f, -0.05f, 0f), new Vector3(0.11f, 0.11f, 0.09f));
     }
 

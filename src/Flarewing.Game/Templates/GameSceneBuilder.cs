@@ -41,6 +41,7 @@ internal static class GameSceneBuilder
         hub.cameraController = CameraRigBuilder.Build(null);
         new GameObject("TimeManager").AddComponent<TimeManager>();
         new GameObject("EventSystem").AddComponent<EventSystem>();
+        ServicesContent.Build();
 
         hub.uiController = HudBuilder.Build(null);
         WorkshopBuilder.Build(null);

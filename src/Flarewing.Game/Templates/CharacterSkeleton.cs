@@ -6,7 +6,7 @@ namespace Flarewing.Game.Templates;
 /// The one skeleton every character shares, so that suit parts, enemies and the shock skeleton match bone for
 /// bone. Its feet stand on the parent's origin; +z is the character's front.
 /// </summary>
-public static class Skeleton
+public static class CharacterSkeleton
 {
     public const int Hips = 0, Spine = 1, Chest = 2, Neck = 3, Head = 4;
     public const int LeftUpperArm = 5, LeftLowerArm = 6, LeftHand = 7;
