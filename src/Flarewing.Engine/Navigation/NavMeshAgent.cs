@@ -26,6 +26,8 @@ public sealed class NavMeshAgent : MonoBehaviour
     // The ground ray starts this far above the feet (so a small step up is found) and looks this far below them.
     private const float ProbeUp = 0.5f;
     private const float ProbeDown = 1.5f;
+    // A warp looks for ground from higher up: the point given may be a little below a ledge.
+    private const float WarpProbeUp = 2f;
     private const float Arrived = 0.01f;
 
     public Vector3 destination
@@ -59,7 +61,7 @@ public sealed class NavMeshAgent : MonoBehaviour
     /// <summary>Puts the agent at a point at once (on the ground there when there is any), dropping its path.</summary>
     public void Warp(Vector3 position)
     {
-        if (FindGround(position, out float y)) position.y = y + baseOffset;
+        if (FindGround(position, WarpProbeUp, out float y)) position.y = y + baseOffset;
         transform.position = position;
         currentVelocity = Vector3.zero;
         pathActive = false;
@@ -74,7 +76,12 @@ public sealed class NavMeshAgent : MonoBehaviour
         Vector3 position = transform.position;
         Vector3 toTarget = pathActive ? Flat(target - position) : Vector3.zero;
         float distance = toTarget.magnitude;
-        if (pathActive && distance <= MathF.Max(stoppingDistance, Arrived)) pathActive = false;
+        if (pathActive && distance <= MathF.Max(stoppingDistance, Arrived))
+        {
+            // Arrived: the braking above has already slowed it to a walk; stand still.
+            pathActive = false;
+            currentVelocity = Vector3.zero;
+        }
 
         Vector3 wanted = Vector3.zero;
         if (pathActive && !isStopped)
@@ -86,17 +93,23 @@ public sealed class NavMeshAgent : MonoBehaviour
         currentVelocity = isStopped ? Vector3.zero : Vector3.MoveTowards(currentVelocity, wanted, MathF.Max(acceleration, 0f) * dt);
 
         Vector3 step = currentVelocity * dt;
-        if (pathActive && step.magnitude > distance) step = toTarget;
+        bool arriving = pathActive && step.magnitude >= distance - MathF.Max(stoppingDistance, 0f);
+        if (arriving) step = toTarget * (MathF.Max(distance - MathF.Max(stoppingDistance, 0f), 0f) / distance);
         if (step.sqrMagnitude < 1e-12f) return;
 
         Vector3 next = position + step;
-        if (!FindGround(next, out float ground))
+        if (!FindGround(next, ProbeUp, out float ground))
         {
             currentVelocity = Vector3.zero;
             return;
         }
         next.y = ground + baseOffset;
         transform.position = next;
+        if (arriving)
+        {
+            pathActive = false;
+            currentVelocity = Vector3.zero;
+        }
 
         if (updateRotation && Flat(currentVelocity).sqrMagnitude > 1e-8f)
         {
@@ -105,10 +118,10 @@ public sealed class NavMeshAgent : MonoBehaviour
         }
     }
 
-    private bool FindGround(Vector3 at, out float y)
+    private bool FindGround(Vector3 at, float up, out float y)
     {
-        Vector3 from = at + Vector3.up * (ProbeUp - baseOffset);
-        bool hit = PhysicsQueries.Raycast(from, Vector3.down, ProbeUp + ProbeDown, groundMask, false, transform, out RaycastHit ground);
+        Vector3 from = at + Vector3.up * (up - baseOffset);
+        bool hit = PhysicsQueries.Raycast(from, Vector3.down, up + ProbeDown, groundMask, false, transform, out RaycastHit ground);
         y = hit ? ground.point.y : at.y;
         return hit;
     }
