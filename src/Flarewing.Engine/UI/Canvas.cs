@@ -19,6 +19,11 @@ public sealed class Canvas : Behaviour
     internal static readonly List<Canvas> enabledCanvases = new(8);
 
     [NonSerialized] private RectTransform? rt;
+    [NonSerialized] private CanvasScaler? scaler;
+    [NonSerialized] private int scalerEpoch = -1;
+    [NonSerialized] private int scaledWidth = -1, scaledHeight = -1;
+    [NonSerialized] private Vector2 scaledReference;
+    [NonSerialized] private float scaledMatch, scale = 1f;
 
     public Canvas() => epoch++;
 
@@ -31,8 +36,26 @@ public sealed class Canvas : Behaviour
     {
         get
         {
-            CanvasScaler? scaler = go.GetComponent<CanvasScaler>();
-            return scaler is null ? 1f : scaler.ScaleFor(Screen.width, Screen.height);
+            if (scalerEpoch != CanvasScaler.epoch || (scaler is not null && scaler.destroyed))
+            {
+                scalerEpoch = CanvasScaler.epoch;
+                scaler = go.GetComponent<CanvasScaler>();
+                scaledWidth = -1;
+            }
+            if (scaler is null) return 1f;
+            int w = Screen.width, h = Screen.height;
+            // Read every frame by every widget: worked out again only when the screen or the scaler changes.
+            Vector2 reference = scaler.referenceResolution;
+            if (w != scaledWidth || h != scaledHeight || reference.x != scaledReference.x || reference.y != scaledReference.y
+                || scaler.matchWidthOrHeight != scaledMatch)
+            {
+                scaledWidth = w;
+                scaledHeight = h;
+                scaledReference = scaler.referenceResolution;
+                scaledMatch = scaler.matchWidthOrHeight;
+                scale = scaler.ScaleFor(w, h);
+            }
+            return scale;
         }
     }
 

@@ -7,6 +7,11 @@ public sealed class CanvasScaler : Component
     /// <summary>0 matches the width, 1 the height, in between blends (in log space, so halving and doubling balance).</summary>
     public float matchWidthOrHeight = 0.5f;
 
+    /// <summary>Bumped whenever a scaler is made, so canvases notice a new one.</summary>
+    internal static int epoch;
+
+    public CanvasScaler() => epoch++;
+
     /// <summary>Screen pixels per canvas unit on a screen of that size.</summary>
     public float ScaleFor(int screenWidth, int screenHeight)
     {

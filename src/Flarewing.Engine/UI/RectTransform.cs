@@ -94,22 +94,8 @@ public sealed class RectTransform : Component
     {
         get
         {
-            Vector2 size = Resolve();
-            Matrix4x4 m = ScreenMatrix();
-            float x0 = -pivot.x * size.x, y0 = -pivot.y * size.y, x1 = x0 + size.x, y1 = y0 + size.y;
-            if (m.m01 == 0f && m.m10 == 0f)
-            {
-                // Not turned: two corners are enough.
-                float ax = m.m00 * x0 + m.m03, bx = m.m00 * x1 + m.m03;
-                float ay = m.m11 * y0 + m.m13, by = m.m11 * y1 + m.m13;
-                return new Rect(MathF.Min(ax, bx), MathF.Min(ay, by), MathF.Abs(bx - ax), MathF.Abs(by - ay));
-            }
-            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-            Corner(m, x0, y0, ref minX, ref minY, ref maxX, ref maxY);
-            Corner(m, x1, y0, ref minX, ref minY, ref maxX, ref maxY);
-            Corner(m, x0, y1, ref minX, ref minY, ref maxX, ref maxY);
-            Corner(m, x1, y1, ref minX, ref minY, ref maxX, ref maxY);
-            return new Rect(minX, minY, maxX - minX, maxY - minY);
+            GetScreenPlacement(out Rect r, out _);
+            return r;
         }
     }
 
@@ -118,10 +104,32 @@ public sealed class RectTransform : Component
     {
         get
         {
-            Resolve();
-            Matrix4x4 m = ScreenMatrix();
-            return new Vector2(MathF.Sqrt(m.m00 * m.m00 + m.m10 * m.m10), MathF.Sqrt(m.m01 * m.m01 + m.m11 * m.m11));
+            GetScreenPlacement(out _, out Vector2 s);
+            return s;
         }
+    }
+
+    /// <summary>screenRect and screenScale together, for the price of one.</summary>
+    public void GetScreenPlacement(out Rect screenRect, out Vector2 screenScale)
+    {
+        Vector2 size = Resolve();
+        Matrix4x4 m = ScreenMatrix();
+        screenScale = new Vector2(MathF.Sqrt(m.m00 * m.m00 + m.m10 * m.m10), MathF.Sqrt(m.m01 * m.m01 + m.m11 * m.m11));
+        float x0 = -pivot.x * size.x, y0 = -pivot.y * size.y, x1 = x0 + size.x, y1 = y0 + size.y;
+        if (m.m01 == 0f && m.m10 == 0f)
+        {
+            // Not turned: two corners are enough.
+            float ax = m.m00 * x0 + m.m03, bx = m.m00 * x1 + m.m03;
+            float ay = m.m11 * y0 + m.m13, by = m.m11 * y1 + m.m13;
+            screenRect = new Rect(MathF.Min(ax, bx), MathF.Min(ay, by), MathF.Abs(bx - ax), MathF.Abs(by - ay));
+            return;
+        }
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        Corner(m, x0, y0, ref minX, ref minY, ref maxX, ref maxY);
+        Corner(m, x1, y0, ref minX, ref minY, ref maxX, ref maxY);
+        Corner(m, x0, y1, ref minX, ref minY, ref maxX, ref maxY);
+        Corner(m, x1, y1, ref minX, ref minY, ref maxX, ref maxY);
+        screenRect = new Rect(minX, minY, maxX - minX, maxY - minY);
     }
 
     /// <summary>Sets the size along an axis (0 horizontal, 1 vertical), whatever the anchors stretch.</summary>

@@ -4,9 +4,9 @@ namespace Flarewing.Engine;
 
 /// <summary>
 /// A label. With richText, the tags b, color=#RRGGBB(AA) and size=N are understood. The backend draws
-/// GetRuns(): each run at GetRunScreenPosition (its top-left corner in screen pixels, y up), at
-/// GetRunPixelSize, in GetRunColor. Runs are parsed and laid out again only when the text, the style
-/// or the width changes, so drawing an unchanged label allocates nothing.
+/// GetRuns(out rect, out scale): each run at GetRunScreenPosition(run, rect, scale) (its top-left corner in
+/// screen pixels, y up), at run.size × scale.y pixels, in GetRunColor(run). Runs are parsed and laid out
+/// again only when the text, the style or the width changes, so drawing an unchanged label allocates nothing.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -55,6 +55,14 @@ public sealed class Text : Graphic
     public ReadOnlySpan<TextRun> GetRuns()
     {
         Layout();
+        return CollectionsMarshal.AsSpan(laid);
+    }
+
+    /// <summary>The laid-out runs, with the label's screen rectangle and pixels per unit to place them (the drawing path).</summary>
+    public ReadOnlySpan<TextRun> GetRuns(out Rect screenRect, out Vector2 screenScale)
+    {
+        Layout();
+        rectTransform.GetScreenPlacement(out screenRect, out screenScale);
         return CollectionsMarshal.AsSpan(laid);
     }
 
@@ -116,9 +124,13 @@ public sealed class Text : Graphic
     public Vector2 GetRunScreenPosition(in TextRun run)
     {
         Layout();
-        RectTransform r = rectTransform;
-        Rect box = r.screenRect;
-        Vector2 scale = r.screenScale;
+        rectTransform.GetScreenPlacement(out Rect box, out Vector2 scale);
+        return GetRunScreenPosition(run, box, scale);
+    }
+
+    /// <summary>The same, for a run of GetRuns(out rect, out scale) placed with that rect and scale.</summary>
+    public Vector2 GetRunScreenPosition(in TextRun run, Rect box, Vector2 scale)
+    {
         if (scale.x <= 0f || scale.y <= 0f || (uint)run.line >= (uint)lines.Count) return new Vector2(box.xMin, box.yMax);
         Line l = lines[run.line];
         int a = (int)alignment;
@@ -128,7 +140,7 @@ public sealed class Text : Graphic
         return new Vector2(box.xMin + x * scale.x, box.yMax - y * scale.y);
     }
 
-    /// <summary>The run's font size in screen pixels.</summary>
+    /// <summary>The run's font size in screen pixels (run.size × the label's screenScale.y).</summary>
     public float GetRunPixelSize(in TextRun run) => run.size * rectTransform.screenScale.y;
 
     /// <summary>The colour to draw the run with: its tag colour (faded with the label) or the label's, times the tint.</summary>
