@@ -135,4 +135,35 @@ public sealed class ButtonTests
         Assert.Equal(1, copyClicks);
         Assert.Equal(1, s.clicks);
     }
+
+    [Fact]
+    public void A_press_on_the_label_of_a_button_clicks_the_button()
+    {
+        using var s = new Scene();
+        var label = Ui.Rect(s.button.transform, "caption", Vector2.zero, Vector2.one, new Vector2(0.5f, 0.5f), Vector2.zero, Vector2.zero)
+            .gameObject.AddComponent<Text>();
+        label.text = "PLAY";
+        s.host.Frame();
+        var hits = new List<Graphic>();
+        EventSystem.current!.RaycastAll(OnButton, hits);
+        Assert.Same(label, hits[0]);
+
+        s.host.input.Press(OnButton);
+        s.host.Frame();
+        Assert.True(s.button.isPressed);
+        s.host.input.Release(OnButton);
+        s.host.Frame();
+        Assert.Equal(1, s.clicks);
+    }
+
+    [Fact]
+    public void A_button_may_destroy_itself_when_clicked()
+    {
+        using var s = new Scene();
+        s.button.onClick.AddListener(() => Obj.Destroy(s.button.gameObject));
+        s.host.Tap(OnButton);
+        s.host.Tap(OnButton);
+        Assert.Equal(1, s.clicks);
+        Assert.False(Obj.Alive(s.button));
+    }
 }

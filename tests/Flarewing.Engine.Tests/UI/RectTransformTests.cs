@@ -205,4 +205,44 @@ public sealed class RectTransformTests
         host.Frame();
         AssertRect(new Rect(150, 150, 100, 100), img.drawScreenRect);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Moving_a_widget_to_another_parent_keeps_its_place_or_its_anchoring(bool worldPositionStays)
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        var canvas = Ui.Canvas();
+        var left = Ui.Rect(canvas.transform, "left", V(0, 0), V(0, 1), V(0, 0.5f), V(0, 0), V(300, 0));
+        var right = Ui.Rect(canvas.transform, "right", V(1, 0), V(1, 1), V(1, 0.5f), V(0, 0), V(300, 0));
+        var w = Ui.Rect(left.transform, "w", V(0, 1), V(0, 1), V(0, 1), V(10, -10), V(50, 50));
+        host.Frame();
+        Ui.AssertRect(new Rect(10, 1860, 50, 50), w.screenRect);
+
+        w.transform.SetParent(right.transform, worldPositionStays);
+        host.Frame();
+        if (worldPositionStays) Ui.AssertRect(new Rect(10, 1860, 50, 50), w.screenRect);
+        else
+        {
+            Ui.AssertRect(new Rect(790, 1860, 50, 50), w.screenRect);
+            Assert.Equal(V(10, -10), w.anchoredPosition);
+        }
+    }
+
+    [Fact]
+    public void A_canvas_under_a_moved_object_still_covers_the_screen()
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        var holder = new GameObject("ui root");
+        holder.transform.position = new Vector3(5, 7, 9);
+        holder.transform.localScale = new Vector3(3, 3, 3);
+        var canvas = Ui.Canvas();
+        canvas.transform.SetParent(holder.transform, false);
+        var r = Ui.Rect(canvas.transform, "w", V(0, 0), V(0, 0), V(0, 0), V(10, 20), V(100, 50));
+        host.Frame();
+        Ui.AssertRect(new Rect(10, 20, 100, 50), r.screenRect);
+        Assert.Equal(V(1, 1), r.screenScale);
+    }
 }
