@@ -30,6 +30,7 @@ public static class EngineLoop
     public static void Tick(float realSeconds)
     {
         if (realSeconds < 0f) realSeconds = 0f;
+        Time.frameCount++;
         Input.Poll();
 
         Time.unscaledFrameDelta = realSeconds;
@@ -72,7 +73,6 @@ public static class EngineLoop
         Routines.Tick(Coroutine.WaitKind.EndOfFrame);
         RunDestroys();
         SceneManager.RunPendingLoad();
-        Time.frameCount++;
         Prefs.FlushIfDirty();
         try { frameEnded?.Invoke(); } catch (Exception e) { Debug.LogException(e); }
     }
