@@ -36,6 +36,7 @@ internal static class TestGame
         var hub = Start(host, ElementType.Fire, beforeStart);
         host.input.Press(Thumb);
         host.Frame();
+        host.Frame(); // the gameplay screen has started too
         Assert.True(GlobalData.isInGamePlay);
         return hub;
     }

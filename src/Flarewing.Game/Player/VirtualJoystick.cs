@@ -5,7 +5,7 @@ namespace Flarewing.Game.Player;
 /// <summary>
 /// The on-screen joystick: it appears where the finger goes down and reports a world direction to turn toward
 /// and a deflection from 0 (untouched) to 1. The arrow keys and WASD drive it too. Screen up is the camera's
-/// forward on the ground plane.
+/// viewpoint's forward on the ground plane.
 /// </summary>
 public sealed class VirtualJoystick : MonoBehaviour
 {
@@ -14,7 +14,7 @@ public sealed class VirtualJoystick : MonoBehaviour
     /// <summary>The ring drawn where the finger went down, and the knob that follows it.</summary>
     public RectTransform? background;
     public RectTransform? handle;
-    /// <summary>The camera whose heading turns screen directions into world directions.</summary>
+    /// <summary>Whose heading turns screen directions into world directions (the camera rig).</summary>
     public Transform? viewpoint;
 
     /// <summary>World direction on the ground plane (unit length).</summary>

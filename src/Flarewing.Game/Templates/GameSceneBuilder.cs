@@ -46,7 +46,8 @@ internal static class GameSceneBuilder
         hub.uiController = HudBuilder.Build(null);
         WorkshopBuilder.Build(null);
         var joystick = hub.uiController.virtualPanel.GetComponent<VirtualJoystick>()!;
-        joystick.viewpoint = hub.cameraController.mainCamera.transform;
+        // Screen up is the rig's forward: the rig keeps its heading in play while the camera swings behind the character.
+        joystick.viewpoint = hub.cameraController.cameraParent;
         hub.playerController.playerView = CharacterBuilder.Build(null, joystick);
 
         if (!Obj.Alive(Navigation.Instance)) CurtainBuilder.Build();
