@@ -41,6 +41,7 @@ public sealed class ServicesBench : IBenchGroup
         // 200 copies; the 100 ahead of the free sparks are in use, so a take scans past them.
         for (int i = 0; i < 100; i++) pool.list[i].SetActive(true);
 
+        // Long enough a warm-up for the scan loop to reach its optimised code, as it does in a running game.
         const int takes = 1000;
         double ms = Measure.MedianMs(() =>
         {
