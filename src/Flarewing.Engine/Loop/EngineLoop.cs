@@ -17,6 +17,9 @@ public static class EngineLoop
     /// <summary>Engine systems that advance once per frame after Update (particles, animators, audio).</summary>
     internal static Action? frameSystems;
 
+    /// <summary>Pointer handling (the widget event system): once per frame, after Start and before Update.</summary>
+    internal static Action? pointerSystems;
+
     /// <summary>Things that must be forgotten when everything is reset (for tests).</summary>
     internal static Action? resetting;
 
@@ -55,6 +58,7 @@ public static class EngineLoop
         }
 
         Lifecycle.RunPendingStarts();
+        try { pointerSystems?.Invoke(); } catch (Exception e) { Debug.LogException(e); }
         Lifecycle.updates.Run();
         try { frameSystems?.Invoke(); } catch (Exception e) { Debug.LogException(e); }
         Routines.Tick(Coroutine.WaitKind.NextFrame);
