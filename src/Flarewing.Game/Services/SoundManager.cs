@@ -127,10 +127,11 @@ public sealed class SoundManager : MonoBehaviour
         while (true)
         {
             l += 2f * Time.deltaTime;
+            if (l >= FadeEnd) l = 1f;
             s.pitch = Mathf.Lerp(1f, 0f, l);
             yield return null;
             if (!Alive(s)) yield break;
-            if (l >= FadeEnd)
+            if (l >= 1f)
             {
                 s.Stop();
                 yield break;
@@ -138,7 +139,7 @@ public sealed class SoundManager : MonoBehaviour
         }
     }
 
-    // Thirty steps of 2/60 add up to a hair under 1 in floats; the fade still ends there.
+    // Steps of frame time can sum to a hair under 1 in floats; the fade still ends at the step that reaches it.
     private const float FadeEnd = 1f - 1e-5f;
 
     /// <summary>Forgets the run's manager, switch and haptics record (a fresh engine in tests and tools).</summary>

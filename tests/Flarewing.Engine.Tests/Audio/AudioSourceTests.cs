@@ -37,10 +37,10 @@ public sealed class AudioSourceTests
     }
 
     [Theory]
-    // 60 frames a second; the frame that starts the sound does not count, then whole frames until the end.
-    [InlineData(0.505f, 1f, 1 + 31)]
-    [InlineData(0.505f, 2f, 1 + 16)]
-    [InlineData(1.01f, 0.5f, 1 + 122)]
+    // 60 frames a second; started between frames, the sound counts from the next one, whole frames until its end.
+    [InlineData(0.505f, 1f, 31)]
+    [InlineData(0.505f, 2f, 16)]
+    [InlineData(1.01f, 0.5f, 122)]
     [InlineData(0f, 1f, 0)]
     public void A_source_stops_playing_when_its_clip_ends(float seconds, float pitch, int frames)
     {
@@ -58,14 +58,14 @@ public sealed class AudioSourceTests
         using var dir = new TempDir();
         using var host = new HeadlessHost(dir.path);
         Time.timeScale = 0f;
-        var source = Source(0.25f);
+        var source = Source(0.255f);
         Assert.Equal(16, FramesPlaying(host, source));
 
         source.loop = true;
         source.Play();
         host.Frames(40);
         Assert.True(source.isPlaying);
-        Assert.InRange(source.time, 0f, 0.25f);
+        Assert.InRange(source.time, 0f, 0.255f);
     }
 
     [Fact]

@@ -417,7 +417,7 @@ internal static class PhysicsWorld
 
     // ---- the step --------------------------------------------------------------------------------
 
-    private static void Step(float dt)
+    internal static void Step(float dt)
     {
         if (world is null || dt <= 0f) return;
         try
@@ -636,8 +636,9 @@ internal static class PhysicsWorld
             if (!awake && !rb.wasAwake) continue;
             rb.wasAwake = awake;
             LimitDepenetration(rb, b, dt);
+            // Writing refreshed the parent chain, so later moves above still bump this version.
             t.SetPositionAndRotation(b.Position.ToV(), b.Orientation.ToQ());
-            rb.syncedVersion = CleanVersion(t);
+            rb.syncedVersion = t.version;
             rb.written = true;
         }
         // A body written before its parent body was dragged by the parent's write: put it back.
@@ -650,7 +651,7 @@ internal static class PhysicsWorld
             if (t.version != rb.syncedVersion)
             {
                 t.SetPositionAndRotation(rb.body!.Position.ToV(), rb.body.Orientation.ToQ());
-                rb.syncedVersion = CleanVersion(t);
+                rb.syncedVersion = t.version;
             }
             RecordColliders(rb);
         }
@@ -659,7 +660,13 @@ internal static class PhysicsWorld
     private static void RecordColliders(Rigidbody rb)
     {
         var list = rb.colliders;
-        for (int i = 0; i < list.Count; i++) list[i].syncedVersion = CleanVersion(list[i].go.transformField);
+        Transform own = rb.go.transformField;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Transform t = list[i].go.transformField;
+            // A child is refreshed so that the body's transform above it is clean too.
+            list[i].syncedVersion = t == own ? own.version : CleanVersion(t);
+        }
     }
 
     /// <summary>Caps how far contacts pushed the body out of overlaps this step, beyond what its velocity carried it.</summary>
