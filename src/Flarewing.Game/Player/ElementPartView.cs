@@ -17,8 +17,13 @@ public sealed class ElementPartView : MonoBehaviour
     public string auraEffectName = "";
     public string attackFlameName = "";
     public string playerFlameName = "";
+    /// <summary>Kept with the element for reference; the suit parts load theirs by <see cref="bodyMatName"/>.</summary>
+    public Material? bodyMat;
+    /// <summary>Name of the element's material inside each suit part's material folder.</summary>
     public string bodyMatName = "";
     public ElementType type;
+    public Color progressColor;
+    /// <summary>Shown on the power bar during play.</summary>
     public Sprite? icon;
 
     /// <summary>Puts a copy of the element's aura under parent, reset to its origin; returns it.</summary>

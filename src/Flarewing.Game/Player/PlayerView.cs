@@ -1,5 +1,6 @@
 using System.Collections;
 using Flarewing.Engine;
+using Flarewing.Game.Economy;
 using Flarewing.Game.Flow;
 using Flarewing.Game.Workshop;
 
@@ -18,6 +19,7 @@ public sealed class PlayerView : MonoBehaviour
     /// <summary>Falling this far below the level's lowest point loses the level.</summary>
     public const float FALL_MARGIN = 5f;
     public const int ATTACK_LAYER = 1;
+    public const string SUIT_GET_EFFECT_PATH = "Prefabs/SuitGetEffect";
 
     public float moveSpeed = NEAR_GROUND_SPEED;
     /// <summary>Radians per second at full joystick deflection.</summary>
@@ -177,10 +179,30 @@ public sealed class PlayerView : MonoBehaviour
         {
             if (GlobalData.isInGamePlay) Victory();
         }
+        else if (layer == Layers.PLAYER)
+        {
+            if (GlobalData.isInGamePlay) TakeSuitePart(other);
+        }
         else if (layer == Layers.SELFWEAPON)
         {
             Trampoline(other);
         }
+    }
+
+    /// <summary>Flying through an offered suit part: a burst where it was, and the part is owned from the next level on.</summary>
+    private void TakeSuitePart(Collider other)
+    {
+        var part = other.GetComponent<SuitePartView>();
+        if (part is null || part.taken) return;
+        var template = Resources.Load<GameObject>(SUIT_GET_EFFECT_PATH);
+        if (template is not null)
+        {
+            var effect = Instantiate(template);
+            effect.transform.position = part.transform.position;
+            effect.SetActive(true);
+        }
+        part.taken = true;
+        StoreManager.GiveProduct(part.Name, 1);
     }
 
     private void Trampoline(Collider other)

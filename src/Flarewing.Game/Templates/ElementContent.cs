@@ -1,10 +1,15 @@
 using Flarewing.Engine;
+using Flarewing.Game.Effects;
 using Flarewing.Game.Flow;
 using Flarewing.Game.Player;
 
 namespace Flarewing.Game.Templates;
 
-/// <summary>The four elements: their body flames, auras, attack flames, icons and the workshop's element objects.</summary>
+/// <summary>
+/// The four elements: their body flames, auras and attack flames, their icons, and the element objects of the
+/// workshop. Fire burns yellow to red and smokes, Frozen breathes frost and ice shards, Electric throws jagged
+/// bolts and sparks, Laser cuts with a flickering red beam.
+/// </summary>
 internal static class ElementContent
 {
     internal readonly record struct Element(ElementType type, string name, Color color, Color hot, Color emission);
@@ -13,116 +18,229 @@ internal static class ElementContent
     {
         new(ElementType.Fire, "Fire", new Color(1f, 0.42f, 0.08f), new Color(1f, 0.85f, 0.3f), new Color(1f, 0.35f, 0.05f)),
         new(ElementType.Frozen, "Frozen", new Color(0.45f, 0.82f, 1f), new Color(0.9f, 0.98f, 1f), new Color(0.3f, 0.7f, 1f)),
-        new(ElementType.Electric, "Electric", new Color(0.7f, 0.45f, 1f), new Color(1f, 0.95f, 0.45f), new Color(0.6f, 0.4f, 1f)),
+        new(ElementType.Electric, "Electric", new Color(0.55f, 0.5f, 1f), new Color(0.85f, 0.95f, 1f), new Color(0.5f, 0.45f, 1f)),
         new(ElementType.Laser, "Laser", new Color(1f, 0.18f, 0.35f), new Color(1f, 0.75f, 0.8f), new Color(1f, 0.1f, 0.3f)),
     };
 
+    internal const string IconPath = "Sprites/Icons/";
+    /// <summary>What the attack flames of fire, frost and lightning reach: a box ahead of the hand.</summary>
+    internal static readonly Vector3 FlameReach = new(3f, 3f, 9f);
+    internal static readonly Vector3 BeamReach = new(1.4f, 1.4f, 13f);
+
     internal static void Register()
     {
+        Fx.Register();
+        ConfineAttackLayer();
         foreach (var e in All)
         {
             var el = e;
             Resources.RegisterTemplate(ElementPartView.PLAYER_FLAME_PATH + el.name + "Flame", () => BodyFlame(el));
             Resources.RegisterTemplate(ElementPartView.AURA_PATH + el.name + "Aura", () => Aura(el));
             Resources.RegisterTemplate(ElementPartView.ATTACK_FLAME_PATH + el.name + "Attack", () => AttackFlame(el));
-            Resources.Register("Sprites/Icons/" + el.name, () => SpriteLibrary.Icon(el.name, el.color));
+            Resources.Register(IconPath + el.name, () => ElementIcons.Icon(el.type, el.color, el.hot));
         }
     }
 
-    /// <summary>The element objects of the workshop's element bench.</summary>
-    internal static void BuildElementObjects(Transform section)
+    /// <summary>The attack kills by touch, so it touches only what it may kill: not the character, the ground, the finish, trampolines or offered parts.</summary>
+    private static void ConfineAttackLayer()
+    {
+        foreach (int layer in new[] { Layers.PLAYER_BODY, Layers.PLAYER, Layers.PLAYER_1, Layers.PLAYER_2, Layers.GROUND, Layers.SELFWEAPON })
+            Physics.IgnoreLayerCollision(Layers.PLAYER_1, layer);
+    }
+
+    /// <summary>The element objects of the workshop's element bench: a glowing orb with the element's icon, on the picking layer.</summary>
+    internal static void BuildElementObjects(Transform section, float spacing)
     {
         for (int i = 0; i < All.Length; i++)
         {
             var e = All[i];
-            var orb = Shapes.Solid(e.name, MeshLibrary.Sphere, Shapes.Lit(e.name + "Orb", e.color, e.emission), section,
-                new Vector3(-1.8f + 1.2f * i, 0f, 0f), new Vector3(0.6f, 0.6f, 0.6f));
+            var orb = Shapes.Empty(e.name, section, new Vector3((i - (All.Length - 1) * 0.5f) * spacing, 0f, 0f));
+            orb.layer = Layers.PLAYER;
+            Shapes.AddBox(orb, true).size = new Vector3(0.34f, 0.34f, 0.34f);
+            Shapes.Solid("Orb", MeshLibrary.Sphere, Shapes.Lit(e.name + "Orb", e.color * 0.6f, e.emission * 0.7f), orb.transform,
+                Vector3.zero, new Vector3(0.26f, 0.26f, 0.26f));
+            var badge = Shapes.Empty("Icon", orb.transform, new Vector3(0f, 0f, 0.15f)).AddComponent<SpriteRenderer>();
+            badge.sprite = Resources.Load<Sprite>(IconPath + e.name);
+            badge.transform.localScale = new Vector3(0.24f, 0.24f, 0.24f);
+            Fx.System("Sparkle", orb.transform, 14f, (0.5f, 0.9f), (0.05f, 0.2f), (0.03f, 0.06f), 0f, e.hot, e.color.WithAlpha(0f),
+                world: false, shape: ParticleSystemShape.Sphere, radius: 0.2f, gravity: e.type == ElementType.Fire ? -0.2f : 0f, playOnAwake: true);
+
             var view = orb.AddComponent<ElementPartView>();
             view.type = e.type;
             view.baseColor = e.color;
             view.emissionColor = e.emission;
+            view.progressColor = e.color;
             view.auraOnBody = true;
             view.auraEffectName = e.name + "Aura";
             view.playerFlameName = e.name + "Flame";
             view.attackFlameName = e.name + "Attack";
             view.bodyMatName = e.name;
-            view.icon = Resources.Load<Sprite>("Sprites/Icons/" + e.name);
+            view.icon = Resources.Load<Sprite>(IconPath + e.name);
         }
     }
+
+    // ---- body flames: under the feet and in the hands, pointing down the limb ----
 
     private static GameObject BodyFlame(Element e)
     {
         var go = new GameObject(e.name + "Flame");
         var ps = go.AddComponent<ParticleSystem>();
-        ps.playOnAwake = false;
-        ps.shape = ParticleSystemShape.Cone;
-        ps.shapeAngle = 10f;
-        ps.shapeRadius = 0.05f;
-        ps.startSpeed = 2.2f;
-        ps.startSpeedMax = 3.4f;
-        ps.startLifetime = 0.22f;
-        ps.startLifetimeMax = 0.36f;
-        ps.startSize = 0.22f;
-        ps.startSizeMax = 0.34f;
-        ps.sizeOverLifetimeEnd = 0.2f;
-        ps.startColor = e.hot;
-        ps.colorOverLifetimeStart = Color.white;
-        ps.colorOverLifetimeEnd = new Color(e.color.r / Mathf.Max(0.01f, e.hot.r), e.color.g / Mathf.Max(0.01f, e.hot.g), e.color.b / Mathf.Max(0.01f, e.hot.b), 0f);
-        ps.emissionRate = 70f;
-        ps.simulationSpace = ParticleSystemSimulationSpace.World;
-        ps.additive = true;
+        switch (e.type)
+        {
+            case ElementType.Fire:
+                Fx.Configure(ps, 75f, (0.2f, 0.36f), (2.2f, 3.4f), (0.22f, 0.34f), 0.25f, new Color(1f, 0.92f, 0.55f), new Color(1f, 0.3f, 0.06f, 0f),
+                    true, true, ParticleSystemShape.Cone, 12f, 0.05f, -0.4f, false);
+                Fx.System("Core", go.transform, 40f, (0.08f, 0.14f), (1.2f, 1.8f), (0.12f, 0.16f), 0.5f, new Color(1f, 1f, 0.85f), new Color(1f, 0.8f, 0.4f, 0f), angle: 5f);
+                break;
+            case ElementType.Frozen:
+                Fx.Configure(ps, 45f, (0.35f, 0.55f), (1.2f, 2f), (0.16f, 0.24f), 2.4f, new Color(0.82f, 0.94f, 1f, 0.55f), new Color(1f, 1f, 1f, 0f),
+                    false, true, ParticleSystemShape.Cone, 14f, 0.05f, 0.15f, false);
+                Fx.System("Glitter", go.transform, 35f, (0.25f, 0.4f), (2f, 4f), (0.05f, 0.08f), 0.5f, new Color(0.85f, 0.97f, 1f), new Color(0.4f, 0.8f, 1f, 0f), angle: 25f);
+                break;
+            case ElementType.Electric:
+                Fx.Configure(ps, 90f, (0.08f, 0.18f), (3f, 6f), (0.05f, 0.09f), 0.6f, new Color(0.95f, 0.97f, 1f), new Color(0.55f, 0.45f, 1f, 0f),
+                    true, true, ParticleSystemShape.Cone, 35f, 0.04f, 0f, false);
+                Fx.System("Glow", go.transform, 25f, (0.08f, 0.12f), (0f, 0.2f), (0.3f, 0.4f), 1.2f, new Color(0.6f, 0.6f, 1f, 0.6f), new Color(0.5f, 0.4f, 1f, 0f), angle: 0f);
+                break;
+            default:
+                Fx.Configure(ps, 110f, (0.12f, 0.18f), (4f, 5f), (0.09f, 0.12f), 0.4f, new Color(1f, 0.92f, 0.95f), new Color(1f, 0.12f, 0.3f, 0f),
+                    true, true, ParticleSystemShape.Cone, 3f, 0.02f, 0f, false);
+                Fx.System("Glow", go.transform, 30f, (0.06f, 0.1f), (0f, 0.1f), (0.28f, 0.34f), 1f, new Color(1f, 0.3f, 0.45f, 0.7f), new Color(1f, 0.1f, 0.3f, 0f), angle: 0f);
+                break;
+        }
         return go;
     }
+
+    // ---- auras: about the chest, and on whatever the element kills ----
 
     private static GameObject Aura(Element e)
     {
         var go = new GameObject(e.name + "Aura");
         var ps = go.AddComponent<ParticleSystem>();
-        ps.shape = ParticleSystemShape.Sphere;
-        ps.shapeRadius = 0.55f;
-        ps.startSpeed = 0.15f;
-        ps.startLifetime = 0.7f;
-        ps.startLifetimeMax = 1.1f;
-        ps.startSize = 0.08f;
-        ps.startSizeMax = 0.16f;
-        ps.sizeOverLifetimeEnd = 0f;
-        ps.startColor = e.color;
-        ps.colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0f);
-        ps.emissionRate = 24f;
-        ps.simulationSpace = ParticleSystemSimulationSpace.Local;
-        ps.additive = true;
+        switch (e.type)
+        {
+            case ElementType.Fire:
+                Fx.Configure(ps, 32f, (0.6f, 1.1f), (0.2f, 0.6f), (0.07f, 0.15f), 0f, new Color(1f, 0.85f, 0.35f), new Color(1f, 0.3f, 0.02f, 0f),
+                    true, true, ParticleSystemShape.Sphere, 0f, 0.45f, -0.5f, true);
+                break;
+            case ElementType.Frozen:
+                Fx.Configure(ps, 24f, (1f, 1.6f), (0.1f, 0.3f), (0.04f, 0.08f), 0.6f, new Color(1f, 1f, 1f, 0.95f), new Color(0.8f, 0.95f, 1f, 0f),
+                    false, true, ParticleSystemShape.Sphere, 0f, 0.6f, 0.12f, true);
+                Fx.System("Frost", go.transform, 6f, (0.7f, 0.9f), (0f, 0.05f), (1.2f, 1.5f), 1.2f, new Color(0.7f, 0.9f, 1f, 0.14f), new Color(1f, 1f, 1f, 0f),
+                    additive: false, world: false, shape: ParticleSystemShape.Sphere, radius: 0.1f, playOnAwake: true);
+                break;
+            case ElementType.Electric:
+            {
+                Fx.Configure(ps, 40f, (0.1f, 0.25f), (1f, 2.5f), (0.04f, 0.07f), 0.5f, new Color(0.95f, 0.97f, 1f), new Color(0.5f, 0.45f, 1f, 0f),
+                    true, true, ParticleSystemShape.Sphere, 0f, 0.5f, 0f, true);
+                var arcs = go.AddComponent<ElectricArcs>();
+                arcs.radial = true;
+                arcs.length = 0.6f;
+                arcs.jitter = 0.25f;
+                arcs.segments = 6;
+                arcs.interval = 0.07f;
+                arcs.follow = ps;
+                arcs.arcs = new[]
+                {
+                    Fx.Line("Crackle1", go.transform, new Color(0.9f, 0.95f, 1f), new Color(0.55f, 0.5f, 1f, 0.4f), 0.035f, 0.01f),
+                    Fx.Line("Crackle2", go.transform, new Color(0.9f, 0.95f, 1f), new Color(0.55f, 0.5f, 1f, 0.4f), 0.035f, 0.01f),
+                    Fx.Line("Crackle3", go.transform, new Color(1f, 0.95f, 0.6f), new Color(0.55f, 0.5f, 1f, 0.4f), 0.03f, 0.01f),
+                };
+                break;
+            }
+            default:
+                Fx.Configure(ps, 40f, (0.3f, 0.5f), (0.3f, 0.8f), (0.05f, 0.09f), 0.3f, new Color(1f, 0.8f, 0.85f), new Color(1f, 0.1f, 0.3f, 0f),
+                    true, true, ParticleSystemShape.Sphere, 0f, 0.5f, 0f, true);
+                Fx.System("Pulse", go.transform, 8f, (0.25f, 0.35f), (0f, 0f), (0.8f, 1f), 1.4f, new Color(1f, 0.2f, 0.35f, 0.3f), new Color(1f, 0.1f, 0.3f, 0f),
+                    world: false, shape: ParticleSystemShape.Sphere, radius: 0.05f, playOnAwake: true);
+                break;
+        }
         return go;
     }
+
+    // ---- attack flames: from the hands toward what is near ----
 
     private static GameObject AttackFlame(Element e)
     {
         var go = new GameObject(e.name + "Attack");
         var view = go.AddComponent<AttackParticleView>();
         var ps = go.AddComponent<ParticleSystem>();
-        ps.playOnAwake = false;
-        ps.shape = ParticleSystemShape.Cone;
-        ps.shapeAngle = 7f;
-        ps.shapeRadius = 0.08f;
-        ps.startSpeed = 14f;
-        ps.startSpeedMax = 18f;
-        ps.startLifetime = 0.45f;
-        ps.startLifetimeMax = 0.6f;
-        ps.startSize = 0.35f;
-        ps.startSizeMax = 0.55f;
-        ps.sizeOverLifetimeEnd = 3f;
-        ps.startColor = e.hot;
-        ps.colorOverLifetimeEnd = new Color(e.color.r, e.color.g, e.color.b, 0f);
-        ps.emissionRate = 90f;
-        ps.simulationSpace = ParticleSystemSimulationSpace.World;
         view.ps = ps;
-
-        // What the flame reaches: a trigger on the attack layer, on only while the flame burns.
-        var zone = Shapes.Empty("AttackZone", go.transform, new Vector3(0f, 0f, 4f));
-        zone.layer = Layers.PLAYER_1;
-        var box = Shapes.AddBox(zone, true);
-        box.size = new Vector3(1.6f, 1.6f, 8f);
-        zone.SetActive(false);
-        view.effects = new[] { zone };
+        bool beam = e.type == ElementType.Laser;
+        var reach = Reach(go.transform, beam ? BeamReach : FlameReach);
+        switch (e.type)
+        {
+            case ElementType.Fire:
+                Fx.Configure(ps, 110f, (0.45f, 0.6f), (11f, 15f), (0.3f, 0.45f), 4.5f, new Color(1f, 0.95f, 0.6f), new Color(1f, 0.25f, 0.05f, 0f),
+                    true, true, ParticleSystemShape.Cone, 11f, 0.08f, -0.3f, false);
+                ps.startColorMax = new Color(1f, 0.7f, 0.25f);
+                Fx.System("Smoke", go.transform, 18f, (0.7f, 1f), (6f, 9f), (0.5f, 0.7f), 5f, new Color(0.25f, 0.22f, 0.22f, 0.3f), new Color(1f, 1f, 1f, 0f),
+                    additive: false, angle: 14f, gravity: -0.5f);
+                view.effects = new[] { reach };
+                break;
+            case ElementType.Frozen:
+                Fx.Configure(ps, 80f, (0.55f, 0.7f), (9f, 12f), (0.35f, 0.5f), 5f, new Color(0.78f, 0.93f, 1f, 0.6f), new Color(1f, 1f, 1f, 0f),
+                    false, true, ParticleSystemShape.Cone, 10f, 0.08f, 0f, false);
+                Fx.System("Shards", go.transform, 60f, (0.35f, 0.5f), (16f, 20f), (0.08f, 0.12f), 0.6f, new Color(0.85f, 0.97f, 1f), new Color(0.4f, 0.8f, 1f, 0f), angle: 6f);
+                Fx.System("Snow", go.transform, 25f, (0.6f, 0.9f), (4f, 7f), (0.05f, 0.08f), 1f, Color.white, new Color(1f, 1f, 1f, 0f),
+                    additive: false, angle: 20f, gravity: 0.4f);
+                view.effects = new[] { reach };
+                break;
+            case ElementType.Electric:
+            {
+                Fx.Configure(ps, 90f, (0.2f, 0.35f), (10f, 16f), (0.06f, 0.1f), 0.5f, new Color(0.95f, 0.97f, 1f), new Color(0.55f, 0.45f, 1f, 0f),
+                    true, true, ParticleSystemShape.Cone, 14f, 0.05f, 0.5f, false);
+                var boltsObject = Shapes.Empty("Bolts", go.transform, Vector3.zero);
+                var bolts = boltsObject.AddComponent<ElectricArcs>();
+                bolts.length = 8.5f;
+                bolts.jitter = 0.09f;
+                bolts.segments = 12;
+                bolts.interval = 0.05f;
+                bolts.arcs = new[]
+                {
+                    Fx.Line("Bolt1", boltsObject.transform, new Color(0.95f, 0.97f, 1f), new Color(0.6f, 0.55f, 1f, 0.5f), 0.09f, 0.03f),
+                    Fx.Line("Bolt2", boltsObject.transform, new Color(0.75f, 0.85f, 1f), new Color(0.5f, 0.4f, 1f, 0.4f), 0.06f, 0.02f),
+                    Fx.Line("Bolt3", boltsObject.transform, new Color(1f, 0.95f, 0.6f), new Color(0.55f, 0.45f, 1f, 0.3f), 0.04f, 0.015f),
+                };
+                Fx.System("Glow", boltsObject.transform, 30f, (0.06f, 0.1f), (0f, 0.3f), (0.45f, 0.6f), 1.3f, new Color(0.65f, 0.7f, 1f, 0.8f), new Color(0.5f, 0.4f, 1f, 0f),
+                    angle: 0f, playOnAwake: true);
+                boltsObject.SetActive(false);
+                view.effects = new[] { reach, boltsObject };
+                break;
+            }
+            default:
+            {
+                // The hand flares where the beam leaves it.
+                Fx.Configure(ps, 40f, (0.06f, 0.1f), (0f, 0.3f), (0.35f, 0.5f), 1.3f, new Color(1f, 0.85f, 0.9f), new Color(1f, 0.15f, 0.3f, 0f),
+                    true, true, ParticleSystemShape.Cone, 0f, 0.01f, 0f, false);
+                var beamObject = Shapes.Empty("Beam", go.transform, Vector3.zero);
+                var laser = beamObject.AddComponent<LaserBeam>();
+                laser.maxLength = BeamReach.z;
+                laser.beamRenderer = Fx.Line("Core", beamObject.transform, new Color(1f, 0.97f, 0.98f), new Color(1f, 0.6f, 0.7f), 0.1f, 0.07f);
+                laser.glow = Fx.Line("Glow", beamObject.transform, new Color(1f, 0.15f, 0.3f, 0.6f), new Color(1f, 0.1f, 0.25f, 0.3f), 0.45f, 0.3f);
+                laser.beamRenderer.enabled = false;
+                laser.glow.enabled = false;
+                var impact = Shapes.Empty("Impact", beamObject.transform, Vector3.zero);
+                Fx.Configure(impact.AddComponent<ParticleSystem>(), 70f, (0.15f, 0.3f), (2f, 5f), (0.05f, 0.09f), 0.4f, new Color(1f, 0.9f, 0.7f), new Color(1f, 0.2f, 0.1f, 0f),
+                    true, true, ParticleSystemShape.Sphere, 0f, 0.1f, 0.6f, true);
+                Fx.System("Flare", impact.transform, 30f, (0.05f, 0.08f), (0f, 0f), (0.6f, 0.8f), 1f, new Color(1f, 0.4f, 0.5f, 0.8f), new Color(1f, 0.1f, 0.3f, 0f),
+                    angle: 0f, playOnAwake: true);
+                impact.SetActive(false);
+                view.laserBeam = laser;
+                view.effects = new[] { reach };
+                break;
+            }
+        }
         return go;
+    }
+
+    /// <summary>What the flame reaches: a trigger on the attack layer ahead of it, on only while the flame burns.</summary>
+    private static GameObject Reach(Transform flame, Vector3 size)
+    {
+        var zone = Shapes.Empty("AttackZone", flame, new Vector3(0f, 0f, size.z * 0.5f));
+        zone.layer = Layers.PLAYER_1;
+        Shapes.AddBox(zone, true).size = size;
+        zone.SetActive(false);
+        return zone;
     }
 }

@@ -18,6 +18,9 @@ public static class GameContent
     {
         GameMaterials.Register();
         ElementContent.Register();
+        SuitContent.Register();
+        EffectContent.Register();
+        EnemyBuilder.Register();
 
         levelCount = 0;
         string levels = Path.Combine(contentDir, "levels");

@@ -38,6 +38,8 @@ internal static class LevelBuilder
             "Island" => Island(parent, size),
             "Cloud" => Solid("Cloud", MeshLibrary.Sphere, GameMaterials.Depth, parent, size, false),
             "Depth" => Solid("Depth", MeshLibrary.Plane, GameMaterials.Depth, parent, size, false),
+            "Enemy" => EnemyBuilder.Build(parent),
+            "SuitOffer" => SuitContent.OfferPlace(parent, size),
             _ => null,
         };
         if (piece is null)

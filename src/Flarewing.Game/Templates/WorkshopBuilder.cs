@@ -3,9 +3,17 @@ using Flarewing.Game.Workshop;
 
 namespace Flarewing.Game.Templates;
 
-/// <summary>The workshop the character stands in before a level: a floor, a back panel with the glowing fixture, and the door.</summary>
+/// <summary>
+/// The workshop the character stands in before a level: a floor, a back panel with the glowing fixture, the door,
+/// and in front of the camera the bench of suits and, beside it, the bench of elements that slides in later.
+/// </summary>
 internal static class WorkshopBuilder
 {
+    internal static readonly Vector3 BenchPosition = new(0f, 0.8f, 2.4f);
+    internal const float BenchSpacing = 0.38f;
+    /// <summary>The bench's depth in front of the workshop camera.</summary>
+    internal const float MouseOffset = 2.5f;
+
     internal static SuiteWorkshopView Build(Transform? parent)
     {
         var root = Shapes.Empty("SuiteWorkshop", parent, Vector3.zero);
@@ -29,13 +37,28 @@ internal static class WorkshopBuilder
         var door = Shapes.Solid("Door", MeshLibrary.Box, GameMaterials.Get(GameMaterials.Door), t, new Vector3(0f, 2.4f, 7.5f), new Vector3(5f, 4.8f, 0.3f));
         Shapes.Solid("DoorGlow", MeshLibrary.Box, glow, door.transform, new Vector3(0f, 0f, -0.6f), new Vector3(0.05f, 0.9f, 0.2f));
 
-        var elements = Shapes.Empty("Elements", t, new Vector3(0f, 1.2f, 2.2f));
-        ElementContent.BuildElementObjects(elements.transform);
+        // The benches sit low in the view; an item raised by DROP_HEIGHT above them meets the character.
+        var suits = Shapes.Empty("Suits", t, BenchPosition);
+        Shelf(suits.transform, wall, glow);
+        SuitContent.BuildBench(suits.transform, view, BenchSpacing);
+
+        var elements = Shapes.Empty("Elements", t, BenchPosition + new Vector3(40f, 0f, 0f));
+        Shelf(elements.transform, wall, glow);
+        ElementContent.BuildElementObjects(elements.transform, BenchSpacing);
         elements.SetActive(false);
 
         view.door = door.transform;
         view.glow = glow;
+        view.suiteSection = suits;
         view.elementsSection = elements;
+        view.mouseOffset = MouseOffset;
         return view;
+    }
+
+    /// <summary>A slim ledge with a glowing edge under a bench's items.</summary>
+    private static void Shelf(Transform bench, Material wall, Material glow)
+    {
+        Shapes.Solid("Shelf", MeshLibrary.Box, wall, bench, new Vector3(0f, -0.2f, -0.05f), new Vector3(1.7f, 0.05f, 0.4f));
+        Shapes.Solid("ShelfGlow", MeshLibrary.Box, glow, bench, new Vector3(0f, -0.2f, 0.152f), new Vector3(1.7f, 0.02f, 0.01f));
     }
 }

@@ -1,17 +1,40 @@
 using Flarewing.Engine;
+using Flarewing.Game.Economy;
 using Flarewing.Game.Flow;
 using Flarewing.Game.Player;
 
 namespace Flarewing.Game.Workshop;
 
 /// <summary>
-/// The suit workshop the character stands in before a level: its glowing fixture, its door, and the bench of
-/// elements. Dropping an element on the character dresses it in that element and lifts it off.
+/// The suit workshop the character stands in before a level. The player drags the parts of the bench upward onto
+/// the character, one body slot after the other, then one element; the character then lifts off, and the next tap
+/// starts the level.
 /// </summary>
 public sealed class SuiteWorkshopView : MonoBehaviour
 {
+    public const int SLOT_COUNT = 4;
+    /// <summary>An item raised above this local height has been dropped on the character.</summary>
+    public const float DROP_HEIGHT = 0.8f;
+    public const string UPGRADE_EFFECT_PATH = "Prefabs/UpgradeEffect";
+
     public static SuiteWorkshopView? Instance;
 
+    /// <summary>Depth in front of the camera at which the finger's screen point becomes a world point.</summary>
+    public float mouseOffset = 2.5f;
+    /// <summary>Length of the picking ray.</summary>
+    public float maxDistance = 10f;
+    /// <summary>Layers the picking ray tests: the draggable parts and elements.</summary>
+    public LayerMask suiteLayer = 1 << Layers.PLAYER;
+    private bool isDown;
+    /// <summary>The item being dragged or returning to its place.</summary>
+    public GameObject? currentItem;
+    public Vector3 previousPosition;
+    /// <summary>The suits on the bench, in bench order.</summary>
+    public List<SuiteParts> suitePartsList = new();
+    /// <summary>The body slot being dressed, 0 to 3; 4 once all are fitted.</summary>
+    public int currentIndexOfSuitePart;
+    /// <summary>0 while dressing the suit, 1 while choosing the element.</summary>
+    public int step;
     public GameObject? suiteSection;
     public GameObject? elementsSection;
     /// <summary>The glowing fixture; "_BaseColor" and "_EmissionColor" follow the chosen element.</summary>
@@ -19,6 +42,10 @@ public sealed class SuiteWorkshopView : MonoBehaviour
     /// <summary>Drops into the floor when flight starts.</summary>
     public Transform door = null!;
 
+    // The item whose way back to the bench is under way; only its arrival may let go of it.
+    [NonSerialized] private GameObject? returning;
+    [NonSerialized] private Action? returned;
+    [NonSerialized] private Action? hideSuites;
     [NonSerialized] private Action? hideElements;
 
     public override void Awake()
@@ -28,9 +55,105 @@ public sealed class SuiteWorkshopView : MonoBehaviour
 
     public override void Start()
     {
-        if (glow is null) return;
-        glow.SetColor(Material.BaseColor, Color.white);
-        glow.SetColor(Material.EmissionColor, Color.white);
+        if (glow is not null)
+        {
+            glow.SetColor(Material.BaseColor, Color.white);
+            glow.SetColor(Material.EmissionColor, Color.white);
+        }
+        CheckAvailableSuites();
+    }
+
+    /// <summary>Shows, for the slot being dressed, that slot's part of every suit whose part is owned. Nothing is hidden.</summary>
+    public void CheckAvailableSuites()
+    {
+        if (step != 0) return;
+        int slot = currentIndexOfSuitePart;
+        for (int i = 0; i < suitePartsList.Count; i++)
+        {
+            var parts = suitePartsList[i].suitePartViews;
+            if (slot < parts.Count && StoreManager.IsPurchased(parts[slot].Name)) parts[slot].gameObject.SetActive(true);
+        }
+    }
+
+    public override void Update()
+    {
+        if (GlobalData.isInGamePlay) return;
+        if (Input.GetMouseButtonDown(0))
+        {
+            isDown = true;
+            currentItem = GetItem(GetMousePos());
+            if (currentItem is not null)
+            {
+                currentItem.transform.KillTweens();
+                // Caught on its way back: its place on the bench is still the one it came from.
+                if (currentItem != returning) previousPosition = currentItem.transform.localPosition;
+                returning = null;
+            }
+        }
+        if (Input.GetMouseButtonUp(0))
+        {
+            isDown = false;
+            if (currentItem is not null)
+            {
+                returning = currentItem;
+                returned ??= Returned;
+                currentItem.transform.TweenLocalPosition(previousPosition, 1f).OnComplete(returned);
+            }
+        }
+        if (isDown && currentItem is not null) DragTo(GetMousePos());
+    }
+
+    /// <summary>The dragged item follows a world point in the plane facing the camera; raised high enough, it is dropped.</summary>
+    internal void DragTo(Vector3 mousePos)
+    {
+        var item = currentItem;
+        if (item is null) return;
+        var t = item.transform;
+        t.position = new Vector3(mousePos.x, mousePos.y, t.position.z);
+        if (t.localPosition.y <= DROP_HEIGHT) return;
+        Drop(item);
+        item.SetActive(false);
+        currentItem = null;
+    }
+
+    /// <summary>What dropping the item on the character does: fit a suit part, or apply the element.</summary>
+    public void Drop(GameObject item)
+    {
+        if (step == 0)
+        {
+            var part = item.GetComponent<SuitePartView>();
+            if (part is not null) DropPart(part);
+        }
+        else
+        {
+            var element = item.GetComponent<ElementPartView>();
+            if (element is not null) DropElement(element);
+        }
+    }
+
+    private void DropPart(SuitePartView part)
+    {
+        Controller.self!.playerController.SetSuite(part);
+        ShowSuiteUpgradeEffect();
+        currentIndexOfSuitePart++;
+        if (currentIndexOfSuitePart == SLOT_COUNT)
+        {
+            step = 1;
+            ShowElementsSection();
+            return;
+        }
+        // The bench now offers the next slot.
+        for (int i = 0; i < suitePartsList.Count; i++)
+        {
+            var parts = suitePartsList[i].suitePartViews;
+            for (int k = 0; k < parts.Count; k++) parts[k].gameObject.SetActive(false);
+        }
+        for (int i = 0; i < suitePartsList.Count; i++)
+        {
+            var parts = suitePartsList[i].suitePartViews;
+            int slot = currentIndexOfSuitePart;
+            if (slot < parts.Count && StoreManager.IsPurchased(parts[slot].Name)) parts[slot].gameObject.SetActive(true);
+        }
     }
 
     /// <summary>An element was dropped on the character: recolour the glow, dress the character in it, lift off.</summary>
@@ -75,6 +198,63 @@ public sealed class SuiteWorkshopView : MonoBehaviour
             if (particles is not null) pv.attackFlameParticles.Add(particles);
             flame.SetActive(true);
         }
+    }
+
+    /// <summary>The world point under the finger, mouseOffset in front of the camera.</summary>
+    private Vector3 GetMousePos()
+    {
+        var cam = Camera.main;
+        if (cam is null) return Vector3.zero;
+        Vector3 finger = Input.mousePosition;
+        return cam.ScreenToWorldPoint(new Vector3(finger.x, finger.y, mouseOffset));
+    }
+
+    /// <summary>The draggable item under the finger: the first collider of the picking layers along the camera's ray.</summary>
+    private GameObject? GetItem(Vector3 mousePos)
+    {
+        var cam = Camera.main;
+        if (cam is null) return null;
+        Vector3 from = cam.transform.position;
+        Vector3 dir = (mousePos - from).normalized;
+        return Physics.Raycast(from, dir, out var hit, maxDistance, suiteLayer) ? hit.collider.gameObject : null;
+    }
+
+    private void ShowSuiteUpgradeEffect()
+    {
+        var template = Resources.Load<GameObject>(UPGRADE_EFFECT_PATH);
+        if (template is null) return;
+        var effect = Instantiate(template, transform);
+        var t = effect.transform;
+        t.localPosition = Vector3.zero;
+        t.localRotation = Quaternion.identity;
+        t.localScale = template.transform.localScale;
+        effect.SetActive(true);
+    }
+
+    /// <summary>The suits slide out to the left and the elements slide in.</summary>
+    private void ShowElementsSection()
+    {
+        if (suiteSection is not null)
+        {
+            hideSuites ??= HideSuites;
+            suiteSection.transform.TweenLocalX(-40f, 0.3f).OnComplete(hideSuites);
+        }
+        if (elementsSection is not null)
+        {
+            elementsSection.SetActive(true);
+            elementsSection.transform.TweenLocalX(0f, 0.3f);
+        }
+    }
+
+    private void Returned()
+    {
+        if (returning is not null && currentItem == returning) currentItem = null;
+        returning = null;
+    }
+
+    private void HideSuites()
+    {
+        if (suiteSection is not null && Alive(suiteSection)) suiteSection.SetActive(false);
     }
 
     private void HideElements()

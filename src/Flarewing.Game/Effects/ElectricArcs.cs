@@ -1,0 +1,111 @@
+using Flarewing.Engine;
+
+namespace Flarewing.Game.Effects;
+
+/// <summary>
+/// Jagged bolts that jump anew many times a second: along the object's forward axis (a lightning strike), or
+/// from its centre out in every direction (crackling around a body).
+/// </summary>
+public sealed class ElectricArcs : MonoBehaviour
+{
+    public LineRenderer[] arcs = Array.Empty<LineRenderer>();
+    /// <summary>How far a bolt reaches.</summary>
+    public float length = 8f;
+    /// <summary>How far a bolt strays sideways, as a share of its length.</summary>
+    public float jitter = 0.12f;
+    public int segments = 10;
+    /// <summary>Seconds between new shapes.</summary>
+    public float interval = 0.05f;
+    /// <summary>Bolts leave the centre in every direction instead of along the forward axis.</summary>
+    public bool radial;
+    /// <summary>When set, the bolts show only while this system emits.</summary>
+    public ParticleSystem? follow;
+
+    private float wait;
+    // Its own random stream, so the bolts do not disturb the game's random numbers.
+    private uint rng = 0x2545F491u;
+
+    public override void OnEnable()
+    {
+        wait = 0f;
+        rng ^= (uint)GetHashCode() | 1u;
+        Shape();
+    }
+
+    public override void LateUpdate()
+    {
+        if (follow is not null)
+        {
+            bool on = follow.isEmitting;
+            for (int a = 0; a < arcs.Length; a++)
+            {
+                if (arcs[a].enabled != on) arcs[a].enabled = on;
+            }
+            if (!on) return;
+        }
+        wait += Time.deltaTime;
+        if (wait >= interval)
+        {
+            wait = 0f;
+            Shape();
+        }
+        else Follow();
+    }
+
+    private void Shape()
+    {
+        var t = transform;
+        Vector3 origin = t.position;
+        for (int a = 0; a < arcs.Length; a++)
+        {
+            var line = arcs[a];
+            line.useWorldSpace = true;
+            line.positionCount = segments + 1;
+            Vector3 dir = radial ? OnSphere() : t.forward;
+            float reach = length * (0.65f + 0.35f * Next());
+            Vector3 side = Vector3.Cross(dir, MathF.Abs(dir.y) < 0.9f ? Vector3.up : Vector3.right).normalized;
+            Vector3 up = Vector3.Cross(side, dir);
+            float stray = reach * jitter;
+            for (int i = 0; i <= segments; i++)
+            {
+                float k = i / (float)segments;
+                // The ends stay put; the middle wanders most.
+                float swing = i == 0 ? 0f : stray * MathF.Sin(k * MathF.PI) + stray * 0.3f;
+                Vector3 p = origin + dir * (reach * k) + side * ((Next() * 2f - 1f) * swing) + up * ((Next() * 2f - 1f) * swing);
+                line.SetPosition(i, p);
+            }
+        }
+    }
+
+    /// <summary>Between new shapes the bolts move with their source, so they do not trail behind a flying body.</summary>
+    private void Follow()
+    {
+        if (arcs.Length == 0) return;
+        Vector3 origin = transform.position;
+        var first = arcs[0];
+        if (first.positionCount == 0) return;
+        Vector3 delta = origin - first.GetPosition(0);
+        if (delta.sqrMagnitude < 1e-8f) return;
+        for (int a = 0; a < arcs.Length; a++)
+        {
+            var line = arcs[a];
+            for (int i = 0; i < line.positionCount; i++) line.SetPosition(i, line.GetPosition(i) + delta);
+        }
+    }
+
+    private Vector3 OnSphere()
+    {
+        float z = Next() * 2f - 1f;
+        float phi = Next() * MathF.PI * 2f;
+        float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+        return new Vector3(r * MathF.Cos(phi), r * MathF.Sin(phi), z);
+    }
+
+    private float Next()
+    {
+        uint x = rng;
+        x ^= x << 13; x ^= x >> 17; x ^= x << 5;
+        rng = x;
+        return (x >> 8) * (1f / 16777216f);
+    }
+}
