@@ -78,6 +78,12 @@ internal static class Cloner
         finally { Lifecycle.EndBatch(); }
 
         Obj result = original is GameObject ? copyRoot : ((Obj)original).cloneTarget!;
+        // Forget the links, so the template does not keep its last copy alive.
+        foreach (var (src, _) in pairs)
+        {
+            src.cloneTarget = null;
+            src.go.cloneTarget = null;
+        }
         pairs.Clear();
         return (T)result;
     }
@@ -106,7 +112,7 @@ internal static class Cloner
         foreach (var c in src.components)
         {
             if (c is Transform || c.destroyed) continue;
-            var dc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            var dc = Factory(c.GetType())();
             dc.go = copy;
             if (c is Behaviour sb) ((Behaviour)dc).enabledField = sb.enabledField;
             copy.components.Add(dc);
@@ -152,6 +158,16 @@ internal static class Cloner
     public static List<T>? CopyList<T>(List<T>? a) => a is null ? null : new List<T>(a);
 
     private static Action<Component, Component> Copier(Type type) => copiers.GetOrAdd(type, Build);
+
+    private static readonly ConcurrentDictionary<Type, Func<Component>> factories = new();
+
+    // A compiled constructor call: much cheaper than Activator for hundreds of components a copy.
+    private static Func<Component> Factory(Type type) => factories.GetOrAdd(type, static t =>
+    {
+        var ctor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+                   ?? throw new InvalidOperationException($"{t.Name} needs a parameterless constructor to be copied");
+        return Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(ctor), typeof(Component))).Compile();
+    });
 
     private static readonly HashSet<Type> engineBases = new()
     {

@@ -17,6 +17,9 @@ public static class EngineLoop
     /// <summary>Engine systems that advance once per frame after Update (particles, animators, audio).</summary>
     internal static Action? frameSystems;
 
+    /// <summary>Pointer handling (the widget event system): once per frame, after Start and before Update.</summary>
+    internal static Action? pointerSystems;
+
     /// <summary>Things that must be forgotten when everything is reset (for tests).</summary>
     internal static Action? resetting;
 
@@ -27,6 +30,7 @@ public static class EngineLoop
     public static void Tick(float realSeconds)
     {
         if (realSeconds < 0f) realSeconds = 0f;
+        Time.frameCount++;
         Input.Poll();
 
         Time.unscaledFrameDelta = realSeconds;
@@ -54,6 +58,7 @@ public static class EngineLoop
         }
 
         Lifecycle.RunPendingStarts();
+        try { pointerSystems?.Invoke(); } catch (Exception e) { Debug.LogException(e); }
         Lifecycle.updates.Run();
         try { frameSystems?.Invoke(); } catch (Exception e) { Debug.LogException(e); }
         Routines.Tick(Coroutine.WaitKind.NextFrame);
@@ -68,7 +73,6 @@ public static class EngineLoop
         Routines.Tick(Coroutine.WaitKind.EndOfFrame);
         RunDestroys();
         SceneManager.RunPendingLoad();
-        Time.frameCount++;
         Prefs.FlushIfDirty();
         try { frameEnded?.Invoke(); } catch (Exception e) { Debug.LogException(e); }
     }

@@ -1,7 +1,28 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
 namespace Flarewing.Engine;
 
 public sealed class BoxCollider : Collider
 {
     public Vector3 center = Vector3.zero;
     public Vector3 size = Vector3.one;
+
+    [NonSerialized] private Vector3 builtCenter, builtSize;
+
+    internal override RigidBodyShape? CreateShape(Vector3 scale, Vector3 offset, Quaternion rotation)
+    {
+        Vector3 s = JitterMath.Abs(Vector3.Scale(size, scale));
+        var extents = new JVector(MathF.Max(s.x, MinExtent), MathF.Max(s.y, MinExtent), MathF.Max(s.z, MinExtent));
+        Vector3 at = offset + rotation * Vector3.Scale(center, scale);
+        return AtOrigin(at, rotation) ? new ColliderBoxShape(this, extents) : Wrap(new BoxShape(extents), at, rotation);
+    }
+
+    internal override bool ShapeChanged() => !center.Equals(builtCenter) || !size.Equals(builtSize);
+
+    internal override void RememberShape()
+    {
+        builtCenter = center;
+        builtSize = size;
+    }
 }

@@ -1,7 +1,29 @@
+using Jitter2.Collision.Shapes;
+
 namespace Flarewing.Engine;
 
 public sealed class SphereCollider : Collider
 {
     public Vector3 center = Vector3.zero;
     public float radius = 0.5f;
+
+    [NonSerialized] private Vector3 builtCenter;
+    [NonSerialized] private float builtRadius;
+
+    internal override RigidBodyShape? CreateShape(Vector3 scale, Vector3 offset, Quaternion rotation)
+    {
+        Vector3 s = JitterMath.Abs(scale);
+        float r = MathF.Max(MathF.Abs(radius) * MathF.Max(s.x, MathF.Max(s.y, s.z)), MinExtent);
+        Vector3 at = offset + rotation * Vector3.Scale(center, scale);
+        // A sphere looks the same turned any way: only its centre needs placing.
+        return AtOrigin(at, Quaternion.identity) ? new ColliderSphereShape(this, r) : Wrap(new SphereShape(r), at, Quaternion.identity);
+    }
+
+    internal override bool ShapeChanged() => !center.Equals(builtCenter) || radius != builtRadius;
+
+    internal override void RememberShape()
+    {
+        builtCenter = center;
+        builtRadius = radius;
+    }
 }

@@ -1,12 +1,205 @@
+using SVec4 = System.Numerics.Vector4;
+
 namespace Flarewing.Engine;
 
-/// <summary>A mesh deformed by bones; skinned on the CPU into a world-space mesh each drawn frame.</summary>
+/// <summary>
+/// A mesh deformed by bones; skinned on the CPU into a world-space mesh each drawn frame.
+/// Vertex i of the result is the sum over its bone weights of weight × bone.localToWorld × bindpose × vertex.
+/// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {
     public Mesh? sharedMesh;
     public Transform[] bones = Array.Empty<Transform>();
     public Transform? rootBone;
 
-    /// <summary>The mesh in world space as the bones place it now.</summary>
-    public void BakeMesh(Mesh into) => throw new NotImplementedException();
+    internal static readonly ComponentRegistry<SkinnedMeshRenderer> enabledRenderers = new();
+
+    static SkinnedMeshRenderer() => EngineLoop.resetting += () => enabledRenderers.Clear();
+
+    [NonSerialized] private SkinColumns[] skin = Array.Empty<SkinColumns>();
+    [NonSerialized] private Mesh? checkedMesh;
+    [NonSerialized] private BoneWeight[]? checkedWeights;
+    [NonSerialized] private int checkedVersion = -1;
+    [NonSerialized] private int highestBone = -1;
+    [NonSerialized] private Mesh? lastTarget;
+    [NonSerialized] private Mesh? lastTargetSource;
+    [NonSerialized] private int lastTargetVersion = -1;
+    [NonSerialized] private Mesh? baked;
+    [NonSerialized] private Mesh? bakedFrom;
+    [NonSerialized] private Transform[]? bakedBones;
+    [NonSerialized] private int bakedMeshVersion = -1;
+    [NonSerialized] private long bakedPose = -1;
+
+    internal override void Register() => enabledRenderers.Add(this);
+    internal override void Unregister() => enabledRenderers.Remove(this);
+
+    /// <summary>The mesh in world space as the bones place it now. The target's arrays are reused once they have the right size.</summary>
+    public void BakeMesh(Mesh into)
+    {
+        var src = sharedMesh;
+        if (src is null) { if (into.vertices.Length > 0) into.Clear(); return; }
+        int n = src.vertices.Length;
+        PrepareSkin(src);
+        CopyStaticData(src, into, n);
+
+        var sv = src.vertices;
+        var sn = src.normals;
+        var bw = src.boneWeights;
+        var dv = into.vertices;
+        var dn = into.normals;
+        bool hasNormals = sn.Length == n;
+        if (bw.Length != n)
+        {
+            // No weights: the whole mesh follows the root bone (or the renderer).
+            Matrix4x4 whole = (rootBone ?? transform).localToWorldMatrix;
+            for (int i = 0; i < n; i++)
+            {
+                dv[i] = whole.MultiplyPoint3x4(sv[i]);
+                if (hasNormals) dn[i] = whole.MultiplyVector(sn[i]).normalized;
+            }
+        }
+        else
+        {
+            var cols = skin;
+            for (int i = 0; i < n; i++)
+            {
+                ref readonly BoneWeight w = ref bw[i];
+                // Blend the bone matrices (four at once, the unused ones weigh 0), then move the vertex once.
+                ref readonly SkinColumns a = ref cols[w.boneIndex0];
+                ref readonly SkinColumns b = ref cols[w.boneIndex1];
+                ref readonly SkinColumns c = ref cols[w.boneIndex2];
+                ref readonly SkinColumns d = ref cols[w.boneIndex3];
+                float w0 = w.weight0, w1 = w.weight1, w2 = w.weight2, w3 = w.weight3;
+                SVec4 c0 = a.c0 * w0 + b.c0 * w1 + c.c0 * w2 + d.c0 * w3;
+                SVec4 c1 = a.c1 * w0 + b.c1 * w1 + c.c1 * w2 + d.c1 * w3;
+                SVec4 c2 = a.c2 * w0 + b.c2 * w1 + c.c2 * w2 + d.c2 * w3;
+                SVec4 c3 = a.c3 * w0 + b.c3 * w1 + c.c3 * w2 + d.c3 * w3;
+                Vector3 p = sv[i];
+                SVec4 r = c0 * p.x + c1 * p.y + c2 * p.z + c3;
+                dv[i] = new Vector3(r.X, r.Y, r.Z);
+                if (hasNormals)
+                {
+                    Vector3 q = sn[i];
+                    SVec4 m = c0 * q.x + c1 * q.y + c2 * q.z;
+                    float len2 = m.X * m.X + m.Y * m.Y + m.Z * m.Z;
+                    float inv = len2 > 1e-24f ? 1f / MathF.Sqrt(len2) : 0f;
+                    dn[i] = new Vector3(m.X * inv, m.Y * inv, m.Z * inv);
+                }
+            }
+        }
+        into.MarkChanged();
+    }
+
+    /// <summary>The columns of a skinning matrix (x, y, z axes and position), laid out for vector arithmetic.</summary>
+    private struct SkinColumns
+    {
+        public SVec4 c0, c1, c2, c3;
+
+        public SkinColumns(in Matrix4x4 m)
+        {
+            c0 = new SVec4(m.m00, m.m10, m.m20, 0f);
+            c1 = new SVec4(m.m01, m.m11, m.m21, 0f);
+            c2 = new SVec4(m.m02, m.m12, m.m22, 0f);
+            c3 = new SVec4(m.m03, m.m13, m.m23, 1f);
+        }
+    }
+
+    /// <summary>Bakes into this renderer's own mesh when a bone or the mesh changed since last time, and returns it (for the backend).</summary>
+    public Mesh BakeWorldMesh()
+    {
+        baked ??= new Mesh(go.name + " (Baked)");
+        if (!BakedIsCurrent())
+        {
+            BakeMesh(baked);
+            bakedFrom = sharedMesh;
+            bakedBones = bones;
+            bakedMeshVersion = sharedMesh?.version ?? -1;
+            bakedPose = PoseStamp();
+        }
+        return baked;
+    }
+
+    private bool BakedIsCurrent() =>
+        baked is not null && ReferenceEquals(bakedFrom, sharedMesh) && ReferenceEquals(bakedBones, bones)
+        && bakedMeshVersion == (sharedMesh?.version ?? -1) && bakedPose == PoseStamp();
+
+    // Transform versions only ever grow, so their sum changes whenever any bone (or this object) moves.
+    private long PoseStamp()
+    {
+        long sum = transform.version + (rootBone is null ? 0 : rootBone.version);
+        var b = bones;
+        for (int i = 0; i < b.Length; i++) if (b[i] is not null) sum += b[i].version;
+        return sum;
+    }
+
+    /// <summary>One matrix per bone index the mesh uses; a missing bone follows the renderer's object.</summary>
+    private void PrepareSkin(Mesh src)
+    {
+        if (!ReferenceEquals(checkedMesh, src) || !ReferenceEquals(checkedWeights, src.boneWeights) || checkedVersion != src.version)
+        {
+            int highest = -1;
+            var bw = src.boneWeights;
+            for (int i = 0; i < bw.Length; i++)
+            {
+                ref readonly BoneWeight w = ref bw[i];
+                highest = Math.Max(highest, Math.Max(Math.Max(w.boneIndex0, w.boneIndex1), Math.Max(w.boneIndex2, w.boneIndex3)));
+                if (w.boneIndex0 < 0 || w.boneIndex1 < 0 || w.boneIndex2 < 0 || w.boneIndex3 < 0)
+                    throw new InvalidOperationException($"mesh {src.name} has a negative bone index at vertex {i}");
+            }
+            highestBone = highest;
+            checkedMesh = src;
+            checkedWeights = bw;
+            checkedVersion = src.version;
+        }
+        int count = Math.Max(highestBone + 1, Math.Max(bones.Length, src.bindposes.Length));
+        if (skin.Length != count) skin = new SkinColumns[count];
+        var bind = src.bindposes;
+        Matrix4x4 fallback = default;
+        bool haveFallback = false;
+        for (int i = 0; i < count; i++)
+        {
+            Transform? bone = i < bones.Length ? bones[i] : null;
+            Matrix4x4 world;
+            if (bone is not null && !bone.destroyed) world = bone.localToWorldMatrix;
+            else
+            {
+                if (!haveFallback) { fallback = transform.localToWorldMatrix; haveFallback = true; }
+                world = fallback;
+            }
+            skin[i] = new SkinColumns(i < bind.Length ? world * bind[i] : world);
+        }
+    }
+
+    private void CopyStaticData(Mesh src, Mesh into, int n)
+    {
+        bool sized = into.vertices.Length == n && into.normals.Length == (src.normals.Length == n ? n : 0);
+        if (sized && ReferenceEquals(lastTarget, into) && ReferenceEquals(lastTargetSource, src) && lastTargetVersion == src.version) return;
+        if (into.vertices.Length != n) into.vertices = new Vector3[n];
+        int nn = src.normals.Length == n ? n : 0;
+        if (into.normals.Length != nn) into.normals = new Vector3[nn];
+        into.triangles = CopyInto(into.triangles, src.triangles);
+        into.uv = CopyInto(into.uv, src.uv);
+        into.colors = CopyInto(into.colors, src.colors);
+        if (into.boneWeights.Length > 0) into.boneWeights = Array.Empty<BoneWeight>();
+        if (into.bindposes.Length > 0) into.bindposes = Array.Empty<Matrix4x4>();
+        lastTarget = into;
+        lastTargetSource = src;
+        lastTargetVersion = src.version;
+    }
+
+    private static T[] CopyInto<T>(T[] target, T[] source)
+    {
+        if (target.Length != source.Length) target = new T[source.Length];
+        Array.Copy(source, target, source.Length);
+        return target;
+    }
+
+    internal override Bounds ComputeBounds()
+    {
+        if (BakedIsCurrent()) return baked!.bounds;
+        var m = sharedMesh;
+        if (m is null) return base.ComputeBounds();
+        // The mesh is authored in the renderer's space; bones may move it, so this is only near.
+        return TransformBounds(m.bounds, transform.localToWorldMatrix);
+    }
 }

@@ -5,10 +5,3 @@ public enum ImageType
     Simple,
     Filled,
 }
-
-public enum FillMethod
-{
-    Horizontal,
-    Vertical,
-    Radial360,
-}

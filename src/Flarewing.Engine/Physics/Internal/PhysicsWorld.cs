@@ -1,0 +1,723 @@
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Flarewing.Engine;
+
+/// <summary>
+/// The Jitter world behind the scene: which colliders and bodies are in it, and keeping transforms and
+/// bodies in step. Before each step, transforms moved by code are pushed to the bodies; after it, dynamic
+/// bodies are written back to their transforms and trigger contacts are reported.
+/// </summary>
+internal static class PhysicsWorld
+{
+    private static World? world;
+    private static readonly ColliderPairFilter pairFilter = new();
+
+    internal static readonly List<Rigidbody> bodies = new(64);
+    internal static readonly List<Collider> colliders = new(128);
+    internal static readonly List<Collider> triggers = new(32);
+    internal static readonly List<ConstantForce> constantForces = new(8);
+
+    // Placement waits until the next step or query, so that settings made right after AddComponent count.
+    private static readonly List<Rigidbody> pendingBodies = new(16);
+    private static readonly List<Collider> pendingColliders = new(32);
+    private static readonly List<Rigidbody> pendingMass = new(16);
+    private static int nextContactId;
+
+    /// <summary>Steps with at least this many bodies use Jitter's worker threads.</summary>
+    internal static int multiThreadThreshold = 128;
+
+    /// <summary>Whether resting bodies may fall asleep (benchmarks turn it off to keep every body simulated).</summary>
+    internal static bool allowSleeping
+    {
+        get => sleeping;
+        set
+        {
+            sleeping = value;
+            if (world is not null) world.AllowDeactivation = value;
+        }
+    }
+    private static bool sleeping = true;
+
+    // A kinematic body asked to jump further than this in one step is placed there instead of swept.
+    private const float TeleportDistance = 5f;
+
+    static PhysicsWorld()
+    {
+        EngineLoop.physicsStep += Step;
+        EngineLoop.resetting += Reset;
+    }
+
+    internal static World jitter => world ??= CreateWorld();
+
+    internal static bool exists => world is not null;
+
+    private static World CreateWorld()
+    {
+        var w = new World
+        {
+            BroadPhaseFilter = pairFilter,
+            AllowDeactivation = sleeping,
+        };
+        return w;
+    }
+
+    // ---- membership ------------------------------------------------------------------------------
+
+    internal static void Refresh(Collider c)
+    {
+        if (c.go is not null) c.layerCache = c.go.layer;
+        bool want = c.wantsWorld;
+        if (want == c.inWorld) return;
+        if (want)
+        {
+            _ = jitter;
+            c.inWorld = true;
+            c.contactId = ++nextContactId;
+            c.worldSlot = colliders.Count;
+            colliders.Add(c);
+            if (c.triggerValue) AddTrigger(c);
+            MarkPending(c);
+        }
+        else Remove(c);
+    }
+
+    internal static void Remove(Collider c)
+    {
+        if (!c.inWorld) return;
+        Unplace(c);
+        RemoveAt(colliders, c.worldSlot, static (x, i) => x.worldSlot = i);
+        c.worldSlot = -1;
+        if (c.triggerSlot >= 0) RemoveTrigger(c);
+        c.inWorld = false;
+        c.contactId = 0;
+    }
+
+    internal static void TriggerChanged(Collider c)
+    {
+        if (!c.inWorld) return;
+        if (c.triggerValue && c.triggerSlot < 0) AddTrigger(c);
+        else if (!c.triggerValue && c.triggerSlot >= 0) RemoveTrigger(c);
+        if (c.owner is not null) MarkMass(c.owner);
+    }
+
+    private static void AddTrigger(Collider c)
+    {
+        c.triggerSlot = triggers.Count;
+        triggers.Add(c);
+    }
+
+    private static void RemoveTrigger(Collider c)
+    {
+        RemoveAt(triggers, c.triggerSlot, static (x, i) => x.triggerSlot = i);
+        c.triggerSlot = -1;
+    }
+
+    internal static void Refresh(Rigidbody rb)
+    {
+        bool want = !rb.destroyed && rb.go is not null && rb.go.activeInHierarchyField;
+        if (want == rb.inWorld) return;
+        if (want)
+        {
+            _ = jitter;
+            rb.inWorld = true;
+            rb.worldSlot = bodies.Count;
+            bodies.Add(rb);
+            if (!rb.pending)
+            {
+                rb.pending = true;
+                pendingBodies.Add(rb);
+            }
+        }
+        else Remove(rb);
+    }
+
+    internal static void Remove(Rigidbody rb)
+    {
+        if (!rb.inWorld) return;
+        DestroyBody(rb);
+        RemoveAt(bodies, rb.worldSlot, static (x, i) => x.worldSlot = i);
+        rb.worldSlot = -1;
+        rb.inWorld = false;
+    }
+
+    internal static void Refresh(ConstantForce cf)
+    {
+        bool want = !cf.destroyed && cf.enabledField && cf.go is not null && cf.go.activeInHierarchyField;
+        if (want == cf.slot >= 0) return;
+        if (want)
+        {
+            cf.slot = constantForces.Count;
+            constantForces.Add(cf);
+        }
+        else Remove(cf);
+    }
+
+    internal static void Remove(ConstantForce cf)
+    {
+        if (cf.slot < 0) return;
+        RemoveAt(constantForces, cf.slot, static (x, i) => x.slot = i);
+        cf.slot = -1;
+    }
+
+    private static void RemoveAt<T>(List<T> list, int slot, Action<T, int> setSlot)
+    {
+        int last = list.Count - 1;
+        if (slot != last)
+        {
+            T moved = list[last];
+            list[slot] = moved;
+            setSlot(moved, slot);
+        }
+        list.RemoveAt(last);
+    }
+
+    private static void MarkPending(Collider c)
+    {
+        if (c.pending) return;
+        c.pending = true;
+        pendingColliders.Add(c);
+    }
+
+    internal static void MarkMass(Rigidbody rb)
+    {
+        if (rb.massPending) return;
+        rb.massPending = true;
+        pendingMass.Add(rb);
+    }
+
+    // ---- placement -------------------------------------------------------------------------------
+
+    /// <summary>Brings new and changed colliders and bodies into the world; cheap when nothing waits.</summary>
+    internal static void FlushPending()
+    {
+        if (pendingBodies.Count == 0 && pendingColliders.Count == 0 && pendingMass.Count == 0) return;
+        for (int i = 0; i < pendingBodies.Count; i++)
+        {
+            var rb = pendingBodies[i];
+            rb.pending = false;
+            if (rb.inWorld && rb.body is null) CreateBody(rb);
+        }
+        pendingBodies.Clear();
+        for (int i = 0; i < pendingColliders.Count; i++)
+        {
+            var c = pendingColliders[i];
+            c.pending = false;
+            if (c.inWorld) Place(c);
+        }
+        pendingColliders.Clear();
+        for (int i = 0; i < pendingMass.Count; i++)
+        {
+            var rb = pendingMass[i];
+            rb.massPending = false;
+            if (rb.body is not null) ApplyMass(rb);
+        }
+        pendingMass.Clear();
+    }
+
+    /// <summary>The nearest body in the world on the collider's object or above it.</summary>
+    private static Rigidbody? FindOwner(Collider c)
+    {
+        for (Transform? t = c.go.transformField; t is not null; t = t.parentField)
+        {
+            var comps = t.go.components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Rigidbody rb && rb.inWorld && rb.body is not null) return rb;
+            }
+        }
+        return null;
+    }
+
+    private static void Place(Collider c)
+    {
+        Unplace(c);
+        Transform t = c.go.transformField;
+        Vector3 position = t.position;
+        Quaternion rotation = t.rotation;
+        Vector3 scale = t.lossyScale;
+        c.placedScale = scale;
+        c.RememberShape();
+        Rigidbody? rb = FindOwner(c);
+        if (rb is null)
+        {
+            var shape = c.CreateShape(scale, Vector3.zero, Quaternion.identity);
+            c.syncedVersion = t.version;
+            if (shape is null) return;
+            var b = jitter.CreateRigidBody();
+            b.MotionType = MotionType.Static;
+            b.Tag = c;
+            b.Position = position.ToJ();
+            b.Orientation = rotation.ToJ();
+            b.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.staticBody = b;
+            c.shape = shape;
+            return;
+        }
+
+        Transform bt = rb.go.transformField;
+        Vector3 offset = Vector3.zero;
+        Quaternion turn = Quaternion.identity;
+        if (t != bt)
+        {
+            Quaternion inverse = Quaternion.Inverse(bt.rotation);
+            offset = inverse * (position - bt.position);
+            turn = (inverse * rotation).normalized;
+        }
+        c.placedOffset = offset;
+        c.placedRotation = turn;
+        c.owner = rb;
+        rb.colliders.Add(c);
+        c.syncedVersion = t.version;
+        var attached = c.CreateShape(scale, offset, turn);
+        if (attached is not null)
+        {
+            rb.body!.AddShape(attached, MassInertiaUpdateMode.Preserve);
+            c.shape = attached;
+        }
+        MarkMass(rb);
+    }
+
+    private static void Unplace(Collider c)
+    {
+        if (c.staticBody is not null)
+        {
+            world!.Remove(c.staticBody);
+            c.staticBody = null;
+        }
+        else if (c.owner is not null)
+        {
+            var rb = c.owner;
+            if (c.shape is not null && rb.body is not null) rb.body.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
+            rb.colliders.Remove(c);
+            MarkMass(rb);
+        }
+        c.shape = null;
+        c.owner = null;
+    }
+
+    private static void CreateBody(Rigidbody rb)
+    {
+        Transform t = rb.go.transformField;
+        var b = jitter.CreateRigidBody();
+        b.Tag = rb;
+        b.Position = t.position.ToJ();
+        b.Orientation = t.rotation.ToJ();
+        b.AffectedByGravity = rb.useGravity;
+        if (rb.isKinematic) b.MotionType = MotionType.Kinematic;
+        else
+        {
+            b.Velocity = rb.heldVelocity.ToJ();
+            b.AngularVelocity = rb.heldAngularVelocity.ToJ();
+            rb.heldVelocity = rb.heldAngularVelocity = Vector3.zero;
+        }
+        rb.body = b;
+        rb.syncedVersion = t.version;
+        rb.dampingStep = -1f;
+        rb.wasAwake = true;
+        MarkMass(rb);
+        // Colliders below that were static, or carried by a body further up, now ride on this one.
+        Rehome(t, rb);
+    }
+
+    private static void Rehome(Transform t, Rigidbody rb)
+    {
+        var comps = t.go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Collider c && c.inWorld && !c.pending && c.owner != rb && FindOwner(c) == rb)
+            {
+                Unplace(c);
+                MarkPending(c);
+            }
+        }
+        for (int i = 0; i < t.children.Count; i++) Rehome(t.children[i], rb);
+    }
+
+    private static void DestroyBody(Rigidbody rb)
+    {
+        if (rb.body is null) return;
+        if (!rb.isKinematic)
+        {
+            rb.heldVelocity = rb.body.Velocity.ToV();
+            rb.heldAngularVelocity = rb.body.AngularVelocity.ToV();
+        }
+        for (int i = 0; i < rb.colliders.Count; i++)
+        {
+            var c = rb.colliders[i];
+            c.shape = null;
+            c.owner = null;
+            if (c.inWorld) MarkPending(c);
+        }
+        rb.colliders.Clear();
+        world!.Remove(rb.body);
+        rb.body = null;
+        rb.kinematicMoving = false;
+    }
+
+    /// <summary>Mass and inertia from the body's solid shapes, scaled to its mass.</summary>
+    private static void ApplyMass(Rigidbody rb)
+    {
+        var b = rb.body!;
+        float total = 0f;
+        JSymmetricMatrix sum = JSymmetricMatrix.Zero;
+        for (int i = 0; i < rb.colliders.Count; i++)
+        {
+            var c = rb.colliders[i];
+            if (c.triggerValue || c.shape is null) continue;
+            c.shape.CalculateMassInertia(out JSymmetricMatrix inertia, out _, out float m);
+            if (!(m > 0f) || !float.IsFinite(m)) continue;
+            sum = JSymmetricMatrix.Add(sum, inertia);
+            total += m;
+        }
+        float mass = rb.mass;
+        JSymmetricMatrix scaled = total > 1e-9f
+            ? JSymmetricMatrix.Multiply(sum, mass / total)
+            : JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.1f * mass);
+        b.SetMassInertia(in scaled, mass);
+        b.AllowedMotion = rb.freezeRotation ? MotionAxes.Linear : MotionAxes.All;
+    }
+
+    internal static void KinematicChanged(Rigidbody rb)
+    {
+        var b = rb.body;
+        if (b is null) return;
+        Transform t = rb.go.transformField;
+        if (rb.isKinematic)
+        {
+            b.MotionType = MotionType.Kinematic;
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            rb.heldVelocity = rb.heldAngularVelocity = Vector3.zero;
+        }
+        else
+        {
+            // It starts from where it stands, with whatever velocity was given to it meanwhile.
+            b.Position = t.position.ToJ();
+            b.Orientation = t.rotation.ToJ();
+            b.MotionType = MotionType.Dynamic;
+            b.Velocity = rb.heldVelocity.ToJ();
+            b.AngularVelocity = rb.heldAngularVelocity.ToJ();
+            rb.heldVelocity = rb.heldAngularVelocity = Vector3.zero;
+            rb.kinematicMoving = false;
+            rb.syncedVersion = CleanVersion(t);
+            rb.wasAwake = true;
+            MarkMass(rb);
+        }
+        rb.Wake();
+    }
+
+    /// <summary>The transform's version once its world placement is up to date, so later moves above it bump it again.</summary>
+    internal static int CleanVersion(Transform t)
+    {
+        _ = t.position;
+        return t.version;
+    }
+
+    // ---- the step --------------------------------------------------------------------------------
+
+    internal static void Step(float dt)
+    {
+        if (world is null || dt <= 0f) return;
+        try
+        {
+            FlushPending();
+            for (int i = 0; i < constantForces.Count; i++) constantForces[i].Apply();
+            PushBodies(dt);
+            PushColliders();
+            world.Gravity = Physics.gravity.ToJ();
+            world.Step(dt, bodies.Count >= multiThreadThreshold);
+            PullBodies(dt);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            return;
+        }
+        TriggerContacts.Update();
+    }
+
+    /// <summary>Pushes moved transforms to the world without stepping (kinematic bodies jump instead of sweeping).</summary>
+    internal static void SyncTransforms()
+    {
+        if (world is null) return;
+        FlushPending();
+        PushBodies(0f);
+        PushColliders();
+    }
+
+    private static void PushBodies(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body;
+            if (b is null) continue;
+            Transform t = rb.go.transformField;
+            bool moved = t.version != rb.syncedVersion;
+            if (rb.isKinematic)
+            {
+                if (!moved && !rb.hasMovePosition && !rb.hasMoveRotation) continue;
+                Vector3 p = moved ? t.position : (rb.kinematicMoving ? rb.targetPosition : b.Position.ToV());
+                Quaternion r = moved ? t.rotation : (rb.kinematicMoving ? rb.targetRotation : b.Orientation.ToQ());
+                if (dt <= 0f)
+                {
+                    // Outside a step only transform moves are pushed; MovePosition waits for the step.
+                    if (!moved) continue;
+                    b.Position = p.ToJ();
+                    b.Orientation = r.ToJ();
+                    rb.syncedVersion = t.version;
+                    rb.Wake();
+                    continue;
+                }
+                if (rb.hasMovePosition) p = rb.movePosition;
+                if (rb.hasMoveRotation) r = rb.moveRotation;
+                rb.writeTransform |= rb.hasMovePosition || rb.hasMoveRotation;
+                rb.hasMovePosition = rb.hasMoveRotation = false;
+                BeginKinematicMove(rb, b, p, r, dt);
+                rb.syncedVersion = t.version;
+                continue;
+            }
+
+            if (moved)
+            {
+                b.Position = t.position.ToJ();
+                b.Orientation = t.rotation.ToJ();
+                rb.syncedVersion = t.version;
+                rb.Wake();
+            }
+            if (dt <= 0f) continue;
+            if (rb.hasMovePosition) b.Position = rb.movePosition.ToJ();
+            if (rb.hasMoveRotation) b.Orientation = rb.moveRotation.ToJ();
+            if (rb.hasMovePosition || rb.hasMoveRotation)
+            {
+                rb.hasMovePosition = rb.hasMoveRotation = false;
+                rb.Wake();
+            }
+            if (rb.hasForces) ApplyForces(rb, b, dt);
+            if (rb.dampingStep != dt)
+            {
+                b.Damping = (Math.Clamp(rb.drag * dt, 0f, 1f), Math.Clamp(rb.angularDrag * dt, 0f, 1f));
+                rb.dampingStep = dt;
+            }
+            rb.stepStart = b.Position.ToV();
+        }
+    }
+
+    private static void BeginKinematicMove(Rigidbody rb, RigidBody b, Vector3 p, Quaternion r, float dt)
+    {
+        rb.targetPosition = p;
+        rb.targetRotation = r;
+        rb.kinematicMoving = true;
+        Vector3 delta = p - b.Position.ToV();
+        if (delta.sqrMagnitude > TeleportDistance * TeleportDistance)
+        {
+            b.Position = p.ToJ();
+            b.Velocity = JVector.Zero;
+        }
+        else b.Velocity = (delta / dt).ToJ();
+        b.AngularVelocity = JitterMath.AngularVelocity(b.Orientation.ToQ(), r, dt).ToJ();
+        rb.Wake();
+    }
+
+    private static void ApplyForces(Rigidbody rb, RigidBody b, float dt)
+    {
+        Vector3 dv = (rb.force / rb.mass + rb.acceleration) * dt;
+        b.Velocity += dv.ToJ();
+        if (!rb.freezeRotation)
+        {
+            Vector3 dw = (rb.InverseInertiaTimes(rb.torque) + rb.angularAcceleration) * dt;
+            b.AngularVelocity += dw.ToJ();
+        }
+        rb.force = rb.acceleration = rb.torque = rb.angularAcceleration = Vector3.zero;
+        rb.hasForces = false;
+        rb.Wake();
+    }
+
+    private static void PushColliders()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.pending) continue;
+            if (c.ShapeChanged())
+            {
+                Place(c);
+                continue;
+            }
+            Transform t = c.go.transformField;
+            if (t.version == c.syncedVersion) continue;
+
+            var rb = FindOwner(c);
+            if (rb != c.owner)
+            {
+                Place(c);
+                continue;
+            }
+            Vector3 scale = t.lossyScale;
+            if (!Near(scale, c.placedScale))
+            {
+                Place(c);
+                continue;
+            }
+            if (rb is null)
+            {
+                if (c.staticBody is not null)
+                {
+                    c.staticBody.Position = t.position.ToJ();
+                    c.staticBody.Orientation = t.rotation.ToJ();
+                    WakeTouching(c.staticBody);
+                }
+            }
+            else
+            {
+                Transform bt = rb.go.transformField;
+                if (t != bt)
+                {
+                    Quaternion inverse = Quaternion.Inverse(bt.rotation);
+                    Vector3 offset = inverse * (t.position - bt.position);
+                    Quaternion turn = (inverse * t.rotation).normalized;
+                    if (!Near(offset, c.placedOffset) || Quaternion.Dot(turn, c.placedRotation) is < 0.999999f and > -0.999999f)
+                    {
+                        Place(c);
+                        continue;
+                    }
+                }
+            }
+            c.syncedVersion = t.version;
+        }
+        if (pendingMass.Count > 0) FlushPending();
+    }
+
+    /// <summary>Bodies resting on a static shape that moved must not sleep in the air.</summary>
+    private static void WakeTouching(RigidBody staticBody)
+    {
+        foreach (var arbiter in staticBody.Contacts)
+        {
+            WakeDynamic(arbiter.Body1);
+            WakeDynamic(arbiter.Body2);
+        }
+    }
+
+    private static void WakeDynamic(RigidBody b)
+    {
+        if (b.MotionType == MotionType.Dynamic && !b.IsActive) b.SetActivationState(true);
+    }
+
+    private static bool Near(Vector3 a, Vector3 b) => (a - b).sqrMagnitude < 1e-10f;
+
+    private static void PullBodies(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body;
+            if (b is null) continue;
+            Transform t = rb.go.transformField;
+            if (rb.isKinematic)
+            {
+                if (!rb.kinematicMoving) continue;
+                b.Position = rb.targetPosition.ToJ();
+                b.Orientation = rb.targetRotation.ToJ();
+                b.Velocity = JVector.Zero;
+                b.AngularVelocity = JVector.Zero;
+                rb.kinematicMoving = false;
+                if (rb.writeTransform)
+                {
+                    t.SetPositionAndRotation(rb.targetPosition, rb.targetRotation);
+                    rb.writeTransform = false;
+                }
+                rb.syncedVersion = CleanVersion(t);
+                RecordColliders(rb);
+                continue;
+            }
+            bool awake = b.IsActive;
+            if (!awake && !rb.wasAwake) continue;
+            rb.wasAwake = awake;
+            LimitDepenetration(rb, b, dt);
+            // Writing refreshed the parent chain, so later moves above still bump this version.
+            t.SetPositionAndRotation(b.Position.ToV(), b.Orientation.ToQ());
+            rb.syncedVersion = t.version;
+            rb.written = true;
+        }
+        // A body written before its parent body was dragged by the parent's write: put it back.
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.written) continue;
+            rb.written = false;
+            Transform t = rb.go.transformField;
+            if (t.version != rb.syncedVersion)
+            {
+                t.SetPositionAndRotation(rb.body!.Position.ToV(), rb.body.Orientation.ToQ());
+                rb.syncedVersion = t.version;
+            }
+            RecordColliders(rb);
+        }
+    }
+
+    private static void RecordColliders(Rigidbody rb)
+    {
+        var list = rb.colliders;
+        Transform own = rb.go.transformField;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Transform t = list[i].go.transformField;
+            // A child is refreshed so that the body's transform above it is clean too.
+            list[i].syncedVersion = t == own ? own.version : CleanVersion(t);
+        }
+    }
+
+    /// <summary>Caps how far contacts pushed the body out of overlaps this step, beyond what its velocity carried it.</summary>
+    private static void LimitDepenetration(Rigidbody rb, RigidBody b, float dt)
+    {
+        float limit = rb.maxDepenetrationVelocity * dt;
+        if (!(limit < 1e30f)) return;
+        Vector3 end = b.Position.ToV();
+        float keep = 1f - Math.Clamp(rb.drag * dt, 0f, 0.99f);
+        Vector3 carried = b.Velocity.ToV() * (dt / keep);
+        Vector3 pushed = end - rb.stepStart - carried;
+        float sq = pushed.sqrMagnitude;
+        if (sq <= limit * limit) return;
+        b.Position = (rb.stepStart + carried + pushed * (MathF.Max(limit, 0f) / MathF.Sqrt(sq))).ToJ();
+    }
+
+    // ---- reset -----------------------------------------------------------------------------------
+
+    private static void Reset()
+    {
+        foreach (var c in colliders)
+        {
+            c.inWorld = false;
+            c.shape = null;
+            c.owner = null;
+            c.staticBody = null;
+            c.worldSlot = c.triggerSlot = -1;
+        }
+        foreach (var rb in bodies)
+        {
+            rb.inWorld = false;
+            rb.body = null;
+            rb.colliders.Clear();
+            rb.worldSlot = -1;
+        }
+        foreach (var cf in constantForces) cf.slot = -1;
+        colliders.Clear();
+        triggers.Clear();
+        bodies.Clear();
+        constantForces.Clear();
+        pendingBodies.Clear();
+        pendingColliders.Clear();
+        pendingMass.Clear();
+        world?.Clear();
+        nextContactId = 0;
+        sleeping = true;
+        if (world is not null) world.AllowDeactivation = true;
+        multiThreadThreshold = 128;
+        LayerCollisionMatrix.Reset();
+        TriggerContacts.Reset();
+        Physics.gravity = new Vector3(0f, -9.81f, 0f);
+        Physics.autoSyncTransforms = false;
+    }
+}

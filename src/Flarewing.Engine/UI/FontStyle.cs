@@ -1,0 +1,7 @@
+namespace Flarewing.Engine;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+}

@@ -1,0 +1,21 @@
+using Flarewing.Engine;
+using Flarewing.Game.Flow;
+using Flarewing.Game.Templates;
+
+namespace Flarewing.Game;
+
+/// <summary>The game's one entry point for the executable: content, the game scene, and its first load.</summary>
+public static class GameBootstrap
+{
+    public const int GameScene = 0;
+
+    /// <summary>Registers the content and scene 0 and asks for it; it is built at the end of the next frame.</summary>
+    public static void Install(GameOptions options)
+    {
+        GlobalData.Reset();
+        ServicesContent.Register();
+        GameContent.Register(options.contentDir);
+        SceneManager.RegisterScene(GameScene, () => GameSceneBuilder.Build(options));
+        SceneManager.LoadScene(GameScene);
+    }
+}

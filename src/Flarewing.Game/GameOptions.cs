@@ -1,0 +1,22 @@
+using Flarewing.Game.Player;
+
+namespace Flarewing.Game;
+
+/// <summary>What the executable tells the game at start.</summary>
+public sealed class GameOptions
+{
+    /// <summary>The development switch: dress the character in this element at once (until the workshop is complete).</summary>
+    public ElementType? element;
+    /// <summary>The folder holding levels/ and environments/.</summary>
+    public string contentDir = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>"fire", "frozen", "electric" or "laser", any case; null for anything else.</summary>
+    public static ElementType? ParseElement(string? name) => name?.Trim().ToLowerInvariant() switch
+    {
+        "fire" => ElementType.Fire,
+        "frozen" => ElementType.Frozen,
+        "electric" => ElementType.Electric,
+        "laser" => ElementType.Laser,
+        _ => null,
+    };
+}

@@ -1,0 +1,70 @@
+using Flarewing.Engine;
+using Flarewing.Game.Flow;
+
+namespace Flarewing.Game.Player;
+
+/// <summary>An element of the workshop: the names of its effect templates and materials, its colours and icon.</summary>
+public sealed class ElementPartView : MonoBehaviour
+{
+    public const string AURA_PATH = "Prefabs/Players/Aura/";
+    public const string PLAYER_FLAME_PATH = "Prefabs/Players/PlayerFlames/";
+    public const string ATTACK_FLAME_PATH = "Prefabs/Players/AttackFlames/";
+    public const string MATERIAL_PATH = "Prefabs/Players/Materials/";
+
+    public Color baseColor;
+    public Color emissionColor;
+    public bool auraOnBody;
+    public string auraEffectName = "";
+    public string attackFlameName = "";
+    public string playerFlameName = "";
+    public string bodyMatName = "";
+    public ElementType type;
+    public Sprite? icon;
+
+    /// <summary>Puts a copy of the element's aura under parent, reset to its origin; returns it.</summary>
+    public GameObject? SetAura(Transform parent)
+    {
+        var template = Resources.Load<GameObject>(AURA_PATH + auraEffectName);
+        if (template is null) return null;
+        var aura = Instantiate(template, parent);
+        Place(aura.transform);
+        aura.SetActive(true);
+        return aura;
+    }
+
+    /// <summary>One body flame per flame holder, in holder order; their particle systems become the body flames.</summary>
+    public void SetPlayerFlame()
+    {
+        var pv = Controller.self!.playerController.playerView;
+        var template = Resources.Load<GameObject>(PLAYER_FLAME_PATH + playerFlameName);
+        if (template is null) return;
+        foreach (var holder in pv.flameHolders)
+        {
+            var flame = Instantiate(template, holder);
+            Place(flame.transform);
+            flame.SetActive(true);
+            var ps = flame.GetComponentInChildren<ParticleSystem>(true);
+            if (ps is not null) pv.flameEffects.Add(ps);
+        }
+    }
+
+    /// <summary>Gives every fitted suit part this element's material in its first slot.</summary>
+    public void SetBodyMaterial()
+    {
+        var pv = Controller.self!.playerController.playerView;
+        foreach (var part in pv.partMeshes)
+        {
+            var materials = part.skinnedMeshRenderer.materials;
+            if (materials.Length == 0) continue;
+            materials[0] = Resources.Load<Material>(MATERIAL_PATH + part.matPath + "/" + bodyMatName)!;
+            part.skinnedMeshRenderer.materials = materials;
+        }
+    }
+
+    private static void Place(Transform t)
+    {
+        t.localPosition = Vector3.zero;
+        t.localRotation = Quaternion.identity;
+        t.localScale = Vector3.one;
+    }
+}

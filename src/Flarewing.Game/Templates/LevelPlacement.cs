@@ -1,0 +1,14 @@
+namespace Flarewing.Game.Templates;
+
+/// <summary>One piece of a level file: which piece, where, how turned and sized, and its parameters.</summary>
+public sealed class LevelPlacement
+{
+    /// <summary>The piece: Platform, Pillar, Trampoline, Victory, Tower, Rock, Spire, Island, Cloud or Depth.</summary>
+    public string template = "";
+    public float[] position = { 0f, 0f, 0f };
+    /// <summary>Euler angles in degrees.</summary>
+    public float[] rotation = { 0f, 0f, 0f };
+    public float[] scale = { 1f, 1f, 1f };
+    /// <summary>Per piece: "speed" of a trampoline, "width" of the finish gate, "spin" in degrees per second.</summary>
+    public Dictionary<string, float> @params = new();
+}

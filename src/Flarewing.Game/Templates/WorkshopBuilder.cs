@@ -1,0 +1,41 @@
+using Flarewing.Engine;
+using Flarewing.Game.Workshop;
+
+namespace Flarewing.Game.Templates;
+
+/// <summary>The workshop the character stands in before a level: a floor, a back panel with the glowing fixture, and the door.</summary>
+internal static class WorkshopBuilder
+{
+    internal static SuiteWorkshopView Build(Transform? parent)
+    {
+        var root = Shapes.Empty("SuiteWorkshop", parent, Vector3.zero);
+        var view = root.AddComponent<SuiteWorkshopView>();
+        var wall = GameMaterials.Get(GameMaterials.Workshop);
+        var glow = GameMaterials.Get(GameMaterials.WorkshopGlow);
+        var t = root.transform;
+
+        Shapes.Solid("Floor", MeshLibrary.Octagon, wall, t, new Vector3(0f, 0.01f, 0f), new Vector3(6.5f, 0.04f, 6.5f));
+        Shapes.Solid("FloorGlow", MeshLibrary.Octagon, glow, t, new Vector3(0f, 0.02f, 0f), new Vector3(2.2f, 0.04f, 2.2f));
+        Shapes.Solid("BackPanel", MeshLibrary.Box, wall, t, new Vector3(0f, 1.8f, -3.2f), new Vector3(6f, 3.6f, 0.3f));
+        Shapes.Solid("GlowStrip", MeshLibrary.Box, glow, t, new Vector3(0f, 3.2f, -3.02f), new Vector3(4.6f, 0.14f, 0.06f));
+        Shapes.Solid("GlowRing", MeshLibrary.Cylinder, glow, t, new Vector3(0f, 1.7f, -3.02f), new Vector3(1.8f, 0.05f, 1.8f), new Vector3(90f, 0f, 0f));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Shapes.Solid("Pylon", MeshLibrary.Octagon, wall, t, new Vector3(3.2f * side, 1.6f, -1.2f), new Vector3(0.5f, 3.2f, 0.5f));
+            Shapes.Solid("PylonGlow", MeshLibrary.Box, glow, t, new Vector3(3.2f * side, 1.6f, -0.93f), new Vector3(0.08f, 2.4f, 0.04f));
+        }
+
+        // The door stands in front of the character, behind the workshop camera, and drops when flight starts.
+        var door = Shapes.Solid("Door", MeshLibrary.Box, GameMaterials.Get(GameMaterials.Door), t, new Vector3(0f, 2.4f, 7.5f), new Vector3(5f, 4.8f, 0.3f));
+        Shapes.Solid("DoorGlow", MeshLibrary.Box, glow, door.transform, new Vector3(0f, 0f, -0.6f), new Vector3(0.05f, 0.9f, 0.2f));
+
+        var elements = Shapes.Empty("Elements", t, new Vector3(0f, 1.2f, 2.2f));
+        ElementContent.BuildElementObjects(elements.transform);
+        elements.SetActive(false);
+
+        view.door = door.transform;
+        view.glow = glow;
+        view.elementsSection = elements;
+        return view;
+    }
+}

@@ -1,0 +1,224 @@
+namespace Flarewing.Engine.Tests;
+
+[Collection("engine")]
+public sealed class LifecycleTests : IDisposable
+{
+    private readonly TempDir tmp = new();
+    private readonly HeadlessHost host;
+
+    public LifecycleTests()
+    {
+        host = new HeadlessHost(tmp.path);
+        Recorder.log.Clear();
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        tmp.Dispose();
+    }
+
+    private static Recorder Make(string label, Transform? parent = null)
+    {
+        var go = new GameObject(label);
+        if (parent is not null) go.transform.SetParent(parent, false);
+        var r = go.AddComponent<Recorder>();
+        return r;
+    }
+
+    [Fact]
+    public void SceneLoadWakesEverythingBeforeAnyStart()
+    {
+        SceneManager.RegisterScene(0, () =>
+        {
+            var a = new GameObject("a");
+            a.AddComponent<Recorder>();
+            var b = new GameObject("b");
+            b.transform.SetParent(a.transform, false);
+            b.AddComponent<Recorder>();
+        });
+        SceneManager.LoadScene(0);
+        host.Frame(); // the load happens at the end of this frame
+        host.Frame();
+        int lastAwake = Recorder.log.LastIndexOf("b.Awake");
+        int firstStart = Recorder.log.FindIndex(s => s.EndsWith(".Start"));
+        Assert.True(lastAwake >= 0 && firstStart > lastAwake, string.Join(", ", Recorder.log));
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable", "b.Awake", "b.OnEnable", "a.Start", "b.Start", "a.Update", "b.Update" },
+            Recorder.log.Take(8));
+    }
+
+    [Fact]
+    public void ActiveStateChangesCallEnableAndDisableOnce()
+    {
+        var parent = Make("p");
+        var child = Make("c", parent.transform);
+        host.Frame();
+        Recorder.log.Clear();
+
+        parent.gameObject.SetActive(false);
+        parent.gameObject.SetActive(false);
+        child.gameObject.SetActive(false); // already inactive in the hierarchy: no call
+        parent.gameObject.SetActive(true); // child stays off
+        child.gameObject.SetActive(true);
+        child.enabled = false;
+        Assert.Equal(new[] { "p.OnDisable", "c.OnDisable", "p.OnEnable", "c.OnEnable", "c.OnDisable" }, Recorder.log);
+    }
+
+    [Fact]
+    public void StartRunsOnceBeforeTheFirstUpdateAndWaitsForEnable()
+    {
+        var r = Make("r");
+        r.enabled = false;
+        host.Frames(2);
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable", "r.OnDisable" }, Recorder.log);
+        Recorder.log.Clear();
+        r.enabled = true;
+        host.Frames(2);
+        Assert.Equal(new[] { "r.OnEnable", "r.Start", "r.Update", "r.Update" }, Recorder.log);
+    }
+
+    [Fact]
+    public void InactiveTemplateCopyWakesOnlyWhenActivated()
+    {
+        var template = Make("t");
+        template.gameObject.SetActive(false);
+        Recorder.log.Clear();
+        var copy = Obj.Instantiate(template.gameObject);
+        host.Frame();
+        Assert.Empty(Recorder.log);
+        Assert.Equal("t (Clone)", copy.name);
+        Assert.False(copy.activeSelf);
+
+        copy.SetActive(true);
+        Assert.Equal(new[] { "t (Clone).Awake", "t (Clone).OnEnable" }, Recorder.log);
+    }
+
+    [Fact]
+    public void TemplatesLiveOutsideEveryScene()
+    {
+        Resources.RegisterTemplate("Prefabs/Thing", () =>
+        {
+            var go = new GameObject("thing");
+            go.AddComponent<Recorder>();
+            return go;
+        });
+        var t = Resources.Load<GameObject>("Prefabs/Thing")!;
+        Assert.Same(t, Resources.Load<GameObject>("Prefabs/Thing"));
+        Assert.True(t.isTemplate);
+        Assert.False(t.activeInHierarchy);
+        Assert.Null(GameObject.Find("thing"));
+        Assert.Empty(Recorder.log);
+
+        var copy = Obj.Instantiate(t);
+        Assert.Equal(new[] { "thing (Clone).Awake", "thing (Clone).OnEnable" }, Recorder.log);
+        Assert.Same(copy, GameObject.Find("thing (Clone)"));
+
+        var logged = new List<string>();
+        Debug.logged += (_, s) => logged.Add(s);
+        Assert.Null(Resources.Load<GameObject>("Prefabs/Missing"));
+        Assert.Single(logged);
+    }
+
+    [Fact]
+    public void DestroyIsDeferredAndTheObjectCountsAsGone()
+    {
+        var parent = Make("p");
+        Make("c", parent.transform);
+        host.Frame();
+        Recorder.log.Clear();
+        Obj.Destroy(parent.gameObject);
+        Assert.True(Obj.Alive(parent.gameObject));
+        host.Frame();
+        Assert.False(Obj.Alive(parent.gameObject));
+        Assert.False(Obj.Alive(parent));
+        Assert.Contains("p.Update", Recorder.log); // it still took part in the frame it was destroyed in
+        Assert.Equal(new[] { "c.OnDisable", "c.OnDestroy", "p.OnDisable", "p.OnDestroy" },
+            Recorder.log.Where(s => !s.EndsWith("Update")));
+    }
+
+    [Fact]
+    public void ReloadLeavesOldObjectsGoneAndSurvivorsAlive()
+    {
+        GameObject? first = null;
+        SceneManager.RegisterScene(0, () => first = new GameObject("level"));
+        var survivor = new GameObject("music");
+        Obj.DontDestroyOnLoad(survivor);
+        var loaded = new List<int>();
+        SceneManager.sceneLoaded += s => loaded.Add(s.buildIndex);
+
+        SceneManager.LoadScene(0);
+        host.Frame();
+        var old = first!;
+        SceneManager.LoadScene(0);
+        host.Frame();
+
+        Assert.False(Obj.Alive(old));
+        Assert.True(Obj.Alive(first));
+        Assert.NotSame(old, first);
+        Assert.True(Obj.Alive(survivor));
+        Assert.Equal(new[] { 0, 0 }, loaded);
+        Assert.Same(first, GameObject.Find("level"));
+    }
+
+    [Fact]
+    public void MessagesReachEveryComponentOfTheObjectOnly()
+    {
+        var a = new GameObject("a");
+        var one = a.AddComponent<Listener>();
+        var two = a.AddComponent<Listener>();
+        var child = new GameObject("child");
+        child.transform.SetParent(a.transform);
+        var below = child.AddComponent<Listener>();
+        var other = new GameObject("other").AddComponent<Listener>();
+
+        a.SendMessage("OnHit", 5);
+        a.SendMessage("NoSuchMethod");
+        Assert.Equal(new[] { 5 }, one.hits);
+        Assert.Equal(new[] { 5 }, two.hits);
+        Assert.Empty(below.hits);
+        Assert.Empty(other.hits);
+
+        child.SendMessageUpwards("OnHit", 7);
+        Assert.Equal(new[] { 7 }, below.hits);
+        Assert.Equal(new[] { 5, 7 }, one.hits);
+        child.SendMessage("OnPlain"); // a private receiver without an argument
+        Assert.Equal(0, one.plain);
+        Assert.Equal(1, below.plain);
+    }
+
+    public sealed class Listener : MonoBehaviour
+    {
+        public readonly List<int> hits = new();
+        public int plain;
+        public void OnHit(int n) => hits.Add(n);
+        private void OnPlain() => plain++;
+    }
+
+    [Fact]
+    public void ComponentsThatDoNotOverrideAPhaseAreNotCalledInIt()
+    {
+        for (int i = 0; i < 10; i++) new GameObject("x").AddComponent<Listener>();
+        Make("r");
+        host.Frame();
+        Assert.Equal(1, Lifecycle.updates.Count);
+        Assert.Equal(0, Lifecycle.fixedUpdates.Count);
+        Assert.Equal(0, Lifecycle.lateUpdates.Count);
+    }
+
+    [Fact]
+    public void AnExceptionInOneComponentDoesNotStopTheFrame()
+    {
+        new GameObject("bad").AddComponent<Thrower>();
+        var good = Make("good");
+        var errors = 0;
+        Debug.logged += (t, _) => { if (t == LogType.Exception) errors++; };
+        host.Frame();
+        Assert.Contains("good.Update", Recorder.log);
+        Assert.Equal(1, errors);
+    }
+
+    public sealed class Thrower : MonoBehaviour
+    {
+        public override void Update() => throw new InvalidOperationException("boom");
+    }
+}

@@ -1,0 +1,131 @@
+namespace Flarewing.Engine.Tests.Models;
+
+[Collection("engine")]
+public sealed class SkinningTests
+{
+    /// <summary>Two bones in a row along +y; the mesh is a column of points bound half to each bone.</summary>
+    private static (SkinnedMeshRenderer skin, Transform lower, Transform upper) MakeArm(float upperShare)
+    {
+        var root = new GameObject("Body");
+        var lower = new GameObject("Lower").transform;
+        lower.SetParent(root.transform, false);
+        var upper = new GameObject("Upper").transform;
+        upper.SetParent(lower, false);
+        upper.localPosition = new Vector3(0, 1, 0);
+
+        var mesh = new Mesh("Arm")
+        {
+            vertices = new[] { new Vector3(0, 0.5f, 0), new Vector3(0, 1.5f, 0), new Vector3(0.2f, 2f, 0) },
+            normals = new[] { Vector3.right, Vector3.right, Vector3.right },
+            triangles = new[] { 0, 1, 2 },
+            boneWeights = new[]
+            {
+                new BoneWeight { boneIndex0 = 0, weight0 = 1f },
+                new BoneWeight { boneIndex0 = 1, weight0 = upperShare, boneIndex1 = 0, weight1 = 1f - upperShare },
+                new BoneWeight { boneIndex0 = 1, weight0 = 1f },
+            },
+            // Bind poses: world-to-bone at the rest pose.
+            bindposes = new[] { lower.worldToLocalMatrix, upper.worldToLocalMatrix },
+        };
+        var skin = root.AddComponent<SkinnedMeshRenderer>();
+        skin.sharedMesh = mesh;
+        skin.bones = new[] { lower, upper };
+        skin.rootBone = lower;
+        return (skin, lower, upper);
+    }
+
+    [Fact]
+    public void AtRestTheBakedMeshIsTheMeshWhereTheBodyStands()
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        var (skin, _, _) = MakeArm(0.5f);
+        var baked = new Mesh();
+        skin.BakeMesh(baked);
+        for (int i = 0; i < 3; i++) Assert.True((baked.vertices[i] - skin.sharedMesh!.vertices[i]).magnitude < 1e-5f);
+        Assert.Equal(skin.sharedMesh!.triangles, baked.triangles);
+    }
+
+    [Fact]
+    public void BakedVerticesFollowARotatedBone()
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        var (skin, lower, upper) = MakeArm(0.5f);
+        var baked = new Mesh();
+
+        // Bend the upper bone 90° about z at its joint (0, 1, 0): up turns to -x.
+        upper.localRotation = Quaternion.Euler(0, 0, 90);
+        skin.BakeMesh(baked);
+
+        Assert.True((baked.vertices[0] - new Vector3(0, 0.5f, 0)).magnitude < 1e-5f, "the lower bone's vertex stays");
+        Assert.True((baked.vertices[2] - new Vector3(-1f, 1.2f, 0)).magnitude < 1e-4f, $"got {baked.vertices[2]}");
+        // Half on each bone: halfway between where each bone alone would put it.
+        Vector3 byUpper = new Vector3(-0.5f, 1f, 0), byLower = new Vector3(0, 1.5f, 0);
+        Assert.True((baked.vertices[1] - (byUpper + byLower) * 0.5f).magnitude < 1e-4f);
+        Assert.True((baked.normals[2] - Vector3.up).magnitude < 1e-4f, "normals turn with the bone");
+
+        // Moving the whole body moves everything, in world space.
+        lower.root.position = new Vector3(10, 0, 0);
+        skin.BakeMesh(baked);
+        Assert.True((baked.vertices[0] - new Vector3(10, 0.5f, 0)).magnitude < 1e-4f);
+        Assert.True(skin.bounds.Contains(new Vector3(10, 0.5f, 0)));
+    }
+
+    [Fact]
+    public void BakingAgainReusesTheTargetArrays()
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        var (skin, _, upper) = MakeArm(0.3f);
+        var baked = new Mesh();
+        skin.BakeMesh(baked);
+        var vertices = baked.vertices;
+        var triangles = baked.triangles;
+
+        upper.localRotation = Quaternion.Euler(0, 0, 45);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        skin.BakeMesh(baked);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(vertices, baked.vertices);
+        Assert.Same(triangles, baked.triangles);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void TheRenderersOwnBakeFollowsTheBonesAndSkipsWorkWhenNothingMoved()
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        var (skin, _, upper) = MakeArm(1f);
+        var baked = skin.BakeWorldMesh();
+        Assert.True((baked.vertices[2] - new Vector3(0.2f, 2f, 0)).magnitude < 1e-5f);
+
+        int changes = baked.changeCount;
+        Assert.Same(baked, skin.BakeWorldMesh());
+        Assert.Equal(changes, baked.changeCount); // nothing moved: not baked again
+
+        upper.localRotation = Quaternion.Euler(0, 0, 90);
+        skin.BakeWorldMesh();
+        Assert.True((baked.vertices[2] - new Vector3(-1f, 1.2f, 0)).magnitude < 1e-4f);
+        Bounds b = skin.bounds; // the baked mesh's box now
+        Assert.Equal(-1f, b.min.x, 4);
+        Assert.Equal(1.2f, b.max.y, 4);
+    }
+
+    [Fact]
+    public void ACopyOfTheBodyIsSkinnedByItsOwnBones()
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        var (skin, _, _) = MakeArm(0.5f);
+        var copy = Obj.Instantiate(skin.gameObject).GetComponent<SkinnedMeshRenderer>()!;
+        Assert.NotSame(skin.bones[1], copy.bones[1]);
+        Assert.Same(copy.transform, copy.bones[0].parent);
+
+        copy.transform.position = new Vector3(0, 0, 5);
+        var baked = copy.BakeWorldMesh();
+        Assert.True((baked.vertices[0] - new Vector3(0, 0.5f, 5)).magnitude < 1e-4f);
+    }
+}

@@ -1,0 +1,192 @@
+using Flarewing.Engine;
+using static Flarewing.Engine.Tests.PhysicsFixtures;
+
+namespace Flarewing.Engine.Tests;
+
+[Collection("engine")]
+public sealed class PhysicsTriggerTests
+{
+    public enum Mover { Transform, MovePosition }
+
+    /// <summary>
+    /// A kinematic body slides through a zone on layer 9. Rows: how it moves, which side is the trigger,
+    /// whether the zone has a body of its own, and whether layers 8 and 9 may touch.
+    /// </summary>
+    [Theory]
+    [InlineData(Mover.Transform, false, true, false, 1)]
+    [InlineData(Mover.MovePosition, false, true, false, 1)]
+    [InlineData(Mover.Transform, true, false, false, 1)]   // a trigger on the body meets a solid static box
+    [InlineData(Mover.Transform, true, true, false, 1)]    // trigger meets trigger
+    [InlineData(Mover.Transform, false, true, true, 1)]    // the zone on a kinematic body of its own
+    [InlineData(Mover.Transform, false, true, false, 0, true)]
+    [InlineData(Mover.MovePosition, true, true, false, 0, true)]
+    public void KinematicBodyThroughZone(Mover mover, bool moverIsTrigger, bool zoneIsTrigger, bool zoneHasBody, int expected, bool ignorePair = false)
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        if (ignorePair) Physics.IgnoreLayerCollision(8, 9);
+
+        var zone = Box("Zone", new Vector3(0f, 0f, 5f), new Vector3(2f, 2f, 2f), layer: 9, trigger: zoneIsTrigger);
+        if (zoneHasBody) Body(zone, kinematic: true);
+        var zoneLog = zone.AddComponent<PhysicsTriggerLog>();
+        var visitor = Box("Mover", Vector3.zero, Vector3.one, layer: 8, trigger: moverIsTrigger);
+        var rb = Body(visitor, kinematic: true);
+        var moverLog = visitor.AddComponent<PhysicsTriggerLog>();
+
+        // 10 units at 3 units per second: in, through and out again.
+        for (int i = 1; i <= 200; i++)
+        {
+            var p = new Vector3(0f, 0f, i * 0.05f);
+            if (mover == Mover.Transform) visitor.transform.position = p;
+            else rb.MovePosition(p);
+            host.Frame(0.02f);
+            if (i == 100)
+            {
+                Assert.Equal(expected, zoneLog.entered.Count);
+                Assert.Equal(expected, moverLog.entered.Count);
+                Assert.Empty(zoneLog.exited);
+            }
+        }
+
+        Assert.Equal(expected, zoneLog.entered.Count);
+        Assert.Equal(expected, moverLog.entered.Count);
+        Assert.Equal(expected, zoneLog.exited.Count);
+        Assert.Equal(expected, moverLog.exited.Count);
+        if (expected > 0)
+        {
+            Assert.Same(visitor.GetComponent<BoxCollider>(), zoneLog.entered[0]);
+            Assert.Same(zone.GetComponent<BoxCollider>(), moverLog.entered[0]);
+        }
+        Assert.Equal(10f, visitor.transform.position.z, 3);
+    }
+
+    [Fact]
+    public void TwoStaticShapesNeverMeet()
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        var zone = Box("Zone", Vector3.zero, new Vector3(2f, 2f, 2f), trigger: true);
+        var log = zone.AddComponent<PhysicsTriggerLog>();
+        Box("Wall", new Vector3(0.5f, 0f, 0f), Vector3.one);
+        Box("Other zone", new Vector3(-0.5f, 0f, 0f), Vector3.one, trigger: true);
+        host.Frames(5);
+        Assert.Empty(log.entered);
+    }
+
+    [Fact]
+    public void ContactReachesTheBodysObjectWhenTheColliderSitsOnAChild()
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        var zone = Box("Zone", new Vector3(0f, 0f, 3f), new Vector3(2f, 2f, 2f), trigger: true);
+        var zoneLog = zone.AddComponent<PhysicsTriggerLog>();
+        var root = new GameObject("Enemy");
+        Body(root, kinematic: true);
+        var rootLog = root.AddComponent<PhysicsTriggerLog>();
+        var part = Box("Arm", new Vector3(1f, 0f, 0f), Vector3.one);
+        part.transform.SetParent(root.transform, true);
+        var partLog = part.AddComponent<PhysicsTriggerLog>();
+        host.Frame(0.02f);
+
+        root.transform.position = new Vector3(-1f, 0f, 3f);
+        host.Frames(3);
+
+        var arm = part.GetComponent<BoxCollider>()!;
+        Assert.Same(root.GetComponent<Rigidbody>(), arm.attachedRigidbody);
+        Assert.Equal(new[] { zone.GetComponent<Collider>() }, partLog.entered);
+        Assert.Equal(new[] { zone.GetComponent<Collider>() }, rootLog.entered);
+        Assert.Equal(new Collider[] { arm }, zoneLog.entered);
+    }
+
+    public enum Leave { Deactivate, Destroy, DisableCollider }
+
+    /// <summary>A collider that leaves the world inside a zone ends its contact without a call; coming back is a new contact.</summary>
+    [Theory]
+    [InlineData(Leave.Deactivate)]
+    [InlineData(Leave.Destroy)]
+    [InlineData(Leave.DisableCollider)]
+    public void LeavingTheWorldEndsContactsSilently(Leave how)
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        var zone = Box("Zone", Vector3.zero, new Vector3(4f, 4f, 4f), trigger: true);
+        var zoneLog = zone.AddComponent<PhysicsTriggerLog>();
+        var visitor = Box("Visitor", Vector3.zero, Vector3.one);
+        Body(visitor, kinematic: true);
+        host.Frames(3);
+        Assert.Single(zoneLog.entered);
+
+        switch (how)
+        {
+            case Leave.Deactivate: visitor.SetActive(false); break;
+            case Leave.Destroy: Obj.Destroy(visitor); break;
+            case Leave.DisableCollider: visitor.GetComponent<BoxCollider>()!.enabled = false; break;
+        }
+        host.Frames(3);
+        Assert.Empty(zoneLog.exited);
+        Assert.False(Physics.Raycast(new Vector3(0f, 10f, 0f), Vector3.down, out _, 20f, hitTriggers: false));
+
+        if (how == Leave.Destroy) return;
+        if (how == Leave.Deactivate) visitor.SetActive(true);
+        else visitor.GetComponent<BoxCollider>()!.enabled = true;
+        host.Frames(3);
+        Assert.Equal(2, zoneLog.entered.Count);
+        Assert.Empty(zoneLog.exited);
+    }
+
+    [Fact]
+    public void DisabledBehavioursHearContactsAndExceptionsDoNotStopOthers()
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        var zone = Box("Zone", Vector3.zero, new Vector3(4f, 4f, 4f), trigger: true);
+        zone.AddComponent<Throwing>();
+        var log = zone.AddComponent<PhysicsTriggerLog>();
+        log.enabled = false;
+        var errors = 0;
+        void Count(LogType type, string _) { if (type == LogType.Exception) errors++; }
+        Debug.logged += Count;
+        try
+        {
+            var visitor = Box("Visitor", Vector3.zero, Vector3.one);
+            Body(visitor, kinematic: true);
+            host.Frames(2);
+        }
+        finally { Debug.logged -= Count; }
+        Assert.Single(log.entered);
+        Assert.Equal(1, errors);
+    }
+
+    private sealed class Throwing : MonoBehaviour
+    {
+        public override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void InstantiatedCopiesMeetTriggersOnTheirOwn()
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        Resources.RegisterTemplate("Test/Mover", () =>
+        {
+            var t = Box("Mover", Vector3.zero, Vector3.one, trigger: true);
+            Body(t, kinematic: true);
+            t.AddComponent<PhysicsTriggerLog>();
+            return t;
+        });
+        var template = Resources.Load<GameObject>("Test/Mover")!;
+        var wall = Box("Wall", new Vector3(0f, 0f, 5f), Vector3.one);
+        host.Frames(2);
+        Assert.False(Physics.Raycast(new Vector3(0f, 5f, 0f), Vector3.down, out _, 10f));
+
+        var a = Obj.Instantiate(template, new Vector3(0f, 0f, 4.5f), Quaternion.identity);
+        var b = Obj.Instantiate(template, new Vector3(0f, 0f, 0f), Quaternion.identity);
+        host.Frames(2);
+        Assert.Single(a.GetComponent<PhysicsTriggerLog>()!.entered);
+        Assert.Empty(b.GetComponent<PhysicsTriggerLog>()!.entered);
+        Assert.Empty(template.GetComponent<PhysicsTriggerLog>()!.entered);
+        Assert.True(Physics.Raycast(new Vector3(0f, 5f, 0f), Vector3.down, out var hit, 10f));
+        Assert.Same(b.GetComponent<Collider>(), hit.collider);
+        Assert.Same(wall.GetComponent<Collider>(), a.GetComponent<PhysicsTriggerLog>()!.entered[0]);
+    }
+}
