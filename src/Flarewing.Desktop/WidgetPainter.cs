@@ -7,219 +7,134 @@ using Image = Flarewing.Engine.Image;
 namespace Flarewing.Desktop;
 
 /// <summary>
-/// Draws the widgets over the world: every canvas in sorting order, its graphics in hierarchy order
-/// (parents before children, siblings in order); images plain or filled, text, and selectables' tints.
-/// Widget rectangles are screen pixels with the origin at the bottom-left; Raylib's 2D has it at the top-left.
+/// Draws the widgets over the world in the engine's drawing order (canvases by sorting order, each tree
+/// parents first): images plain or filled, labels run by run, each in its display colour (a button's
+/// state tint included). Widget rectangles are screen pixels with the origin at the bottom-left; Raylib's
+/// 2D has it at the top-left, so y is turned over here.
 /// </summary>
 internal sealed class WidgetPainter
 {
+    private const int RadialSteps = 96;
+
     private readonly TextureCache textures;
-    private readonly TextLayout layout;
+    private readonly TextPainter text;
     private readonly List<Graphic> graphics = new(256);
-    private readonly Dictionary<Graphic, Color> tints = new();
-    private readonly float[] angles = new float[160];
+    private readonly float[] angles = new float[RadialSteps + 8];
     private int screenHeight;
     private int frame;
 
-    public WidgetPainter(TextureCache textures, TextLayout layout)
+    public WidgetPainter(TextureCache textures, TextPainter text)
     {
         this.textures = textures;
-        this.layout = layout;
+        this.text = text;
     }
 
-    public void Paint(List<Canvas> canvases, int width, int height, int frameNumber)
+    /// <summary>Widgets drawn in the last frame.</summary>
+    public int count { get; private set; }
+
+    public void Paint(int width, int height, int frameNumber)
     {
         screenHeight = height;
         frame = frameNumber;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        for (int i = 0; i < canvases.Count; i++)
-        {
-            var canvas = canvases[i];
-            try { PaintCanvas(canvas); }
-            catch (Exception e) { ErrorOnce.Log(canvas, e); }
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    private void PaintCanvas(Canvas canvas)
-    {
-        graphics.Clear();
-        tints.Clear();
-        Gather(canvas.go, canvas);
-        float scale = canvas.scaleFactor;
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Canvas.GetDrawOrder(graphics);
+        count = graphics.Count;
         for (int i = 0; i < graphics.Count; i++)
         {
             var g = graphics[i];
             try
             {
-                var rt = g.go.GetComponent<RectTransform>();
-                if (rt is null) continue;
-                var rect = rt.screenRect;
-                if (rect.width <= 0f || rect.height <= 0f) continue;
-                var color = tints.TryGetValue(g, out var tint) ? g.color * tint : g.color;
-                if (color.a <= 0f) continue;
                 switch (g)
                 {
-                    case Image image: PaintImage(image, rect, color); break;
-                    case Text text: PaintText(text, rect, color, scale); break;
+                    case Image image: PaintImage(image); break;
+                    case Text label: PaintText(label); break;
                 }
             }
             catch (Exception e) { ErrorOnce.Log(g, e); }
         }
         graphics.Clear();
-        tints.Clear();
-    }
-
-    /// <summary>Collects the canvas's graphics in drawing order and the tint each selectable gives its target.</summary>
-    private void Gather(GameObject go, Canvas root)
-    {
-        if (go.destroyed || !go.activeInHierarchyField) return;
-        var comps = go.components;
-        Graphic? own = null;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (c.destroyed) continue;
-            if (c is Canvas nested && nested != root && nested.enabledField) return; // drawn in its own turn
-            if (c is Graphic g && g.enabledField)
-            {
-                graphics.Add(g);
-                own ??= g;
-            }
-        }
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is Selectable s && !s.destroyed && s.enabledField)
-            {
-                var target = s.targetGraphic ?? own;
-                if (target is not null) tints[target] = TintOf(s);
-            }
-        }
-        var children = go.transformField.children;
-        for (int i = 0; i < children.Count; i++) Gather(children[i].go, root);
-    }
-
-    private static Color TintOf(Selectable s)
-    {
-        if (!s.interactable) return s.disabledColor;
-        if (s is Button b && b.isPressed) return s.pressedColor;
-        return s.normalColor;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     // ---- images ----
 
-    private void PaintImage(Image image, Rect rect, Color color)
+    private void PaintImage(Image image)
     {
+        var color = image.displayColor;
+        if (color.a <= 0f) return;
         var sprite = image.sprite;
+        var spriteTexture = sprite is not null && Obj.Alive(sprite) ? sprite.texture : null;
         Raylib_cs.Texture2D tex = default;
-        Rect src = default; // in texture pixels, origin top-left
-        bool textured = sprite is not null && !sprite.destroyed && sprite.texture is not null;
-        if (textured)
+        Rect src = default; // the sprite in texture pixels, origin bottom-left
+        if (spriteTexture is not null)
         {
-            tex = textures.Get(sprite!.texture, frame);
-            var r = sprite.rect;
-            src = new Rect(r.x, sprite.texture.height - (r.y + r.height), r.width, r.height);
-            if (image.preserveAspect && r.height > 0f && rect.height > 0f)
-            {
-                float aspect = r.width / r.height;
-                if (rect.width / rect.height > aspect)
-                {
-                    float w = rect.height * aspect;
-                    rect = new Rect(rect.x + (rect.width - w) * 0.5f, rect.y, w, rect.height);
-                }
-                else
-                {
-                    float h = rect.width / aspect;
-                    rect = new Rect(rect.x, rect.y + (rect.height - h) * 0.5f, rect.width, h);
-                }
-            }
+            tex = textures.Get(spriteTexture, frame);
+            src = sprite!.rect;
         }
+        if (image.type == ImageType.Filled && image.fillAmount <= 0f) return;
 
-        if (image.type == ImageType.Filled)
+        if (image.isRadial)
         {
-            float fill = Math.Clamp(image.fillAmount, 0f, 1f);
-            if (fill <= 0f) return;
-            if (image.fillMethod == FillMethod.Radial360)
-            {
-                PaintRadial(image, rect, src, textured ? tex : default, textured, color, fill);
-                return;
-            }
-            bool horizontal = image.fillMethod == FillMethod.Horizontal;
-            bool fromEnd = image.fillOrigin == 1; // right for horizontal, top for vertical
-            if (horizontal)
-            {
-                float w = rect.width * fill, sw = src.width * fill;
-                if (fromEnd)
-                {
-                    rect = new Rect(rect.x + rect.width - w, rect.y, w, rect.height);
-                    src = new Rect(src.x + src.width - sw, src.y, sw, src.height);
-                }
-                else
-                {
-                    rect = new Rect(rect.x, rect.y, w, rect.height);
-                    src = new Rect(src.x, src.y, sw, src.height);
-                }
-            }
-            else
-            {
-                float h = rect.height * fill, sh = src.height * fill;
-                if (fromEnd)
-                {
-                    rect = new Rect(rect.x, rect.y + rect.height - h, rect.width, h);
-                    src = new Rect(src.x, src.y, src.width, sh);
-                }
-                else
-                {
-                    rect = new Rect(rect.x, rect.y, rect.width, h);
-                    src = new Rect(src.x, src.y + src.height - sh, src.width, sh);
-                }
-            }
+            PaintRadial(image, spriteTexture is null ? null : tex, src, color);
+            return;
         }
-
+        var rect = image.filledScreenRect;
+        if (rect.width <= 0f || rect.height <= 0f) return;
         var dst = new Rectangle(rect.x, screenHeight - (rect.y + rect.height), rect.width, rect.height);
         var c = ColorBits.ToRaylib(color);
-        if (textured)
-            Raylib.DrawTexturePro(tex, new Rectangle(src.x, src.y, src.width, src.height), dst, System.Numerics.Vector2.Zero, 0f, c);
-        else
+        if (spriteTexture is null)
+        {
             Raylib.DrawRectangleRec(dst, c);
+            return;
+        }
+        var uv = image.filledUV;
+        float sx = src.x + uv.x * src.width, sw = uv.width * src.width;
+        float syBottom = src.y + uv.y * src.height, sh = uv.height * src.height;
+        // Raylib's texture rows go from the top.
+        var from = new Rectangle(sx, spriteTexture.height - (syBottom + sh), sw, sh);
+        Raylib.DrawTexturePro(tex, from, dst, System.Numerics.Vector2.Zero, 0f, c);
     }
 
-    /// <summary>A pie clipped to the rectangle: from the origin side (0 top, 1 right, 2 bottom, 3 left), clockwise or not.</summary>
-    private void PaintRadial(Image image, Rect rect, Rect src, Raylib_cs.Texture2D tex, bool textured, Color color, float fill)
+    /// <summary>A pie slice of the image about its centre, clipped to its rectangle.</summary>
+    private void PaintRadial(Image image, Raylib_cs.Texture2D? tex, Rect src, Color color)
     {
+        var rect = image.drawScreenRect;
+        if (rect.width <= 0f || rect.height <= 0f) return;
+        image.GetRadialFill(out float startDeg, out float sweepDeg);
+        float start = startDeg * Mathf.Deg2Rad, sweep = sweepDeg * Mathf.Deg2Rad;
         float cx = rect.x + rect.width * 0.5f, cy = rect.y + rect.height * 0.5f;
         float hw = rect.width * 0.5f, hh = rect.height * 0.5f;
-        // Angles in radians, counter-clockwise from +x (screen y up).
-        float start = (image.fillOrigin & 3) switch { 0 => MathF.PI * 0.5f, 1 => 0f, 2 => -MathF.PI * 0.5f, _ => MathF.PI };
-        float sweep = fill * MathF.PI * 2f * (image.fillClockwise ? -1f : 1f);
+
         int n = 0;
-        const int Steps = 96;
-        for (int i = 0; i <= Steps; i++) angles[n++] = start + sweep * i / Steps;
-        // The rectangle's corners, where the edge turns, must be points of the fan.
-        float ca = MathF.Atan2(hh, hw);
-        ReadOnlySpan<float> corners = [ca, MathF.PI - ca, MathF.PI + ca, 2f * MathF.PI - ca];
+        for (int i = 0; i <= RadialSteps; i++) angles[n++] = start + sweep * i / RadialSteps;
+        // The corners, where the rectangle's edge turns, must be points of the fan.
         float lo = MathF.Min(start, start + sweep), hi = MathF.Max(start, start + sweep);
-        for (int k = -1; k <= 1; k++)
+        float ca = MathF.Atan2(hh, hw);
+        for (int k = -2; k <= 2; k++)
         {
-            foreach (float c0 in corners)
+            for (int q = 0; q < 4; q++)
             {
-                float a = c0 + k * 2f * MathF.PI;
+                float a = (q switch { 0 => ca, 1 => MathF.PI - ca, 2 => MathF.PI + ca, _ => 2f * MathF.PI - ca }) + k * 2f * MathF.PI;
                 if (a > lo && a < hi && n < angles.Length) angles[n++] = a;
             }
         }
         Array.Sort(angles, 0, n);
 
-        var col = ColorBits.ToRaylib(color);
-        Rlgl.SetTexture(textured ? tex.Id : Rlgl.GetTextureIdDefault());
+        var c = ColorBits.ToRaylib(color);
+        bool textured = tex.HasValue;
+        var t = tex.GetValueOrDefault();
+        float tw = textured ? t.Width : 1f, th = textured ? t.Height : 1f;
+        Rlgl.SetTexture(textured ? t.Id : Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        float tw = textured ? tex.Width : 1f, th = textured ? tex.Height : 1f;
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 0; i + 1 < n; i++)
         {
-            Corner(cx, cy, 0f, rect, src, tw, th, textured);
+            // Counter-clockwise on screen whichever way the fill runs; culling is off anyway.
+            Corner(cx, cy, rect, src, tw, th, textured);
             Edge(angles[i], cx, cy, hw, hh, rect, src, tw, th, textured);
             Edge(angles[i + 1], cx, cy, hw, hh, rect, src, tw, th, textured);
         }
@@ -232,32 +147,39 @@ internal sealed class WidgetPainter
         float dx = MathF.Cos(a), dy = MathF.Sin(a);
         float tx = MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue;
         float ty = MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue;
-        float t = MathF.Min(tx, ty);
-        Corner(cx + dx * t, cy + dy * t, 0f, rect, src, tw, th, textured);
+        float r = MathF.Min(tx, ty);
+        Corner(cx + dx * r, cy + dy * r, rect, src, tw, th, textured);
     }
 
-    private void Corner(float x, float y, float _, Rect rect, Rect src, float tw, float th, bool textured)
+    private void Corner(float x, float y, Rect rect, Rect src, float tw, float th, bool textured)
     {
         if (textured)
         {
-            float u = (x - rect.x) / rect.width, v = 1f - (y - rect.y) / rect.height; // v from the top
-            Rlgl.TexCoord2f((src.x + u * src.width) / tw, (src.y + v * src.height) / th);
+            float u = (x - rect.x) / rect.width, v = (y - rect.y) / rect.height; // 0..1, y up
+            float px = src.x + u * src.width, py = src.y + v * src.height;
+            Rlgl.TexCoord2f(px / tw, (th - py) / th);
         }
         else Rlgl.TexCoord2f(0f, 0f);
         Rlgl.Vertex2f(x, screenHeight - y);
     }
 
-    // ---- text ----
+    // ---- labels ----
 
-    private void PaintText(Text text, Rect rect, Color color, float scale)
+    private void PaintText(Text label)
     {
-        string s = text.text;
-        if (string.IsNullOrEmpty(s)) return;
-        float size = text.fontSize * scale;
-        if (size < 1f) return;
-        layout.Clear();
-        layout.Append(s, size, text.fontStyle == FontStyle.Bold, color);
-        layout.Break(rect.width, text.lineSpacing);
-        layout.Draw(rect, text.alignment, screenHeight, 1f);
+        if (string.IsNullOrEmpty(label.text)) return;
+        var runs = label.GetRuns(out Rect box, out Vector2 scale);
+        if (box.width <= 0f && box.height <= 0f) return;
+        for (int i = 0; i < runs.Length; i++)
+        {
+            ref readonly TextRun run = ref runs[i];
+            if (run.text.Length == 0) continue;
+            var color = label.GetRunColor(run);
+            if (color.a <= 0f) continue;
+            float size = run.size * scale.y;
+            if (size < 1f) continue;
+            var at = label.GetRunScreenPosition(run, box, scale);
+            text.DrawRun(run.text, at.x, screenHeight - at.y, size, run.bold, color);
+        }
     }
 }

@@ -183,14 +183,18 @@ internal sealed unsafe class WorldBatch : IDisposable
                 boundChunk = run.chunk;
                 Rlgl.EnableVertexArray(chunks[boundChunk].mesh.VaoId);
             }
+            if (Flarewing.Engine.Time.frameCount % 60 == 0) Console.WriteLine($"DEBUG run {r} chunk {run.chunk} start {run.indexStart} count {run.indexCount} blend {s.blend} tex {s.texture}");
             Rlgl.DrawVertexArrayElements(run.indexStart, run.indexCount, null);
             drawCalls++;
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
+        // Leave the state as Raylib's 2D drawing expects it.
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
     }
 
     public void Dispose()

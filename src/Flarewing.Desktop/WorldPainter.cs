@@ -18,11 +18,9 @@ internal sealed unsafe class WorldPainter : IDisposable
     private readonly WorldBatch batch = new();
     private readonly GeometryCache geometry = new();
     private readonly TextureCache textures;
-    private readonly FontLibrary fonts;
+    private readonly TextPainter text;
     private readonly Raylib_cs.Texture2D dot;
     private readonly uint white = Rlgl.GetTextureIdDefault();
-    private readonly Dictionary<SkinnedMeshRenderer, Mesh> baked = new();
-    private readonly List<SkinnedMeshRenderer> bakedStale = new();
 
     private Particle[] particles = new Particle[256];
     private Vector3[] ribbon = new Vector3[64];
@@ -33,17 +31,15 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     private CameraView view;
     private int frame;
-
-    /// <summary>Which winding OpenGL culls: the builders' front faces turn clockwise on screen, so the counter-clockwise ones go.</summary>
-    public int cullFace = Gl.CullFaceFront;
+    private int mask;
 
     public int drawCalls => batch.drawCalls;
     public int triangles => batch.triangleCount;
 
-    public WorldPainter(TextureCache textures, FontLibrary fonts)
+    public WorldPainter(TextureCache textures, TextPainter text)
     {
         this.textures = textures;
-        this.fonts = fonts;
+        this.text = text;
         dot = MakeDot();
     }
 
@@ -71,31 +67,57 @@ internal sealed unsafe class WorldPainter : IDisposable
         return tex;
     }
 
-    public void Paint(SceneWalker scene, in CameraView cameraView, int frameNumber)
+    public void Paint(Camera camera, Light? light, in CameraView cameraView, int frameNumber)
     {
         view = cameraView;
         frame = frameNumber;
-        int mask = scene.camera is null ? -1 : scene.camera.cullingMask;
+        mask = camera.cullingMask;
         batch.Begin();
         sortCount = 0;
 
-        var list = scene.renderers;
-        for (int i = 0; i < list.Count; i++)
+        // Opaque meshes go straight into the batch; everything see-through waits to be sorted.
+        var meshes = MeshRenderer.enabledRenderers.Items;
+        for (int i = 0; i < meshes.Length; i++)
         {
-            var r = list[i];
-            if ((mask & (1 << r.go.layer)) == 0) continue;
-            try { Collect(r); }
+            var r = meshes[i]!;
+            if (!Seen(r)) continue;
+            try
+            {
+                var mesh = r.mesh;
+                if (mesh is null || mesh.destroyed) continue;
+                var look = SurfaceLook.Of(FirstMaterial(r));
+                if (look.blend == BlendKind.Opaque) EmitMesh(mesh, r.transform.localToWorldMatrix, look, true);
+                else AddSorted(r, r.transform.position);
+            }
             catch (Exception e) { ErrorOnce.Log(r, e); }
         }
-        var texts = scene.textMeshes;
-        for (int i = 0; i < texts.Count; i++)
+        var skinned = SkinnedMeshRenderer.enabledRenderers.Items;
+        for (int i = 0; i < skinned.Length; i++)
         {
-            var t = texts[i];
+            var r = skinned[i]!;
+            if (!Seen(r) || r.sharedMesh is null || r.sharedMesh.destroyed) continue;
+            try
+            {
+                var look = SurfaceLook.Of(FirstMaterial(r));
+                if (look.blend == BlendKind.Opaque) EmitMesh(r.BakeWorldMesh(), Matrix4x4.identity, look, true);
+                else AddSorted(r, r.transform.position);
+            }
+            catch (Exception e) { ErrorOnce.Log(r, e); }
+        }
+        AddAll(ParticleSystem.enabledSystems.Items);
+        AddAll(TrailRenderer.enabledRenderers.Items);
+        AddAll(LineRenderer.enabledRenderers.Items);
+        AddAll(SpriteRenderer.enabledRenderers.Items);
+        var texts = TextMesh.activeTexts.Items;
+        for (int i = 0; i < texts.Length; i++)
+        {
+            var t = texts[i]!;
             if ((mask & (1 << t.go.layer)) != 0 && t.text.Length > 0) AddSorted(t, t.transform.position);
         }
+        if (frame % 60 == 0) Console.WriteLine($"DEBUG sorted {sortCount} ps {ParticleSystem.enabledSystems.Count} trails {TrailRenderer.enabledRenderers.Count}");
         EmitSorted();
 
-        SetUniforms(scene.light);
+        SetUniforms(light);
         batch.Draw(shader);
         Rlgl.DisableShader();
 
@@ -103,36 +125,17 @@ internal sealed unsafe class WorldPainter : IDisposable
         {
             geometry.Sweep(frame);
             textures.Sweep(frame);
-            SweepBaked();
         }
     }
 
-    private void Collect(Renderer r)
+    private bool Seen(Renderer r) => (mask & (1 << r.go.layer)) != 0;
+
+    private void AddAll<T>(ReadOnlySpan<T?> renderers) where T : Renderer
     {
-        switch (r)
+        for (int i = 0; i < renderers.Length; i++)
         {
-            case MeshRenderer mr:
-            {
-                var filter = mr.go.GetComponent<MeshFilter>();
-                var mesh = filter?.sharedMesh;
-                if (mesh is null || mesh.destroyed) return;
-                var look = SurfaceLook.Of(FirstMaterial(r));
-                if (look.blend == BlendKind.Opaque) EmitMesh(mesh, mr.transform.localToWorldMatrix, look, true);
-                else AddSorted(r, mr.transform.position);
-                break;
-            }
-            case SkinnedMeshRenderer sk:
-            {
-                if (sk.sharedMesh is null || sk.sharedMesh.destroyed) return;
-                var look = SurfaceLook.Of(FirstMaterial(r));
-                var mesh = Bake(sk);
-                if (look.blend == BlendKind.Opaque) EmitMesh(mesh, Matrix4x4.identity, look, true);
-                else AddSorted(r, sk.transform.position);
-                break;
-            }
-            default:
-                AddSorted(r, r.transform.position);
-                break;
+            var r = renderers[i]!;
+            if (Seen(r)) AddSorted(r, r.transform.position);
         }
     }
 
@@ -140,26 +143,6 @@ internal sealed unsafe class WorldPainter : IDisposable
     {
         var mats = r.sharedMaterialsField;
         return mats.Length > 0 ? mats[0] : null;
-    }
-
-    private Mesh Bake(SkinnedMeshRenderer sk)
-    {
-        if (!baked.TryGetValue(sk, out var mesh))
-        {
-            mesh = new Mesh(sk.sharedMesh!.name + " (skinned)");
-            baked.Add(sk, mesh);
-        }
-        sk.BakeMesh(mesh);
-        mesh.MarkChanged();
-        return mesh;
-    }
-
-    private void SweepBaked()
-    {
-        bakedStale.Clear();
-        foreach (var kv in baked) if (!Obj.Alive(kv.Key)) bakedStale.Add(kv.Key);
-        foreach (var k in bakedStale) baked.Remove(k);
-        bakedStale.Clear();
     }
 
     // ---- sorting ----
@@ -191,12 +174,12 @@ internal sealed unsafe class WorldPainter : IDisposable
                 {
                     case MeshRenderer mr:
                     {
-                        var mesh = mr.go.GetComponent<MeshFilter>()?.sharedMesh;
+                        var mesh = mr.mesh;
                         if (mesh is not null && !mesh.destroyed) EmitMesh(mesh, mr.transform.localToWorldMatrix, SurfaceLook.Of(FirstMaterial(mr)), true);
                         break;
                     }
                     case SkinnedMeshRenderer sk:
-                        EmitMesh(Bake(sk), Matrix4x4.identity, SurfaceLook.Of(FirstMaterial(sk)), true);
+                        EmitMesh(sk.BakeWorldMesh(), Matrix4x4.identity, SurfaceLook.Of(FirstMaterial(sk)), true);
                         break;
                     case ParticleSystem ps: EmitParticles(ps); break;
                     case TrailRenderer tr: EmitTrail(tr); break;
@@ -309,6 +292,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         int max = Math.Max(ps.maxParticles, 1);
         if (particles.Length < max) particles = new Particle[Math.Max(max, particles.Length * 2)];
         int n = ps.GetParticles(particles);
+        if (frame % 60 == 0) Console.WriteLine($"DEBUG particles {n}");
         if (n <= 0) return;
         n = Math.Min(n, VertexChunk.VertexCapacity / 4);
 
@@ -397,8 +381,8 @@ internal sealed unsafe class WorldPainter : IDisposable
     /// <summary>3D text: glyph quads on the object's xy plane, read by a camera looking along the object's forward.</summary>
     private void EmitText(TextMesh tm)
     {
-        var face = fonts.regular;
-        string text = tm.text;
+        var face = text.fonts.regular;
+        string str = tm.text;
         float unit = tm.characterSize * tm.fontSize * 0.1f / face.baseSize; // world units per atlas pixel
         if (unit <= 0f) return;
         batch.SetState(new DrawState(BlendKind.Alpha, false, face.font.Texture.Id));
@@ -409,18 +393,18 @@ internal sealed unsafe class WorldPainter : IDisposable
         float lineH = face.lineHeight;
 
         int lines = 1;
-        for (int i = 0; i < text.Length; i++) if (text[i] == '\n') lines++;
+        for (int i = 0; i < str.Length; i++) if (str[i] == '\n') lines++;
         float blockH = lines * lineH;
         int col3 = (int)tm.anchor % 3, row3 = (int)tm.anchor / 3;
         float top = row3 == 0 ? 0f : row3 == 1 ? blockH * 0.5f : blockH; // in atlas pixels, y up
 
         int start = 0;
         float penY = top;
-        while (start <= text.Length)
+        while (start <= str.Length)
         {
-            int end = text.IndexOf('\n', start);
-            if (end < 0) end = text.Length;
-            var line = text.AsSpan(start, end - start);
+            int end = str.IndexOf('\n', start);
+            if (end < 0) end = str.Length;
+            var line = str.AsSpan(start, end - start);
             float lw = face.Measure(line);
             float penX = col3 == 0 ? 0f : col3 == 1 ? -lw * 0.5f : -lw;
             batch.Reserve(line.Length * 4, line.Length * 6);
@@ -554,7 +538,8 @@ internal sealed unsafe class WorldPainter : IDisposable
         shader.SetVec4(shader.fogColor, fog.r, fog.g, fog.b, RenderSettings.fog ? 1f : 0f);
         shader.SetVec2(shader.fogRange, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
         shader.SetFloat(shader.fogToBlack, 0f);
-        Rlgl.SetCullFace(cullFace);
+        // The mesh builders wind front faces counter-clockwise as seen from outside, OpenGL's own default.
+        Rlgl.SetCullFace(Gl.CullFaceBack);
     }
 
     public void Dispose()
