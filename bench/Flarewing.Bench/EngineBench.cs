@@ -61,7 +61,8 @@ public sealed class EngineBench : IBenchGroup
             var template = BuildTemplate();
             host.Frame();
             var times = new double[201];
-            for (int i = -20; i < times.Length; i++)
+            // A long warm-up: the copiers and the lifecycle only reach their optimised code after some hundred calls.
+            for (int i = -2000; i < times.Length; i++)
             {
                 long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
                 var copy = Obj.Instantiate(template);

@@ -38,19 +38,33 @@ public sealed class GameBench : IBenchGroup
                 host.Frame();
             }, samples: 31, warmup: 5);
 
-            // Flight: hold and drag forward, as a player does.
+            // A first attempt flown to its end warms what the process makes once (physics pools, code paths),
+            // as a player's first level does; then the same level again, measured.
+            FlyForward(host);
+            if (!host.RunUntil(() => GlobalData.isGameOver, 60f)) Console.Error.WriteLine("warning: the first attempt did not end");
+            host.Run(1.5f);
+            Prefs.SetInt(LevelController.LEVEL_KEY, 1);
+            Prefs.SetInt(LevelController.PREFAB_LEVEL_INDEX_KEY, 1);
+            host.input.Release();
+            SceneManager.LoadScene(0);
             host.Frame();
-            host.input.Press(new Vector2(540f, 600f));
             host.Frame();
-            host.input.Move(new Vector2(540f, 1100f));
+
+            FlyForward(host);
             host.Frames(30);
             if (!GlobalData.isInGamePlay) Console.Error.WriteLine("warning: the flight did not start");
-            double frame = Measure.MedianMs(host.Frame, samples: 241, warmup: 30);
-            double bytes = Measure.BytesPerCall(host.Frame, calls: 120, warmup: 10);
-            if (!GlobalData.isInGamePlay) Console.Error.WriteLine("warning: the flight ended while it was measured");
+            double frame = Measure.MedianMs(host.Frame, samples: 241, warmup: 0);
+            // Every frame of the rest of the flight: the median is the steady state; the mean also counts
+            // the few frames where something happens for the first time in this scene (a new contact).
+            var bytes = new List<double>(1200);
+            while (GlobalData.isInGamePlay && bytes.Count < 1200) bytes.Add(Measure.BytesOf(host.Frame));
+            if (bytes.Count < 300) Console.Error.WriteLine($"warning: only {bytes.Count} frames of flight were left to measure");
+            double bytesMedian = Measure.Median(bytes);
+            double bytesMean = bytes.Count > 0 ? bytes.Average() : 0;
 
             Measure.Figure("game.frame_ms", frame, "ms");
-            Measure.Figure("game.frame_alloc_bytes", bytes, "bytes");
+            Measure.Figure("game.frame_alloc_bytes", bytesMedian, "bytes");
+            Measure.Figure("game.frame_alloc_mean_bytes", bytesMean, "bytes");
             Measure.Figure("game.level_load_ms", load, "ms");
             Measure.Figure("game.level_first_load_ms", firstLoad, "ms");
         }
@@ -58,6 +72,15 @@ public sealed class GameBench : IBenchGroup
         {
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>Tap to start play, then hold and drag straight up the screen, as a player flies forward.</summary>
+    private static void FlyForward(HeadlessHost host)
+    {
+        host.Frame();
+        host.input.Press(new Vector2(540f, 600f));
+        host.Frame();
+        host.input.Move(new Vector2(540f, 1100f));
     }
 
     private static string FindContent()

@@ -31,4 +31,20 @@ public static class Measure
         for (int i = 0; i < calls; i++) action();
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)calls;
     }
+
+    /// <summary>Bytes allocated on this thread by one call.</summary>
+    public static double BytesOf(Action action)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        action();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    public static double Median(List<double> values)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
 }

@@ -158,13 +158,16 @@ public sealed class FlightTests
         Assert.True(Quaternion.Angle(before, pv.transform.rotation) < 0.01f);
     }
 
-    [Fact]
-    public void TheArrowKeysDriveTheJoystick()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheArrowKeysDriveTheJoystickAloneOrWithAHeldPointer(bool held)
     {
         using var tmp = new TempDir();
         using var host = new HeadlessHost(tmp.path);
         var hub = TestGame.Start(host);
         var stick = TestGame.Player(hub).playerMovement.joystick;
+        if (held) host.input.Press(TestGame.Thumb);
 
         host.input.SetKey(KeyCode.RightArrow, true);
         host.Run(0.3f);

@@ -191,7 +191,11 @@ public sealed class PhaseTests
         Assert.False(GlobalData.isGameOver);
         Assert.Equal(rigAtFall, rig.position);
 
+        var cam = hub.cameraController;
+        cam.currentFov = 30f;
+        float fov = cam.mainCamera.fieldOfView;
         TestGame.RunGameTime(host, 0.15f);
+        Assert.True(cam.mainCamera.fieldOfView < fov); // the zoom still eases
         Assert.True(GlobalData.isGameOver);
         Assert.False(hub.levelController.win);
         Assert.Equal(rigAtFall, rig.position);
@@ -233,6 +237,34 @@ public sealed class PhaseTests
         Assert.Equal(2, Prefs.GetInt("Level"));
         Assert.Equal("Level2 (Clone)", Controller.self!.levelController.currentLevelView!.name);
         Assert.Equal("Level 2", Controller.self.uiController.menu.GetComponent<UIMenu>()!.currentLevel!.text);
+    }
+
+    [Fact]
+    public void TheLevelStartIsReportedOnceAndTheFinishCarriesTheLevelJustPlayed()
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(tmp.path);
+        ServicesRun.Reset();
+        Prefs.SetInt("Level", 3);
+        Prefs.SetInt("PrefabLevelIndex", 3);
+        var hub = TestGame.Fly(host);
+
+        hub.gameController.DoPlay();
+        host.Run(0.5f);
+        hub.gameController.DoGameOver(true);
+        host.Frame();
+        hub.gameController.DoRevive();
+        host.Frame();
+
+        var reports = File.ReadAllLines(Path.Combine(tmp.path, "analytics.jsonl"))
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("name").GetString() is "level_start" or "level_finish" or "revival_scene")
+            .ToList();
+        Assert.Equal(new[] { "level_start", "level_finish", "revival_scene" }, reports.Select(e => e.GetProperty("name").GetString()));
+        var finish = reports[1].GetProperty("params");
+        Assert.Equal("3", finish.GetProperty("level_name").GetString());
+        Assert.Equal("win", finish.GetProperty("result").GetString());
+        Assert.Equal(4, Prefs.GetInt("Level"));
     }
 
     internal static Transform? FindLayer(Transform t, int layer)

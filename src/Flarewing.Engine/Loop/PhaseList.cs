@@ -1,6 +1,6 @@
 namespace Flarewing.Engine;
 
-/// <summary>The behaviours called in one phase, in the order they joined; removal leaves a hole that is closed after the pass.</summary>
+/// <summary>The behaviours called in one phase, in the order they joined; removal leaves a hole that the next pass closes.</summary>
 internal sealed class PhaseList
 {
     private readonly PhaseMask phase;
@@ -36,7 +36,7 @@ internal sealed class PhaseList
         items[slot] = null;
         slot = -1;
         holes++;
-        if (iterating == 0) Compact();
+        // Closing the hole at once would make tearing down a big scene quadratic; the next pass does it.
     }
 
     /// <summary>Calls the phase on each member present when the pass began.</summary>

@@ -79,6 +79,8 @@ public sealed class ParticleSystem : Renderer
     internal override void InvokeOnEnable()
     {
         base.InvokeOnEnable();
+        // The storage is made when the system appears, not at its first emission in the middle of play.
+        EnsureStorage();
         if (playOnAwake && !playing) PlaySelf();
     }
 

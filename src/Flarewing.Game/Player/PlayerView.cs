@@ -1,5 +1,6 @@
 using System.Collections;
 using Flarewing.Engine;
+using Flarewing.Game.Enemies;
 using Flarewing.Game.Flow;
 using Flarewing.Game.Workshop;
 
@@ -37,8 +38,13 @@ public sealed class PlayerView : MonoBehaviour
     /// <summary>Holder pose while touching or while something is within attack distance.</summary>
     public Transform forwardPose = null!;
     public Transform idlePose = null!;
+    public bool isAttacking;
+    public EnemyView? ee;
+    /// <summary>True from the start of flight until the victory trigger.</summary>
     public bool isFlying;
+    /// <summary>Something attackable is within attack distance (written each physics step).</summary>
     public bool isEnemyClose;
+    public bool isEnemyInRange;
     public bool resetAnim = true;
     public Transform? auraEffectPoint;
     public Transform[] attackFlamePoints = Array.Empty<Transform>();

@@ -4,7 +4,7 @@ namespace Flarewing.Game.Player;
 
 /// <summary>
 /// The on-screen joystick: it appears where the finger goes down and reports a world direction to turn toward
-/// and a deflection from 0 (untouched) to 1. The arrow keys and WASD drive it too. Screen up is the camera's
+/// and a deflection from 0 (untouched) to 1. The arrow keys and WASD drive it too, alone or on top of a drag. Screen up is the camera's
 /// viewpoint's forward on the ground plane.
 /// </summary>
 public sealed class VirtualJoystick : MonoBehaviour
@@ -50,16 +50,14 @@ public sealed class VirtualJoystick : MonoBehaviour
             Show(false);
         }
 
-        Vector2 offset;
+        // The keys add to the drag, so a held pointer can be steered with them as well.
+        Vector2 offset = new(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
         if (pressed)
         {
             float unitsPerPixel = CanvasUnitsPerPixel();
-            offset = ((Vector2)Input.mousePosition - pressPoint) * unitsPerPixel / radius;
-            PlaceKnob(unitsPerPixel, Vector2.ClampMagnitude(offset, 1f));
-        }
-        else
-        {
-            offset = new Vector2(Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"));
+            Vector2 drag = ((Vector2)Input.mousePosition - pressPoint) * unitsPerPixel / radius;
+            PlaceKnob(unitsPerPixel, Vector2.ClampMagnitude(drag, 1f));
+            offset += drag;
         }
         Apply(Vector2.ClampMagnitude(offset, 1f));
     }
