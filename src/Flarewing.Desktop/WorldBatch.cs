@@ -183,7 +183,6 @@ internal sealed unsafe class WorldBatch : IDisposable
                 boundChunk = run.chunk;
                 Rlgl.EnableVertexArray(chunks[boundChunk].mesh.VaoId);
             }
-            if (Flarewing.Engine.Time.frameCount % 60 == 0) Console.WriteLine($"DEBUG run {r} chunk {run.chunk} start {run.indexStart} count {run.indexCount} blend {s.blend} tex {s.texture}");
             Rlgl.DrawVertexArrayElements(run.indexStart, run.indexCount, null);
             drawCalls++;
         }

@@ -114,7 +114,6 @@ internal sealed unsafe class WorldPainter : IDisposable
             var t = texts[i]!;
             if ((mask & (1 << t.go.layer)) != 0 && t.text.Length > 0) AddSorted(t, t.transform.position);
         }
-        if (frame % 60 == 0) Console.WriteLine($"DEBUG sorted {sortCount} ps {ParticleSystem.enabledSystems.Count} trails {TrailRenderer.enabledRenderers.Count}");
         EmitSorted();
 
         SetUniforms(light);
@@ -292,7 +291,6 @@ internal sealed unsafe class WorldPainter : IDisposable
         int max = Math.Max(ps.maxParticles, 1);
         if (particles.Length < max) particles = new Particle[Math.Max(max, particles.Length * 2)];
         int n = ps.GetParticles(particles);
-        if (frame % 60 == 0) Console.WriteLine($"DEBUG particles {n}");
         if (n <= 0) return;
         n = Math.Min(n, VertexChunk.VertexCapacity / 4);
 
