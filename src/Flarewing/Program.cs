@@ -1,10 +1,121 @@
+using Flarewing.Desktop;
+using Flarewing.Engine;
+using Flarewing.Game;
+
 namespace Flarewing;
 
+/// <summary>The program a player starts: reads the command line, opens the window (or runs headless) and starts the game.</summary>
 public static class Program
 {
+    private const float Step = 1f / 60f;
+
+    private static volatile bool interrupted;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Flarewing");
+        if (!CommandLine.TryParse(args, out var options, out string error))
+        {
+            Console.Error.WriteLine($"flarewing: {error}");
+            Console.Error.WriteLine("flarewing: see --help for the options");
+            return 2;
+        }
+        if (options.help)
+        {
+            Console.Write(CommandLine.Usage);
+            return 0;
+        }
+        string contentDir = Path.Combine(AppContext.BaseDirectory, "content");
+        if (!options.showcase && !Directory.Exists(Path.Combine(contentDir, "levels")))
+        {
+            Console.Error.WriteLine($"flarewing: the game's content is missing (looked for {contentDir}/levels)");
+            return 1;
+        }
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true; // end the frame loop and save, rather than die mid-write
+            interrupted = true;
+        };
+        int seed = options.seed ?? Environment.TickCount;
+        return options.headless ? RunHeadless(options, seed, contentDir) : RunWindow(options, seed, contentDir);
+    }
+
+    private static void Launch(LaunchOptions options, string contentDir)
+    {
+        if (options.showcase) Showcase.Build();
+        else GameBootstrap.Install(new GameOptions { element = options.element, contentDir = contentDir });
+    }
+
+    private static int RunWindow(LaunchOptions options, int seed, string contentDir)
+    {
+        DesktopHost host;
+        try
+        {
+            host = DesktopHost.Open(new WindowOptions { width = options.width, height = options.height, fullscreen = options.fullscreen },
+                options.dataDir, seed);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"flarewing: cannot open a window: {e.Message}");
+            return 1;
+        }
+        using (host)
+        {
+            Launch(options, contentDir);
+            // A run of a set number of frames takes fixed steps, so it ends in the same state on any machine.
+            float? step = options.frames is null ? null : Step;
+            while (!interrupted && host.Frame(step))
+            {
+                if (host.frameCount >= options.frames) break;
+            }
+            if (options.screenshot is not null) return SaveScreenshot(host, options.screenshot);
+        }
         return 0;
     }
+
+    private static int SaveScreenshot(DesktopHost host, string path)
+    {
+        var image = host.CaptureFrame();
+        if (image is null)
+        {
+            Console.Error.WriteLine("flarewing: no frame was drawn, so there is no screenshot");
+            return 1;
+        }
+        try
+        {
+            PngEncoder.Save(path, image);
+            Console.WriteLine($"saved {Path.GetFullPath(path)} ({image.width}x{image.height})");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"flarewing: could not save the screenshot to {path}: {e.Message}");
+            return 1;
+        }
+    }
+
+    private static int RunHeadless(LaunchOptions options, int seed, string contentDir)
+    {
+        using var host = new HeadlessHost(options.dataDir, Step, seed);
+        if (options.sizeGiven)
+        {
+            host.input.screenWidth = options.width;
+            host.input.screenHeight = options.height;
+        }
+        Launch(options, contentDir);
+        var pace = System.Diagnostics.Stopwatch.StartNew();
+        for (long n = 0; !interrupted && !QuitRequested(); n++)
+        {
+            if (n >= options.frames) break;
+            host.Frame();
+            // Without a frame count the headless game keeps real time.
+            if (options.frames is null)
+            {
+                double ahead = (n + 1) * Step - pace.Elapsed.TotalSeconds;
+                if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            }
+        }
+        return 0;
+    }
+
+    private static bool QuitRequested() => Application.services is DesktopApplicationServices { quitRequested: true };
 }

@@ -1,0 +1,183 @@
+using System.Diagnostics;
+using Flarewing.Engine;
+using Raylib_cs;
+
+namespace Flarewing.Desktop;
+
+/// <summary>
+/// Runs the engine in a native window: each frame reads the window's input, ticks the engine (which draws
+/// through this host after LateUpdate) and shows the picture. Escape is the system back action, F11
+/// toggles full screen, closing the window ends the run. Raylib allows one window per process.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>Longest real time one frame may cover: after a stall the game slows rather than jumps.</summary>
+    private const float MaxFrameSeconds = 0.25f;
+    /// <summary>Two presses of Escape this close together quit when the game has no back action.</summary>
+    private const double QuitPressWindow = 2.0;
+
+    private static bool windowOpen;
+
+    private readonly FrameRenderer renderer;
+    private readonly WindowInput input = new();
+    private readonly RaylibAudio? audio;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private double lastTick;
+    private double lastEscape = double.NegativeInfinity;
+    private int appliedFrameRate = int.MinValue;
+    private bool disposed;
+
+    /// <summary>Set when the window was closed, or Escape was pressed twice with no back action.</summary>
+    public bool closeRequested { get; private set; }
+
+    /// <summary>False runs frames as fast as they come (benchmarks); true keeps Application.targetFrameRate.</summary>
+    public bool limitFrameRate = true;
+
+    /// <summary>Frames run so far.</summary>
+    public int frameCount { get; private set; }
+
+    /// <summary>Whether a window can be opened here: on Linux a display must be named (X11 or Wayland).</summary>
+    public static bool displayAvailable => !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Why no window can be had, for messages; null when one can.</summary>
+    public static string? unavailableReason => displayAvailable ? null
+        : "no display (DISPLAY is not set); run under a desktop session or xvfb-run, or use --headless";
+
+    private DesktopHost(FrameRenderer renderer, RaylibAudio? audio)
+    {
+        this.renderer = renderer;
+        this.audio = audio;
+    }
+
+    /// <summary>Opens the window and hooks it into a fresh engine; throws InvalidOperationException when it cannot.</summary>
+    public static DesktopHost Open(WindowOptions options, string? dataDir = null, int seed = 12345)
+    {
+        if (windowOpen) throw new InvalidOperationException("a window is already open in this process");
+        if (unavailableReason is { } why) throw new InvalidOperationException(why);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Math.Max(options.width, 1), Math.Max(options.height, 1), options.title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is OpenGL 3.3 available?)");
+        windowOpen = true;
+        FrameRenderer renderer;
+        try { renderer = new FrameRenderer(); }
+        catch
+        {
+            Raylib.CloseWindow();
+            windowOpen = false;
+            throw;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back action, not an instant quit
+        Raylib.SetWindowMinSize(180, 320);
+        if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
+        var host = new DesktopHost(renderer, options.sound ? RaylibAudio.TryOpen() : null);
+        host.Restart(dataDir, seed);
+        return host;
+    }
+
+    /// <summary>A fresh engine in this window: everything is forgotten, the data folder and seed are set.</summary>
+    public void Restart(string? dataDir = null, int seed = 12345)
+    {
+        EngineLoop.Reset();
+        Application.SetDataPath(dataDir);
+        Application.clockOverride = null;
+        Engine.Random.InitState(seed);
+        audio?.Silence();
+        renderer.Forget();
+        Attach();
+        lastTick = clock.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>Hooks drawing, input, sound, capture and text measuring into the engine (again after a reset).</summary>
+    public void Attach()
+    {
+        EngineLoop.renderer = renderer;
+        ScreenCapture.source = renderer;
+        Input.source = input;
+        AudioSystem.backend = audio;
+        Text.measureWidth = renderer.text.measure;
+    }
+
+    public int width => Raylib.GetScreenWidth();
+    public int height => Raylib.GetScreenHeight();
+    public bool hasSound => audio is not null;
+    /// <summary>Whether labels use a TrueType font found on the system (else the built-in one).</summary>
+    public bool usesSystemFont => renderer.fonts.usesSystemFont;
+
+    /// <summary>
+    /// One frame: window keys, an engine tick of the real time since the last frame (or of the given step),
+    /// sound, and the picture shown. False once the run should end.
+    /// </summary>
+    public bool Frame(float? step = null)
+    {
+        if (disposed) return false;
+        if (Raylib.WindowShouldClose()) closeRequested = true;
+        if (closeRequested || QuitRequested()) return false;
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Back();
+        ApplyFrameRate();
+
+        double now = clock.Elapsed.TotalSeconds;
+        float dt = step ?? (float)Math.Clamp(now - lastTick, 0.0, MaxFrameSeconds);
+        lastTick = now;
+
+        Raylib.BeginDrawing();
+        EngineLoop.Tick(dt);
+        audio?.Pump();
+        Raylib.EndDrawing();
+        frameCount++;
+        return !closeRequested && !QuitRequested();
+    }
+
+    /// <summary>The game's back action; without one, a second Escape soon after the first quits.</summary>
+    private void Back()
+    {
+        if (BackButton.action is not null)
+        {
+            BackButton.Press();
+            return;
+        }
+        double now = clock.Elapsed.TotalSeconds;
+        if (now - lastEscape <= QuitPressWindow) closeRequested = true;
+        else
+        {
+            lastEscape = now;
+            Engine.Debug.Log("press Escape again to quit");
+        }
+    }
+
+    private static bool QuitRequested() => Application.services is DesktopApplicationServices { quitRequested: true };
+
+    private void ApplyFrameRate()
+    {
+        int fps = !limitFrameRate ? 0 : Application.targetFrameRate > 0 ? Application.targetFrameRate : RefreshRate();
+        if (fps == appliedFrameRate) return;
+        appliedFrameRate = fps;
+        Raylib.SetTargetFPS(fps);
+    }
+
+    private static int RefreshRate()
+    {
+        int r = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return r > 0 ? r : 60;
+    }
+
+    /// <summary>The last drawn frame as a 24-bit picture (null before the first).</summary>
+    public RgbImage? CaptureFrame() => renderer.CaptureFrame();
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Prefs.Save();
+        EngineLoop.Reset();
+        Text.measureWidth = Text.EstimateWidth;
+        audio?.Dispose();
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        windowOpen = false;
+    }
+}

@@ -1,0 +1,178 @@
+using Flarewing.Engine;
+using Raylib_cs;
+using Color = Flarewing.Engine.Color;
+using Material = Flarewing.Engine.Material;
+
+namespace Flarewing.Desktop;
+
+/// <summary>
+/// Draws one frame after LateUpdate: the sky or the camera's colour, the world from the main camera,
+/// then the widgets. The frame is drawn into an off-screen target the size of the window and then shown,
+/// so the last drawn frame can be read back at any time.
+/// </summary>
+internal sealed unsafe class FrameRenderer : IFrameRenderer, IScreenCapture, IDisposable
+{
+    private const int SkyBands = 8;
+
+    private readonly TextureCache textures = new();
+    public readonly FontLibrary fonts;
+    public readonly WorldPainter world;
+    public readonly WidgetPainter widgets;
+    public readonly TextPainter text;
+    private RenderTexture2D target;
+    private int targetWidth, targetHeight;
+    private bool drawn;
+
+    public FrameRenderer()
+    {
+        fonts = new FontLibrary();
+        text = new TextPainter(fonts);
+        world = new WorldPainter(textures, text);
+        widgets = new WidgetPainter(textures, text);
+    }
+
+    public int width => targetWidth;
+    public int height => targetHeight;
+
+    /// <summary>The window was resized or the engine reset: the next frame starts fresh.</summary>
+    public void Forget() => drawn = false;
+
+    public void Render()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w <= 0 || h <= 0) return; // minimised
+        EnsureTarget(w, h);
+        int frame = Time.frameCount;
+
+        Raylib.BeginTextureMode(target);
+        var camera = MainCamera();
+        if (camera is null) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        else
+        {
+            var view = CameraView.From(camera, w, h);
+            Clear(camera, view);
+            world.Paint(camera, Light.sun, view, frame);
+        }
+        widgets.Paint(w, h, frame);
+        Raylib.EndTextureMode();
+
+        // Shown as it is: the target's alpha is not the window's business.
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        drawn = true;
+    }
+
+    /// <summary>The first enabled camera tagged "MainCamera", else the enabled camera of lowest depth.</summary>
+    private static Camera? MainCamera()
+    {
+        var main = Camera.main;
+        if (main is not null) return main;
+        Camera? best = null;
+        var cams = Camera.enabledCameras.Items;
+        for (int i = 0; i < cams.Length; i++)
+        {
+            var c = cams[i]!;
+            if (best is null || c.depth < best.depth) best = c;
+        }
+        return best;
+    }
+
+    private void Clear(Camera camera, in CameraView view)
+    {
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.Skybox when RenderSettings.skybox is { } sky && Obj.Alive(sky):
+                Raylib.ClearBackground(ColorBits.ToRaylib(Opaque(sky.GetColor("_BottomColor"))));
+                DrawSky(sky, view);
+                break;
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ColorBits.ToRaylib(Opaque(camera.backgroundColor)));
+                break;
+            default:
+                Rlgl.ClearScreenBuffers(); // depth only would keep stale colour on a fresh target; both are cleared
+                break;
+        }
+    }
+
+    private static Color Opaque(Color c) => new(c.r, c.g, c.b, 1f);
+
+    /// <summary>
+    /// The vertical gradient of a sky material, by the height of the view ray through each band of the
+    /// screen: the bottom colour at and below the horizon, the top colour well above it.
+    /// </summary>
+    private static void DrawSky(Material sky, in CameraView view)
+    {
+        var top = sky.GetColor("_TopColor");
+        var bottom = sky.GetColor("_BottomColor");
+        float tan = MathF.Tan(view.fieldOfView * Mathf.Deg2Rad * 0.5f);
+        float bandH = view.height / (float)SkyBands;
+        var above = SkyAt(1f, top, bottom, view, tan);
+        for (int i = 0; i < SkyBands; i++)
+        {
+            float ndcBelow = 1f - 2f * (i + 1) / SkyBands;
+            var below = SkyAt(ndcBelow, top, bottom, view, tan);
+            int y0 = (int)MathF.Floor(i * bandH), y1 = (int)MathF.Ceiling((i + 1) * bandH);
+            Raylib.DrawRectangleGradientV(0, y0, view.width, y1 - y0, ColorBits.ToRaylib(above), ColorBits.ToRaylib(below));
+            above = below;
+        }
+    }
+
+    private static Color SkyAt(float ndcY, Color top, Color bottom, in CameraView view, float tan)
+    {
+        var dir = view.forward + view.up * (ndcY * tan);
+        float elevation = dir.y / MathF.Max(dir.magnitude, 1e-6f);
+        float t = Mathf.Clamp01((elevation + 0.05f) / 0.65f);
+        t = t * t * (3f - 2f * t);
+        return Opaque(Color.Lerp(bottom, top, t));
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (target.Id != 0 && w == targetWidth && h == targetHeight) return;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        targetWidth = w;
+        targetHeight = h;
+        drawn = false;
+    }
+
+    /// <summary>The last drawn frame, read back from the off-screen target (its rows come bottom first).</summary>
+    public RgbImage? CaptureFrame()
+    {
+        if (!drawn || target.Id == 0) return null;
+        int w = targetWidth, h = targetHeight;
+        var px = (byte*)Rlgl.ReadTexturePixels(target.Texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
+        if (px is null) return null;
+        try
+        {
+            var image = new RgbImage(w, h);
+            var data = image.data;
+            for (int y = 0; y < h; y++)
+            {
+                byte* row = px + (long)(h - 1 - y) * w * 4;
+                int o = y * w * 3;
+                for (int x = 0; x < w; x++)
+                {
+                    data[o++] = row[x * 4];
+                    data[o++] = row[x * 4 + 1];
+                    data[o++] = row[x * 4 + 2];
+                }
+            }
+            return image;
+        }
+        finally { Raylib.MemFree(px); }
+    }
+
+    public void Dispose()
+    {
+        world.Dispose();
+        textures.Dispose();
+        fonts.Dispose();
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = default;
+    }
+}

@@ -1,0 +1,194 @@
+using Flarewing.Engine;
+using Vector3 = Flarewing.Engine.Vector3;
+
+namespace Flarewing.Desktop;
+
+/// <summary>Engine meshes to their drawable geometry, rebuilt once per mesh version; meshes unused for a while are dropped.</summary>
+internal sealed class GeometryCache
+{
+    private readonly struct WeldKey : IEquatable<WeldKey>
+    {
+        private readonly int x, y, z;
+        private readonly uint color;
+
+        public WeldKey(Vector3 p, uint color)
+        {
+            x = BitConverter.SingleToInt32Bits(p.x);
+            y = BitConverter.SingleToInt32Bits(p.y);
+            z = BitConverter.SingleToInt32Bits(p.z);
+            this.color = color;
+        }
+
+        public bool Equals(WeldKey o) => x == o.x && y == o.y && z == o.z && color == o.color;
+        public override bool Equals(object? obj) => obj is WeldKey k && Equals(k);
+        public override int GetHashCode() => HashCode.Combine(x, y, z, color);
+    }
+
+    private const int ForgetAfterFrames = 600;
+
+    private readonly Dictionary<Mesh, MeshGeometry> entries = new();
+    private readonly Dictionary<WeldKey, int> weld = new();
+    private readonly List<Mesh> stale = new();
+    private int[] remap = new int[64];
+    private int[] remapStamp = new int[64];
+    private int stamp;
+
+    public int count => entries.Count;
+
+    /// <summary>The geometry of a mesh as it is now; null when the mesh has nothing to draw.</summary>
+    public MeshGeometry? Get(Mesh mesh, int frame)
+    {
+        if (!entries.TryGetValue(mesh, out var g))
+        {
+            g = new MeshGeometry();
+            entries.Add(mesh, g);
+        }
+        g.lastUsedFrame = frame;
+        if (g.version != mesh.version)
+        {
+            // Changed again within a few frames of the last build: treat it as animated from now on.
+            if (g.builtFrame != int.MinValue && frame - g.builtFrame <= 2) g.dynamic = true;
+            Build(mesh, g);
+            g.version = mesh.version;
+            g.builtFrame = frame;
+        }
+        return g.isEmpty ? null : g;
+    }
+
+    /// <summary>Forgets meshes that were destroyed or not drawn for a while.</summary>
+    public void Sweep(int frame)
+    {
+        stale.Clear();
+        foreach (var kv in entries)
+        {
+            if (!Obj.Alive(kv.Key) || frame - kv.Value.lastUsedFrame > ForgetAfterFrames) stale.Add(kv.Key);
+        }
+        for (int i = 0; i < stale.Count; i++) entries.Remove(stale[i]);
+        stale.Clear();
+    }
+
+    public void Clear() => entries.Clear();
+
+    private void Build(Mesh mesh, MeshGeometry g)
+    {
+        g.partCount = 0;
+        g.hasColors = false;
+        var verts = mesh.vertices;
+        var tris = mesh.triangles;
+        var cols = mesh.colors;
+        int n = verts.Length;
+        bool withColors = cols.Length == n;
+        if (n == 0 || tris.Length < 3) return;
+        if (tris.Length % 3 != 0) Warn(g, mesh, "its triangle list is not a multiple of three; the rest is ignored");
+
+        if (remap.Length < n)
+        {
+            remap = new int[Math.Max(n, remap.Length * 2)];
+            remapStamp = new int[remap.Length];
+        }
+        bool welding = !g.dynamic;
+        MeshGeometry.Part part = NextPart(g);
+        StartPart();
+
+        float minX = float.MaxValue, minY = float.MaxValue, minZ = float.MaxValue;
+        float maxX = float.MinValue, maxY = float.MinValue, maxZ = float.MinValue;
+        int triCount = tris.Length / 3;
+        Span<int> corner = stackalloc int[3];
+        for (int t = 0; t < triCount; t++)
+        {
+            int a = tris[t * 3], b = tris[t * 3 + 1], c = tris[t * 3 + 2];
+            if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n)
+            {
+                Warn(g, mesh, "a triangle points past its vertices; such triangles are skipped");
+                continue;
+            }
+            if (part.vertexCount + 3 > VertexChunk.VertexCapacity)
+            {
+                part = NextPart(g);
+                StartPart();
+            }
+            corner[0] = a; corner[1] = b; corner[2] = c;
+            for (int k = 0; k < 3; k++)
+            {
+                int src = corner[k];
+                uint color = withColors ? ColorBits.Pack(cols[src]) : ColorBits.White;
+                int local;
+                if (welding)
+                {
+                    var key = new WeldKey(verts[src], color);
+                    if (!weld.TryGetValue(key, out local))
+                    {
+                        local = AddVertex(part, verts[src], color);
+                        weld.Add(key, local);
+                    }
+                }
+                else if (remapStamp[src] == stamp) local = remap[src];
+                else
+                {
+                    local = AddVertex(part, verts[src], color);
+                    remap[src] = local;
+                    remapStamp[src] = stamp;
+                }
+                if (color != ColorBits.White) g.hasColors = true;
+                if (part.indexCount == part.indices.Length) Array.Resize(ref part.indices, part.indices.Length * 2);
+                part.indices[part.indexCount++] = (ushort)local;
+                var p = verts[src];
+                if (p.x < minX) minX = p.x; if (p.x > maxX) maxX = p.x;
+                if (p.y < minY) minY = p.y; if (p.y > maxY) maxY = p.y;
+                if (p.z < minZ) minZ = p.z; if (p.z > maxZ) maxZ = p.z;
+            }
+        }
+        weld.Clear();
+        // Drop an empty last part (every triangle was bad).
+        if (g.partCount > 0 && g.parts[g.partCount - 1].indexCount == 0) g.partCount--;
+        if (g.partCount == 0) return;
+
+        g.center = new Vector3((minX + maxX) * 0.5f, (minY + maxY) * 0.5f, (minZ + maxZ) * 0.5f);
+        float r2 = 0f;
+        for (int i = 0; i < g.partCount; i++)
+        {
+            var pp = g.parts[i];
+            for (int v = 0; v < pp.vertexCount; v++)
+            {
+                float d = (pp.positions[v] - g.center).sqrMagnitude;
+                if (d > r2) r2 = d;
+            }
+        }
+        g.radius = MathF.Sqrt(r2);
+    }
+
+    private void StartPart()
+    {
+        weld.Clear();
+        stamp++;
+    }
+
+    private static MeshGeometry.Part NextPart(MeshGeometry g)
+    {
+        if (g.partCount == g.parts.Count) g.parts.Add(new MeshGeometry.Part());
+        var p = g.parts[g.partCount++];
+        p.vertexCount = 0;
+        p.indexCount = 0;
+        return p;
+    }
+
+    private static int AddVertex(MeshGeometry.Part part, Vector3 p, uint color)
+    {
+        if (part.vertexCount == part.positions.Length)
+        {
+            int size = part.positions.Length * 2;
+            Array.Resize(ref part.positions, size);
+            Array.Resize(ref part.colors, size);
+        }
+        part.positions[part.vertexCount] = p;
+        part.colors[part.vertexCount] = color;
+        return part.vertexCount++;
+    }
+
+    private static void Warn(MeshGeometry g, Mesh mesh, string what)
+    {
+        if (g.warned) return;
+        g.warned = true;
+        Debug.LogWarning($"mesh '{mesh.name}': {what}");
+    }
+}

@@ -1,0 +1,37 @@
+using Flarewing.Engine;
+using Vector3 = Flarewing.Engine.Vector3;
+
+namespace Flarewing.Desktop;
+
+/// <summary>
+/// What the renderer keeps of one engine mesh, rebuilt when the mesh's version changes: the triangles split
+/// into pieces that fit a vertex chunk, with corners of equal position and colour welded (the faces stay flat:
+/// normals come from the shader), and a bounding sphere for culling.
+/// </summary>
+internal sealed class MeshGeometry
+{
+    public sealed class Part
+    {
+        public Vector3[] positions = new Vector3[16];
+        public uint[] colors = new uint[16];
+        public ushort[] indices = new ushort[48];
+        public int vertexCount;
+        public int indexCount;
+    }
+
+    public readonly List<Part> parts = new(1);
+    public int partCount;
+    /// <summary>False when every vertex is white, so the renderer's colour can be written without multiplying.</summary>
+    public bool hasColors;
+    public Vector3 center;
+    public float radius;
+
+    public int version = int.MinValue;
+    public int builtFrame = int.MinValue;
+    public int lastUsedFrame;
+    /// <summary>Meshes that change nearly every frame (skinned, generated) skip welding: it costs more than it saves.</summary>
+    public bool dynamic;
+    public bool warned;
+
+    public bool isEmpty => partCount == 0;
+}

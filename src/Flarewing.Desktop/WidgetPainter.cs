@@ -1,0 +1,185 @@
+using Flarewing.Engine;
+using Raylib_cs;
+using Color = Flarewing.Engine.Color;
+using Rect = Flarewing.Engine.Rect;
+using Image = Flarewing.Engine.Image;
+
+namespace Flarewing.Desktop;
+
+/// <summary>
+/// Draws the widgets over the world in the engine's drawing order (canvases by sorting order, each tree
+/// parents first): images plain or filled, labels run by run, each in its display colour (a button's
+/// state tint included). Widget rectangles are screen pixels with the origin at the bottom-left; Raylib's
+/// 2D has it at the top-left, so y is turned over here.
+/// </summary>
+internal sealed class WidgetPainter
+{
+    private const int RadialSteps = 96;
+
+    private readonly TextureCache textures;
+    private readonly TextPainter text;
+    private readonly List<Graphic> graphics = new(256);
+    private readonly float[] angles = new float[RadialSteps + 8];
+    private int screenHeight;
+    private int frame;
+
+    public WidgetPainter(TextureCache textures, TextPainter text)
+    {
+        this.textures = textures;
+        this.text = text;
+    }
+
+    /// <summary>Widgets drawn in the last frame.</summary>
+    public int count { get; private set; }
+
+    public void Paint(int width, int height, int frameNumber)
+    {
+        screenHeight = height;
+        frame = frameNumber;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Canvas.GetDrawOrder(graphics);
+        count = graphics.Count;
+        for (int i = 0; i < graphics.Count; i++)
+        {
+            var g = graphics[i];
+            try
+            {
+                switch (g)
+                {
+                    case Image image: PaintImage(image); break;
+                    case Text label: PaintText(label); break;
+                }
+            }
+            catch (Exception e) { ErrorOnce.Log(g, e); }
+        }
+        graphics.Clear();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // ---- images ----
+
+    private void PaintImage(Image image)
+    {
+        var color = image.displayColor;
+        if (color.a <= 0f) return;
+        var sprite = image.sprite;
+        var spriteTexture = sprite is not null && Obj.Alive(sprite) ? sprite.texture : null;
+        Raylib_cs.Texture2D tex = default;
+        Rect src = default; // the sprite in texture pixels, origin bottom-left
+        if (spriteTexture is not null)
+        {
+            tex = textures.Get(spriteTexture, frame);
+            src = sprite!.rect;
+        }
+        if (image.type == ImageType.Filled && image.fillAmount <= 0f) return;
+
+        if (image.isRadial)
+        {
+            PaintRadial(image, spriteTexture is null ? null : tex, src, color);
+            return;
+        }
+        var rect = image.filledScreenRect;
+        if (rect.width <= 0f || rect.height <= 0f) return;
+        var dst = new Rectangle(rect.x, screenHeight - (rect.y + rect.height), rect.width, rect.height);
+        var c = ColorBits.ToRaylib(color);
+        if (spriteTexture is null)
+        {
+            Raylib.DrawRectangleRec(dst, c);
+            return;
+        }
+        var uv = image.filledUV;
+        float sx = src.x + uv.x * src.width, sw = uv.width * src.width;
+        float syBottom = src.y + uv.y * src.height, sh = uv.height * src.height;
+        // Raylib's texture rows go from the top.
+        var from = new Rectangle(sx, spriteTexture.height - (syBottom + sh), sw, sh);
+        Raylib.DrawTexturePro(tex, from, dst, System.Numerics.Vector2.Zero, 0f, c);
+    }
+
+    /// <summary>A pie slice of the image about its centre, clipped to its rectangle.</summary>
+    private void PaintRadial(Image image, Raylib_cs.Texture2D? tex, Rect src, Color color)
+    {
+        var rect = image.drawScreenRect;
+        if (rect.width <= 0f || rect.height <= 0f) return;
+        image.GetRadialFill(out float startDeg, out float sweepDeg);
+        float start = startDeg * Mathf.Deg2Rad, sweep = sweepDeg * Mathf.Deg2Rad;
+        float cx = rect.x + rect.width * 0.5f, cy = rect.y + rect.height * 0.5f;
+        float hw = rect.width * 0.5f, hh = rect.height * 0.5f;
+
+        int n = 0;
+        for (int i = 0; i <= RadialSteps; i++) angles[n++] = start + sweep * i / RadialSteps;
+        // The corners, where the rectangle's edge turns, must be points of the fan.
+        float lo = MathF.Min(start, start + sweep), hi = MathF.Max(start, start + sweep);
+        float ca = MathF.Atan2(hh, hw);
+        for (int k = -2; k <= 2; k++)
+        {
+            for (int q = 0; q < 4; q++)
+            {
+                float a = (q switch { 0 => ca, 1 => MathF.PI - ca, 2 => MathF.PI + ca, _ => 2f * MathF.PI - ca }) + k * 2f * MathF.PI;
+                if (a > lo && a < hi && n < angles.Length) angles[n++] = a;
+            }
+        }
+        Array.Sort(angles, 0, n);
+
+        var c = ColorBits.ToRaylib(color);
+        bool textured = tex.HasValue;
+        var t = tex.GetValueOrDefault();
+        float tw = textured ? t.Width : 1f, th = textured ? t.Height : 1f;
+        Rlgl.SetTexture(textured ? t.Id : Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 0; i + 1 < n; i++)
+        {
+            // Counter-clockwise on screen whichever way the fill runs; culling is off anyway.
+            Corner(cx, cy, rect, src, tw, th, textured);
+            Edge(angles[i], cx, cy, hw, hh, rect, src, tw, th, textured);
+            Edge(angles[i + 1], cx, cy, hw, hh, rect, src, tw, th, textured);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Edge(float a, float cx, float cy, float hw, float hh, Rect rect, Rect src, float tw, float th, bool textured)
+    {
+        float dx = MathF.Cos(a), dy = MathF.Sin(a);
+        float tx = MathF.Abs(dx) > 1e-6f ? hw / MathF.Abs(dx) : float.MaxValue;
+        float ty = MathF.Abs(dy) > 1e-6f ? hh / MathF.Abs(dy) : float.MaxValue;
+        float r = MathF.Min(tx, ty);
+        Corner(cx + dx * r, cy + dy * r, rect, src, tw, th, textured);
+    }
+
+    private void Corner(float x, float y, Rect rect, Rect src, float tw, float th, bool textured)
+    {
+        if (textured)
+        {
+            float u = (x - rect.x) / rect.width, v = (y - rect.y) / rect.height; // 0..1, y up
+            float px = src.x + u * src.width, py = src.y + v * src.height;
+            Rlgl.TexCoord2f(px / tw, (th - py) / th);
+        }
+        else Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(x, screenHeight - y);
+    }
+
+    // ---- labels ----
+
+    private void PaintText(Text label)
+    {
+        if (string.IsNullOrEmpty(label.text)) return;
+        var runs = label.GetRuns(out Rect box, out Vector2 scale);
+        if (box.width <= 0f && box.height <= 0f) return;
+        for (int i = 0; i < runs.Length; i++)
+        {
+            ref readonly TextRun run = ref runs[i];
+            if (run.text.Length == 0) continue;
+            var color = label.GetRunColor(run);
+            if (color.a <= 0f) continue;
+            float size = run.size * scale.y;
+            if (size < 1f) continue;
+            var at = label.GetRunScreenPosition(run, box, scale);
+            text.DrawRun(run.text, at.x, screenHeight - at.y, size, run.bold, color);
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using Flarewing.Engine;
+using Raylib_cs;
+
+namespace Flarewing.Desktop;
+
+/// <summary>
+/// The window's input as the engine sees it: the mouse (or the first touch) is the primary pointer in
+/// pixels with the origin at the bottom-left, keys map one to one, the wheel scrolls, and the screen
+/// size is the window's, so canvases and the camera's aspect follow a resize.
+/// </summary>
+internal sealed class WindowInput : IInputSource
+{
+    private static readonly KeyboardKey[] keyMap = BuildKeyMap();
+
+    public void Poll(InputState state)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        state.screenWidth = Math.Max(w, 1);
+        state.screenHeight = Math.Max(h, 1);
+
+        System.Numerics.Vector2 p;
+        bool held;
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            p = Raylib.GetTouchPosition(0);
+            held = true;
+        }
+        else
+        {
+            p = Raylib.GetMousePosition();
+            held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        }
+        state.pointer = new Vector2(p.X, h - p.Y);
+        state.pointerHeld = held;
+        state.scroll = Raylib.GetMouseWheelMove();
+
+        var keys = state.keys;
+        for (int k = 1; k < keys.Length; k++)
+        {
+            var rk = keyMap[k];
+            keys[k] = rk != KeyboardKey.Null && Raylib.IsKeyDown(rk);
+        }
+        keys[(int)KeyCode.Mouse0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        keys[(int)KeyCode.Mouse1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        keys[(int)KeyCode.Mouse2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+    }
+
+    private static KeyboardKey[] BuildKeyMap()
+    {
+        var map = new KeyboardKey[(int)KeyCode.Mouse2 + 1];
+        for (int i = 0; i < 26; i++) map[(int)KeyCode.A + i] = KeyboardKey.A + i;
+        for (int i = 0; i < 10; i++) map[(int)KeyCode.Alpha0 + i] = KeyboardKey.Zero + i;
+        for (int i = 0; i < 12; i++) map[(int)KeyCode.F1 + i] = KeyboardKey.F1 + i;
+        map[(int)KeyCode.Space] = KeyboardKey.Space;
+        map[(int)KeyCode.Return] = KeyboardKey.Enter;
+        map[(int)KeyCode.Escape] = KeyboardKey.Escape;
+        map[(int)KeyCode.Backspace] = KeyboardKey.Backspace;
+        map[(int)KeyCode.Tab] = KeyboardKey.Tab;
+        map[(int)KeyCode.LeftShift] = KeyboardKey.LeftShift;
+        map[(int)KeyCode.RightShift] = KeyboardKey.RightShift;
+        map[(int)KeyCode.LeftControl] = KeyboardKey.LeftControl;
+        map[(int)KeyCode.RightControl] = KeyboardKey.RightControl;
+        map[(int)KeyCode.UpArrow] = KeyboardKey.Up;
+        map[(int)KeyCode.DownArrow] = KeyboardKey.Down;
+        map[(int)KeyCode.LeftArrow] = KeyboardKey.Left;
+        map[(int)KeyCode.RightArrow] = KeyboardKey.Right;
+        return map;
+    }
+}

@@ -1,0 +1,204 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+
+namespace Flarewing.Desktop;
+
+/// <summary>
+/// The frame's world geometry in draw order: triangles are appended into vertex chunks, consecutive
+/// triangles with the same draw state form one run, and the whole frame is uploaded once and drawn in a
+/// few calls. Software OpenGL pays dearly per draw call and per uniform change, so this beats one call
+/// per object by a wide margin.
+/// </summary>
+internal sealed unsafe class WorldBatch : IDisposable
+{
+    private struct Run
+    {
+        public int chunk;
+        public int indexStart;
+        public int indexCount;
+        public DrawState state;
+    }
+
+    private readonly List<VertexChunk> chunks = new();
+    private Run[] runs = new Run[64];
+    private int runCount;
+    private int current; // chunk being filled
+    private DrawState state;
+    private bool open;
+
+    // Where the caller writes after Reserve.
+    public float* positions;
+    public float* uvs;
+    public float* glows;
+    public uint* colors;
+    public ushort* indices;
+    /// <summary>Index of the first reserved vertex within its chunk (add it to the indices you write).</summary>
+    public int baseVertex;
+
+    public int vertexCount { get; private set; }
+    public int triangleCount { get; private set; }
+    public int drawCalls { get; private set; }
+
+    public void Begin()
+    {
+        for (int i = 0; i < chunks.Count; i++) chunks[i].Clear();
+        runCount = 0;
+        current = 0;
+        open = false;
+        vertexCount = 0;
+        triangleCount = 0;
+    }
+
+    /// <summary>Sets the state for the triangles that follow.</summary>
+    public void SetState(DrawState s)
+    {
+        if (open && state.Equals(s)) return;
+        CloseRun();
+        state = s;
+    }
+
+    /// <summary>Makes room for a piece of geometry (at most a chunk's capacity) and points the write pointers at it.</summary>
+    public void Reserve(int vertices, int indexCount)
+    {
+        if (vertices > VertexChunk.VertexCapacity || indexCount > VertexChunk.IndexCapacity)
+            throw new ArgumentOutOfRangeException(nameof(vertices), "a piece of geometry must fit in one chunk");
+        if (chunks.Count == 0) chunks.Add(new VertexChunk());
+        var chunk = chunks[current];
+        if (chunk.freeVertices < vertices || chunk.freeIndices < indexCount)
+        {
+            CloseRun();
+            current++;
+            if (current == chunks.Count) chunks.Add(new VertexChunk());
+            chunk = chunks[current];
+        }
+        if (!open)
+        {
+            if (runCount == runs.Length) Array.Resize(ref runs, runs.Length * 2);
+            runs[runCount] = new Run { chunk = current, indexStart = chunk.indexCount, indexCount = 0, state = state };
+            open = true;
+        }
+        baseVertex = chunk.vertexCount;
+        positions = chunk.positions + baseVertex * 3;
+        uvs = chunk.uvs + baseVertex * 2;
+        glows = chunk.glows + baseVertex * 3;
+        colors = chunk.colors + baseVertex;
+        indices = chunk.indices + chunk.indexCount;
+        chunk.vertexCount += vertices;
+        chunk.indexCount += indexCount;
+        runs[runCount].indexCount += indexCount;
+        vertexCount += vertices;
+        triangleCount += indexCount / 3;
+    }
+
+    /// <summary>Gives back the unused tail of the last reservation (geometry that turned out smaller).</summary>
+    public void Shrink(int unusedVertices, int unusedIndices)
+    {
+        var chunk = chunks[current];
+        chunk.vertexCount -= unusedVertices;
+        chunk.indexCount -= unusedIndices;
+        runs[runCount].indexCount -= unusedIndices;
+        vertexCount -= unusedVertices;
+        triangleCount -= unusedIndices / 3;
+    }
+
+    private void CloseRun()
+    {
+        if (!open) return;
+        open = false;
+        if (runs[runCount].indexCount > 0) runCount++;
+    }
+
+    /// <summary>Writes one vertex at an offset from the reservation.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Vertex(int i, float x, float y, float z, float u, float v, uint color, float gr, float gg, float gb)
+    {
+        float* p = positions + i * 3;
+        p[0] = x; p[1] = y; p[2] = z;
+        float* t = uvs + i * 2;
+        t[0] = u; t[1] = v;
+        float* g = glows + i * 3;
+        g[0] = gr; g[1] = gg; g[2] = gb;
+        colors[i] = color;
+    }
+
+    /// <summary>Two triangles over four reserved vertices (0-1-2, 0-2-3) at an index offset.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Quad(int indexOffset, int v0)
+    {
+        ushort* ix = indices + indexOffset;
+        int b = baseVertex + v0;
+        ix[0] = (ushort)b; ix[1] = (ushort)(b + 1); ix[2] = (ushort)(b + 2);
+        ix[3] = (ushort)b; ix[4] = (ushort)(b + 2); ix[5] = (ushort)(b + 3);
+    }
+
+    /// <summary>Uploads the frame and draws every run with the world shader, whose uniforms are already set.</summary>
+    public void Draw(WorldShader shader)
+    {
+        CloseRun();
+        for (int i = 0; i <= current && i < chunks.Count; i++) chunks[i].Upload();
+        drawCalls = 0;
+        if (runCount == 0) return;
+
+        Rlgl.EnableDepthTest();
+        int boundChunk = -1;
+        BlendKind blend = (BlendKind)255;
+        int cull = -1;
+        uint texture = uint.MaxValue;
+        float fogToBlack = -1f;
+        for (int r = 0; r < runCount; r++)
+        {
+            ref Run run = ref runs[r];
+            var s = run.state;
+            if (s.blend != blend)
+            {
+                blend = s.blend;
+                if (blend == BlendKind.Opaque)
+                {
+                    Rlgl.DisableColorBlend();
+                    Rlgl.EnableDepthMask();
+                }
+                else
+                {
+                    Rlgl.EnableColorBlend();
+                    Rlgl.DisableDepthMask();
+                    Rlgl.SetBlendMode(blend == BlendKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                }
+                float f = blend == BlendKind.Additive ? 1f : 0f;
+                if (f != fogToBlack) { fogToBlack = f; shader.SetFloat(shader.fogToBlack, f); }
+            }
+            int c = s.cull ? 1 : 0;
+            if (c != cull)
+            {
+                cull = c;
+                if (s.cull) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
+            }
+            if (s.texture != texture)
+            {
+                texture = s.texture;
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(texture);
+            }
+            if (run.chunk != boundChunk)
+            {
+                boundChunk = run.chunk;
+                Rlgl.EnableVertexArray(chunks[boundChunk].mesh.VaoId);
+            }
+            Rlgl.DrawVertexArrayElements(run.indexStart, run.indexCount, null);
+            drawCalls++;
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        // Leave the state as Raylib's 2D drawing expects it.
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        foreach (var c in chunks) c.Dispose();
+        chunks.Clear();
+    }
+}

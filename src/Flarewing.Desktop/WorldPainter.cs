@@ -1,0 +1,550 @@
+using Flarewing.Engine;
+using Raylib_cs;
+using Color = Flarewing.Engine.Color;
+using Matrix4x4 = Flarewing.Engine.Matrix4x4;
+using Vector3 = Flarewing.Engine.Vector3;
+using Mesh = Flarewing.Engine.Mesh;
+using Material = Flarewing.Engine.Material;
+
+namespace Flarewing.Desktop;
+
+/// <summary>
+/// Turns the frame's renderers into world triangles: opaque meshes first, then everything see-through
+/// (transparent meshes, particles, ribbons, sprites, 3D text) sorted back to front; then draws them.
+/// </summary>
+internal sealed unsafe class WorldPainter : IDisposable
+{
+    private readonly WorldShader shader = new();
+    private readonly WorldBatch batch = new();
+    private readonly GeometryCache geometry = new();
+    private readonly TextureCache textures;
+    private readonly TextPainter text;
+    private readonly Raylib_cs.Texture2D dot;
+    private readonly uint white = Rlgl.GetTextureIdDefault();
+
+    private Particle[] particles = new Particle[256];
+    private Vector3[] ribbon = new Vector3[64];
+    private float[] sortKeys = new float[64];
+    private int[] sortOrder = new int[64];
+    private Component[] sortItems = new Component[64];
+    private int sortCount;
+
+    private CameraView view;
+    private int frame;
+    private int mask;
+
+    public int drawCalls => batch.drawCalls;
+    public int triangles => batch.triangleCount;
+
+    public WorldPainter(TextureCache textures, TextPainter text)
+    {
+        this.textures = textures;
+        this.text = text;
+        dot = MakeDot();
+    }
+
+    /// <summary>A soft round spot: particles look like glows rather than squares.</summary>
+    private static Raylib_cs.Texture2D MakeDot()
+    {
+        const int size = 64;
+        var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(255, 255, 255, 0));
+        var px = (Raylib_cs.Color*)image.Data;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Math.Clamp(1f - r, 0f, 1f);
+                a = a * a * (3f - 2f * a);
+                px[y * size + x] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, ColorBits.Byte(a));
+            }
+        }
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        return tex;
+    }
+
+    public void Paint(Camera camera, Light? light, in CameraView cameraView, int frameNumber)
+    {
+        view = cameraView;
+        frame = frameNumber;
+        mask = camera.cullingMask;
+        batch.Begin();
+        sortCount = 0;
+
+        // Opaque meshes go straight into the batch; everything see-through waits to be sorted.
+        var meshes = MeshRenderer.enabledRenderers.Items;
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            var r = meshes[i]!;
+            if (!Seen(r)) continue;
+            try
+            {
+                var mesh = r.mesh;
+                if (mesh is null || mesh.destroyed) continue;
+                var look = SurfaceLook.Of(FirstMaterial(r));
+                if (look.blend == BlendKind.Opaque) EmitMesh(mesh, r.transform.localToWorldMatrix, look, true);
+                else AddSorted(r, r.transform.position);
+            }
+            catch (Exception e) { ErrorOnce.Log(r, e); }
+        }
+        var skinned = SkinnedMeshRenderer.enabledRenderers.Items;
+        for (int i = 0; i < skinned.Length; i++)
+        {
+            var r = skinned[i]!;
+            if (!Seen(r) || r.sharedMesh is null || r.sharedMesh.destroyed) continue;
+            try
+            {
+                var look = SurfaceLook.Of(FirstMaterial(r));
+                if (look.blend == BlendKind.Opaque) EmitMesh(r.BakeWorldMesh(), Matrix4x4.identity, look, true);
+                else AddSorted(r, r.transform.position);
+            }
+            catch (Exception e) { ErrorOnce.Log(r, e); }
+        }
+        AddAll(ParticleSystem.enabledSystems.Items);
+        AddAll(TrailRenderer.enabledRenderers.Items);
+        AddAll(LineRenderer.enabledRenderers.Items);
+        AddAll(SpriteRenderer.enabledRenderers.Items);
+        var texts = TextMesh.activeTexts.Items;
+        for (int i = 0; i < texts.Length; i++)
+        {
+            var t = texts[i]!;
+            if ((mask & (1 << t.go.layer)) != 0 && t.text.Length > 0) AddSorted(t, t.transform.position);
+        }
+        EmitSorted();
+
+        SetUniforms(light);
+        batch.Draw(shader);
+        Rlgl.DisableShader();
+
+        if ((frame & 127) == 0)
+        {
+            geometry.Sweep(frame);
+            textures.Sweep(frame);
+        }
+    }
+
+    private bool Seen(Renderer r) => (mask & (1 << r.go.layer)) != 0;
+
+    private void AddAll<T>(ReadOnlySpan<T?> renderers) where T : Renderer
+    {
+        for (int i = 0; i < renderers.Length; i++)
+        {
+            var r = renderers[i]!;
+            if (Seen(r)) AddSorted(r, r.transform.position);
+        }
+    }
+
+    private static Material? FirstMaterial(Renderer r)
+    {
+        var mats = r.sharedMaterialsField;
+        return mats.Length > 0 ? mats[0] : null;
+    }
+
+    // ---- sorting ----
+
+    private void AddSorted(Component c, Vector3 position)
+    {
+        if (sortCount == sortItems.Length)
+        {
+            Array.Resize(ref sortItems, sortCount * 2);
+            Array.Resize(ref sortKeys, sortCount * 2);
+            Array.Resize(ref sortOrder, sortCount * 2);
+        }
+        sortItems[sortCount] = c;
+        sortKeys[sortCount] = -view.Depth(position); // farthest first
+        sortOrder[sortCount] = sortCount;
+        sortCount++;
+    }
+
+    private void EmitSorted()
+    {
+        if (sortCount == 0) return;
+        Array.Sort(sortKeys, sortOrder, 0, sortCount);
+        for (int k = 0; k < sortCount; k++)
+        {
+            var c = sortItems[sortOrder[k]];
+            try
+            {
+                switch (c)
+                {
+                    case MeshRenderer mr:
+                    {
+                        var mesh = mr.mesh;
+                        if (mesh is not null && !mesh.destroyed) EmitMesh(mesh, mr.transform.localToWorldMatrix, SurfaceLook.Of(FirstMaterial(mr)), true);
+                        break;
+                    }
+                    case SkinnedMeshRenderer sk:
+                        EmitMesh(sk.BakeWorldMesh(), Matrix4x4.identity, SurfaceLook.Of(FirstMaterial(sk)), true);
+                        break;
+                    case ParticleSystem ps: EmitParticles(ps); break;
+                    case TrailRenderer tr: EmitTrail(tr); break;
+                    case LineRenderer lr: EmitLine(lr); break;
+                    case SpriteRenderer sr: EmitSprite(sr); break;
+                    case TextMesh tm: EmitText(tm); break;
+                }
+            }
+            catch (Exception e) { ErrorOnce.Log(c, e); }
+            sortItems[sortOrder[k]] = null!;
+        }
+    }
+
+    // ---- meshes ----
+
+    private void EmitMesh(Mesh mesh, in Matrix4x4 m, in SurfaceLook look, bool cull)
+    {
+        var g = geometry.Get(mesh, frame);
+        if (g is null) return;
+
+        var center = m.MultiplyPoint3x4(g.center);
+        float sx = m.m00 * m.m00 + m.m10 * m.m10 + m.m20 * m.m20;
+        float sy = m.m01 * m.m01 + m.m11 * m.m11 + m.m21 * m.m21;
+        float sz = m.m02 * m.m02 + m.m12 * m.m12 + m.m22 * m.m22;
+        float radius = g.radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        if (!view.SeesSphere(center, radius)) return;
+
+        float det = m.m00 * (m.m11 * m.m22 - m.m12 * m.m21) - m.m01 * (m.m10 * m.m22 - m.m12 * m.m20) + m.m02 * (m.m10 * m.m21 - m.m11 * m.m20);
+        bool flip = det < 0f;
+        batch.SetState(new DrawState(look.blend, cull, white));
+
+        var c = look.color;
+        var e = look.emission;
+        bool lit = look.lit;
+        uint flat = lit ? ColorBits.Pack(c) : ColorBits.Pack(0f, 0f, 0f, c.a);
+        float gr = lit ? e.r : c.r + e.r, gg = lit ? e.g : c.g + e.g, gb = lit ? e.b : c.b + e.b;
+
+        for (int p = 0; p < g.partCount; p++)
+        {
+            var part = g.parts[p];
+            int nv = part.vertexCount, ni = part.indexCount;
+            batch.Reserve(nv, ni);
+            float* pos = batch.positions;
+            float* uv = batch.uvs;
+            float* glow = batch.glows;
+            uint* col = batch.colors;
+            var src = part.positions;
+            for (int v = 0; v < nv; v++)
+            {
+                var q = src[v];
+                pos[0] = m.m00 * q.x + m.m01 * q.y + m.m02 * q.z + m.m03;
+                pos[1] = m.m10 * q.x + m.m11 * q.y + m.m12 * q.z + m.m13;
+                pos[2] = m.m20 * q.x + m.m21 * q.y + m.m22 * q.z + m.m23;
+                pos += 3;
+                uv[0] = 0f; uv[1] = 0f; uv += 2;
+            }
+            if (!g.hasColors)
+            {
+                for (int v = 0; v < nv; v++)
+                {
+                    col[v] = flat;
+                    glow[0] = gr; glow[1] = gg; glow[2] = gb; glow += 3;
+                }
+            }
+            else
+            {
+                var vc = part.colors;
+                for (int v = 0; v < nv; v++)
+                {
+                    uint k = vc[v];
+                    if (lit)
+                    {
+                        col[v] = ColorBits.Multiply(k, c.r, c.g, c.b, c.a);
+                        glow[0] = gr; glow[1] = gg; glow[2] = gb;
+                    }
+                    else
+                    {
+                        col[v] = ColorBits.Pack(0f, 0f, 0f, c.a * (k >> 24) * (1f / 255f));
+                        glow[0] = c.r * (k & 0xFF) * (1f / 255f) + e.r;
+                        glow[1] = c.g * ((k >> 8) & 0xFF) * (1f / 255f) + e.g;
+                        glow[2] = c.b * ((k >> 16) & 0xFF) * (1f / 255f) + e.b;
+                    }
+                    glow += 3;
+                }
+            }
+            ushort* ix = batch.indices;
+            var si = part.indices;
+            int b = batch.baseVertex;
+            if (!flip)
+            {
+                for (int i = 0; i < ni; i++) ix[i] = (ushort)(b + si[i]);
+            }
+            else
+            {
+                // A mirroring transform turns the winding around; swap two corners to keep culling right.
+                for (int i = 0; i + 2 < ni; i += 3)
+                {
+                    ix[i] = (ushort)(b + si[i]);
+                    ix[i + 1] = (ushort)(b + si[i + 2]);
+                    ix[i + 2] = (ushort)(b + si[i + 1]);
+                }
+            }
+        }
+    }
+
+    // ---- camera-facing quads ----
+
+    private void EmitParticles(ParticleSystem ps)
+    {
+        int max = Math.Max(ps.maxParticles, 1);
+        if (particles.Length < max) particles = new Particle[Math.Max(max, particles.Length * 2)];
+        int n = ps.GetParticles(particles);
+        if (n <= 0) return;
+        n = Math.Min(n, VertexChunk.VertexCapacity / 4);
+
+        var look = SurfaceLook.Of(FirstMaterial(ps), false, ps.additive ? BlendKind.Additive : BlendKind.Alpha);
+        if (look.blend == BlendKind.Opaque) look.blend = BlendKind.Alpha;
+        if (ps.additive) look.blend = BlendKind.Additive;
+        uint tex = look.texture is not null ? textures.Get(look.texture, frame).Id : dot.Id;
+        batch.SetState(new DrawState(look.blend, false, tex));
+
+        bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
+        Matrix4x4 m = local ? ps.transform.localToWorldMatrix : Matrix4x4.identity;
+        var tint = look.color;
+        var c0 = ps.colorOverLifetimeStart;
+        var c1 = ps.colorOverLifetimeEnd;
+        float sizeEnd = ps.sizeOverLifetimeEnd;
+        Vector3 right = view.right, up = view.up;
+
+        batch.Reserve(n * 4, n * 6);
+        int written = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ref Particle p = ref particles[i];
+            float life = p.lifetime > 1e-6f ? Math.Clamp(p.age / p.lifetime, 0f, 1f) : 0f;
+            float size = p.startSize * (1f + (sizeEnd - 1f) * life) * 0.5f;
+            if (size <= 0f) continue;
+            var pos = local ? m.MultiplyPoint3x4(p.position) : p.position;
+            float cr = p.startColor.r * (c0.r + (c1.r - c0.r) * life) * tint.r;
+            float cg = p.startColor.g * (c0.g + (c1.g - c0.g) * life) * tint.g;
+            float cb = p.startColor.b * (c0.b + (c1.b - c0.b) * life) * tint.b;
+            float ca = p.startColor.a * (c0.a + (c1.a - c0.a) * life) * tint.a;
+            if (ca <= 0f) continue;
+            uint packed = ColorBits.Pack(0f, 0f, 0f, ca);
+            Vector3 rx = right, uy = up;
+            if (p.rotation != 0f)
+            {
+                float rad = p.rotation * (MathF.PI / 180f);
+                float cs = MathF.Cos(rad), sn = MathF.Sin(rad);
+                rx = right * cs + up * sn;
+                uy = up * cs - right * sn;
+            }
+            rx *= size;
+            uy *= size;
+            int v = written * 4;
+            batch.Vertex(v, pos.x - rx.x - uy.x, pos.y - rx.y - uy.y, pos.z - rx.z - uy.z, 0f, 1f, packed, cr, cg, cb);
+            batch.Vertex(v + 1, pos.x + rx.x - uy.x, pos.y + rx.y - uy.y, pos.z + rx.z - uy.z, 1f, 1f, packed, cr, cg, cb);
+            batch.Vertex(v + 2, pos.x + rx.x + uy.x, pos.y + rx.y + uy.y, pos.z + rx.z + uy.z, 1f, 0f, packed, cr, cg, cb);
+            batch.Vertex(v + 3, pos.x - rx.x + uy.x, pos.y - rx.y + uy.y, pos.z - rx.z + uy.z, 0f, 0f, packed, cr, cg, cb);
+            batch.Quad(written * 6, v);
+            written++;
+        }
+        batch.Shrink((n - written) * 4, (n - written) * 6);
+    }
+
+    private void EmitSprite(SpriteRenderer sr)
+    {
+        var sprite = sr.sprite;
+        if (sprite is null || sprite.destroyed || sprite.texture is null) return;
+        var look = SurfaceLook.Of(FirstMaterial(sr), false, BlendKind.Alpha);
+        var tex = textures.Get(sprite.texture, frame);
+        batch.SetState(new DrawState(look.blend == BlendKind.Additive ? BlendKind.Additive : BlendKind.Alpha, false, tex.Id));
+
+        var rect = sprite.rect;
+        float ppu = sprite.pixelsPerUnit > 0f ? sprite.pixelsPerUnit : 100f;
+        float hw = rect.width / ppu * 0.5f, hh = rect.height / ppu * 0.5f;
+        float tw = sprite.texture.width, th = sprite.texture.height;
+        float u0 = rect.x / tw, u1 = (rect.x + rect.width) / tw;
+        // Textures go up top row first, so an engine v (from the bottom) becomes 1 - v.
+        float v0 = 1f - rect.y / th, v1 = 1f - (rect.y + rect.height) / th;
+        if (sr.flipX) (u0, u1) = (u1, u0);
+        if (sr.flipY) (v0, v1) = (v1, v0);
+        var col = sr.color * look.color;
+        uint packed = ColorBits.Pack(0f, 0f, 0f, col.a);
+        var m = sr.transform.localToWorldMatrix;
+        var a = m.MultiplyPoint3x4(new Vector3(-hw, -hh, 0f));
+        var b = m.MultiplyPoint3x4(new Vector3(hw, -hh, 0f));
+        var c = m.MultiplyPoint3x4(new Vector3(hw, hh, 0f));
+        var d = m.MultiplyPoint3x4(new Vector3(-hw, hh, 0f));
+        batch.Reserve(4, 6);
+        batch.Vertex(0, a.x, a.y, a.z, u0, v0, packed, col.r, col.g, col.b);
+        batch.Vertex(1, b.x, b.y, b.z, u1, v0, packed, col.r, col.g, col.b);
+        batch.Vertex(2, c.x, c.y, c.z, u1, v1, packed, col.r, col.g, col.b);
+        batch.Vertex(3, d.x, d.y, d.z, u0, v1, packed, col.r, col.g, col.b);
+        batch.Quad(0, 0);
+    }
+
+    /// <summary>3D text: glyph quads on the object's xy plane, read by a camera looking along the object's forward.</summary>
+    private void EmitText(TextMesh tm)
+    {
+        var face = text.fonts.regular;
+        string str = tm.text;
+        float unit = tm.characterSize * tm.fontSize * 0.1f / face.baseSize; // world units per atlas pixel
+        if (unit <= 0f) return;
+        batch.SetState(new DrawState(BlendKind.Alpha, false, face.font.Texture.Id));
+        var col = tm.color;
+        uint packed = ColorBits.Pack(0f, 0f, 0f, col.a);
+        var m = tm.transform.localToWorldMatrix;
+        float texW = face.font.Texture.Width, texH = face.font.Texture.Height;
+        float lineH = face.lineHeight;
+
+        int lines = 1;
+        for (int i = 0; i < str.Length; i++) if (str[i] == '\n') lines++;
+        float blockH = lines * lineH;
+        int col3 = (int)tm.anchor % 3, row3 = (int)tm.anchor / 3;
+        float top = row3 == 0 ? 0f : row3 == 1 ? blockH * 0.5f : blockH; // in atlas pixels, y up
+
+        int start = 0;
+        float penY = top;
+        while (start <= str.Length)
+        {
+            int end = str.IndexOf('\n', start);
+            if (end < 0) end = str.Length;
+            var line = str.AsSpan(start, end - start);
+            float lw = face.Measure(line);
+            float penX = col3 == 0 ? 0f : col3 == 1 ? -lw * 0.5f : -lw;
+            batch.Reserve(line.Length * 4, line.Length * 6);
+            int q = 0;
+            int pad = face.padding;
+            for (int i = 0; i < line.Length; i++)
+            {
+                int gi = face.Glyph(line[i]);
+                var rec = face.Rec(gi);
+                var info = face.Info(gi);
+                if (rec.Width > 0 && rec.Height > 0 && line[i] != ' ')
+                {
+                    float x0 = penX + info.OffsetX - pad, x1 = x0 + rec.Width + 2 * pad;
+                    float y0 = penY - (info.OffsetY - pad), y1 = y0 - (rec.Height + 2 * pad);
+                    float u0 = (rec.X - pad) / texW, u1 = (rec.X + rec.Width + pad) / texW;
+                    float v0 = (rec.Y - pad) / texH, v1 = (rec.Y + rec.Height + pad) / texH;
+                    var a = m.MultiplyPoint3x4(new Vector3(x0 * unit, y1 * unit, 0f));
+                    var b = m.MultiplyPoint3x4(new Vector3(x1 * unit, y1 * unit, 0f));
+                    var c = m.MultiplyPoint3x4(new Vector3(x1 * unit, y0 * unit, 0f));
+                    var d = m.MultiplyPoint3x4(new Vector3(x0 * unit, y0 * unit, 0f));
+                    int v = q * 4;
+                    batch.Vertex(v, a.x, a.y, a.z, u0, v1, packed, col.r, col.g, col.b);
+                    batch.Vertex(v + 1, b.x, b.y, b.z, u1, v1, packed, col.r, col.g, col.b);
+                    batch.Vertex(v + 2, c.x, c.y, c.z, u1, v0, packed, col.r, col.g, col.b);
+                    batch.Vertex(v + 3, d.x, d.y, d.z, u0, v0, packed, col.r, col.g, col.b);
+                    batch.Quad(q * 6, v);
+                    q++;
+                }
+                penX += face.Advance(gi);
+            }
+            batch.Shrink((line.Length - q) * 4, (line.Length - q) * 6);
+            penY -= lineH;
+            start = end + 1;
+        }
+    }
+
+    // ---- ribbons ----
+
+    private void EmitTrail(TrailRenderer tr)
+    {
+        int n = tr.positionCount;
+        if (n < 1) return;
+        EnsureRibbon(n + 1);
+        for (int i = 0; i < n; i++) ribbon[i] = tr.GetPosition(i);
+        var look = SurfaceLook.Of(FirstMaterial(tr), false, BlendKind.Alpha);
+        EmitRibbon(n, tr.startWidth, tr.endWidth, tr.startColor, tr.endColor, look);
+    }
+
+    private void EmitLine(LineRenderer lr)
+    {
+        int n = lr.positionCount;
+        if (n < 2) return;
+        EnsureRibbon(n);
+        if (lr.useWorldSpace) for (int i = 0; i < n; i++) ribbon[i] = lr.GetPosition(i);
+        else
+        {
+            var m = lr.transform.localToWorldMatrix;
+            for (int i = 0; i < n; i++) ribbon[i] = m.MultiplyPoint3x4(lr.GetPosition(i));
+        }
+        var look = SurfaceLook.Of(FirstMaterial(lr), false, BlendKind.Alpha);
+        EmitRibbon(n, lr.startWidth, lr.endWidth, lr.startColor, lr.endColor, look);
+    }
+
+    private void EnsureRibbon(int n)
+    {
+        if (ribbon.Length < n) ribbon = new Vector3[Math.Max(n, ribbon.Length * 2)];
+    }
+
+    /// <summary>A strip through the points, turned to face the camera; width and colour run from the first point to the last.</summary>
+    private void EmitRibbon(int n, float w0, float w1, Color c0, Color c1, SurfaceLook look)
+    {
+        n = Math.Min(n, VertexChunk.VertexCapacity / 2);
+        if (n < 2) return;
+        if (look.blend == BlendKind.Opaque) look.blend = BlendKind.Alpha;
+        uint tex = look.texture is not null ? textures.Get(look.texture, frame).Id : white;
+        batch.SetState(new DrawState(look.blend, false, tex));
+        batch.Reserve(n * 2, (n - 1) * 6);
+        var tint = look.color;
+        Vector3 lastSide = view.right;
+        for (int i = 0; i < n; i++)
+        {
+            float t = (float)i / (n - 1);
+            var p = ribbon[i];
+            var along = ribbon[Math.Min(i + 1, n - 1)] - ribbon[Math.Max(i - 1, 0)];
+            var side = Vector3.Cross(along, view.position - p);
+            float len = side.magnitude;
+            side = len > 1e-6f ? side * (1f / len) : lastSide;
+            lastSide = side;
+            float hw = (w0 + (w1 - w0) * t) * 0.5f;
+            var c = Color.LerpUnclamped(c0, c1, t) * tint;
+            uint packed = ColorBits.Pack(0f, 0f, 0f, c.a);
+            batch.Vertex(i * 2, p.x - side.x * hw, p.y - side.y * hw, p.z - side.z * hw, t, 0f, packed, c.r, c.g, c.b);
+            batch.Vertex(i * 2 + 1, p.x + side.x * hw, p.y + side.y * hw, p.z + side.z * hw, t, 1f, packed, c.r, c.g, c.b);
+        }
+        ushort* ix = batch.indices;
+        int b = batch.baseVertex;
+        for (int i = 0; i < n - 1; i++)
+        {
+            int v = b + i * 2;
+            ix[0] = (ushort)v; ix[1] = (ushort)(v + 1); ix[2] = (ushort)(v + 3);
+            ix[3] = (ushort)v; ix[4] = (ushort)(v + 3); ix[5] = (ushort)(v + 2);
+            ix += 6;
+        }
+    }
+
+    // ---- drawing ----
+
+    private void SetUniforms(Light? light)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(shader.shader.Id);
+        Rlgl.SetUniformMatrix(shader.mvp, CameraView.ToRaylib(view.viewProjection));
+        shader.SetInt(shader.texture0, 0);
+        shader.SetVec3(shader.cameraPos, view.position.x, view.position.y, view.position.z);
+        if (light is not null && Obj.Alive(light))
+        {
+            var d = light.transform.forward;
+            var c = light.color;
+            float k = light.intensity;
+            shader.SetVec3(shader.lightDir, d.x, d.y, d.z);
+            shader.SetVec3(shader.lightColor, c.r * k, c.g * k, c.b * k);
+        }
+        else
+        {
+            shader.SetVec3(shader.lightDir, 0f, -1f, 0f);
+            shader.SetVec3(shader.lightColor, 0f, 0f, 0f);
+        }
+        var amb = RenderSettings.ambientLight;
+        shader.SetVec3(shader.ambient, amb.r, amb.g, amb.b);
+        var fog = RenderSettings.fogColor;
+        shader.SetVec4(shader.fogColor, fog.r, fog.g, fog.b, RenderSettings.fog ? 1f : 0f);
+        shader.SetVec2(shader.fogRange, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
+        shader.SetFloat(shader.fogToBlack, 0f);
+        // The mesh builders wind front faces counter-clockwise as seen from outside, OpenGL's own default.
+        Rlgl.SetCullFace(Gl.CullFaceBack);
+    }
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        shader.Dispose();
+        Raylib.UnloadTexture(dot);
+        geometry.Clear();
+    }
+}

@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Text;
+using Flarewing.Game;
+
+namespace Flarewing;
+
+/// <summary>
+/// Reads the command line into LaunchOptions. Each option is one row of the table below (its name, the
+/// value it takes, its help line and how it changes the options), so adding one is adding a row.
+/// Both "--frames 120" and "--frames=120" are understood.
+/// </summary>
+public static class CommandLine
+{
+    private sealed record Option(string name, string? value, string help, Func<LaunchOptions, string, LaunchOptions> apply);
+
+    private static readonly Option[] table =
+    [
+        new("--data-dir", "DIR", "keep saves and settings in DIR (default $XDG_DATA_HOME/flarewing)",
+            (o, v) => o with { dataDir = NonEmpty(v, "--data-dir") }),
+        new("--headless", null, "run without a window (the headless host)", (o, _) => o with { headless = true }),
+        new("--frames", "N", "stop after N frames (fixed 1/60 s steps)", (o, v) => o with { frames = Positive(v, "--frames") }),
+        new("--screenshot", "FILE", "save the last frame as a PNG before stopping",
+            (o, v) => o with { screenshot = NonEmpty(v, "--screenshot") }),
+        new("--seed", "N", "seed the random numbers with N", (o, v) => o with { seed = Integer(v, "--seed") }),
+        new("--window", "WxH", "window size in pixels (default 540x960)", Window),
+        new("--fullscreen", null, "start in full screen (F11 toggles)", (o, _) => o with { fullscreen = true }),
+        new("--element", "NAME", "start dressed in an element: fire, frozen, electric or laser", Element),
+        new("--showcase", null, "show the engine showcase instead of the game", (o, _) => o with { showcase = true }),
+        new("--help", null, "print this help", (o, _) => o with { help = true }),
+    ];
+
+    /// <summary>The options, or false with a message that says what is wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
+    {
+        options = new LaunchOptions();
+        error = "";
+        try
+        {
+            for (int i = 0; i < args.Count; i++)
+            {
+                string arg = args[i];
+                if (arg is "-h" or "-?") arg = "--help";
+                string name = arg;
+                string? inline = null;
+                int eq = arg.IndexOf('=');
+                if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+                {
+                    name = arg[..eq];
+                    inline = arg[(eq + 1)..];
+                }
+                var option = Array.Find(table, o => o.name == name)
+                    ?? throw new FormatException(arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'");
+                string value = "";
+                if (option.value is null)
+                {
+                    if (inline is not null) throw new FormatException($"{name} takes no value");
+                }
+                else if (inline is not null) value = inline;
+                else if (i + 1 < args.Count) value = args[++i];
+                else throw new FormatException($"{name} needs a value ({option.value})");
+                options = option.apply(options, value);
+            }
+            if (options.headless && options.screenshot is not null)
+                throw new FormatException("--screenshot needs a window; it cannot be used with --headless");
+            if (options.showcase && options.element is not null)
+                throw new FormatException("--element applies to the game, not to --showcase");
+            return true;
+        }
+        catch (FormatException e)
+        {
+            options = new LaunchOptions();
+            error = e.Message;
+            return false;
+        }
+    }
+
+    public static string Usage
+    {
+        get
+        {
+            var sb = new StringBuilder();
+            sb.AppendLine("usage: flarewing [options]");
+            sb.AppendLine();
+            foreach (var o in table)
+            {
+                string left = o.value is null ? o.name : o.name + " " + o.value;
+                sb.Append("  ").Append(left.PadRight(20)).AppendLine(o.help);
+            }
+            sb.AppendLine();
+            sb.AppendLine("In the window: hold the mouse button to fly and drag to steer; arrows or WASD steer too;");
+            sb.AppendLine("Escape goes back; F11 toggles full screen.");
+            return sb.ToString();
+        }
+    }
+
+    private static string NonEmpty(string v, string name) =>
+        string.IsNullOrWhiteSpace(v) ? throw new FormatException($"{name} needs a non-empty value") : v;
+
+    private static int Integer(string v, string name) =>
+        int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+            ? n : throw new FormatException($"{name} needs a whole number, not '{v}'");
+
+    private static int Positive(string v, string name)
+    {
+        int n = Integer(v, name);
+        return n > 0 ? n : throw new FormatException($"{name} needs a number above 0, not '{v}'");
+    }
+
+    private static LaunchOptions Window(LaunchOptions o, string v)
+    {
+        var parts = v.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+            return o with { width = w, height = h, sizeGiven = true };
+        throw new FormatException($"--window needs WIDTHxHEIGHT in pixels, each 64 to 16384 (like 540x960), not '{v}'");
+    }
+
+    private static LaunchOptions Element(LaunchOptions o, string v) =>
+        GameOptions.ParseElement(v) is { } e
+            ? o with { element = e }
+            : throw new FormatException($"--element needs fire, frozen, electric or laser, not '{v}'");
+}

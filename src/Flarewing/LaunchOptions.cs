@@ -1,0 +1,25 @@
+using Flarewing.Game.Player;
+
+namespace Flarewing;
+
+/// <summary>What the command line asks for.</summary>
+public sealed record LaunchOptions
+{
+    public string? dataDir { get; init; }
+    public bool headless { get; init; }
+    /// <summary>Stop after this many frames; null runs until the window closes.</summary>
+    public int? frames { get; init; }
+    /// <summary>Save the last frame here as a PNG before stopping.</summary>
+    public string? screenshot { get; init; }
+    /// <summary>The random seed; null takes one from the clock.</summary>
+    public int? seed { get; init; }
+    public int width { get; init; } = Desktop.WindowOptions.DefaultWidth;
+    public int height { get; init; } = Desktop.WindowOptions.DefaultHeight;
+    /// <summary>Whether --window was given (headless runs keep the reference screen otherwise).</summary>
+    public bool sizeGiven { get; init; }
+    public bool fullscreen { get; init; }
+    public ElementType? element { get; init; }
+    /// <summary>The engine showcase instead of the game.</summary>
+    public bool showcase { get; init; }
+    public bool help { get; init; }
+}
