@@ -162,6 +162,10 @@ internal sealed unsafe class WorldBatch : IDisposable
                     Rlgl.EnableColorBlend();
                     Rlgl.DisableDepthMask();
                     Rlgl.SetBlendMode(blend == BlendKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                    // A change of blend mode flushes Raylib's own batch, which leaves no program, vertex array or texture bound.
+                    Rlgl.EnableShader(shader.shader.Id);
+                    boundChunk = -1;
+                    texture = uint.MaxValue;
                 }
                 float f = blend == BlendKind.Additive ? 1f : 0f;
                 if (f != fogToBlack) { fogToBlack = f; shader.SetFloat(shader.fogToBlack, f); }
