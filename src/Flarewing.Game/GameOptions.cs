@@ -5,7 +5,7 @@ namespace Flarewing.Game;
 /// <summary>What the executable tells the game at start.</summary>
 public sealed class GameOptions
 {
-    /// <summary>The development switch: dress the character in this element at once (until the workshop is complete).</summary>
+    /// <summary>The development switch: dress the character in the first offered parts and this element at once.</summary>
     public ElementType? element;
     /// <summary>The folder holding levels/ and environments/.</summary>
     public string contentDir = Path.Combine(AppContext.BaseDirectory, "content");

@@ -5,8 +5,8 @@ using Flarewing.Game.Workshop;
 namespace Flarewing.Game.Debugging;
 
 /// <summary>
-/// Development switch: dresses the character in one element as soon as the scene has started, through the
-/// workshop's own element drop, so that the next tap starts play.
+/// Development switch: as soon as the scene has started, dresses the character through the workshop's own drops,
+/// the first part the bench offers for each slot and then one element, so that the next tap starts play.
 /// </summary>
 public sealed class ElementSwitch : MonoBehaviour
 {
@@ -21,11 +21,27 @@ public sealed class ElementSwitch : MonoBehaviour
         applied = true;
         var workshop = SuiteWorkshopView.Instance;
         if (!Alive(workshop) || workshop!.elementsSection is null) return;
+        while (workshop.step == 0)
+        {
+            var part = FirstOffered(workshop);
+            if (part is null) return;
+            workshop.Drop(part.gameObject);
+        }
         foreach (var e in workshop.elementsSection.GetComponentsInChildren<ElementPartView>(true))
         {
             if (e.type != element) continue;
-            workshop.DropElement(e);
+            workshop.Drop(e.gameObject);
             return;
         }
+    }
+
+    private static SuitePartView? FirstOffered(SuiteWorkshopView workshop)
+    {
+        int slot = workshop.currentIndexOfSuitePart;
+        foreach (var suit in workshop.suitePartsList)
+        {
+            if (slot < suit.suitePartViews.Count && suit.suitePartViews[slot].gameObject.activeSelf) return suit.suitePartViews[slot];
+        }
+        return null;
     }
 }

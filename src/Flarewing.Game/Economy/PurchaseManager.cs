@@ -1,4 +1,5 @@
 using Flarewing.Engine;
+using Flarewing.Game.Workshop;
 using Flarewing.Game.Services;
 
 namespace Flarewing.Game.Economy;
@@ -54,7 +55,9 @@ public sealed class PurchaseManager : MonoBehaviour
             StoreManager.OnPurchaseComplete += balanceHandler;
         }
         GiveDefaultItem();
-        // The ad façade and the workshop's suite check start from here once the economy is ready.
+        // The workshop may have looked before the default parts were granted.
+        var workshop = SuiteWorkshopView.Instance;
+        if (Alive(workshop)) workshop!.CheckAvailableSuites();
     }
 
     private static void OnPurchaseComplete(string id, bool success) => OnCurrencyBalanceChanged?.Invoke();

@@ -112,11 +112,10 @@ public sealed class SuiteWorkshopView : MonoBehaviour
         t.position = new Vector3(mousePos.x, mousePos.y, t.position.z);
         if (t.localPosition.y <= DROP_HEIGHT) return;
         Drop(item);
-        item.SetActive(false);
         currentItem = null;
     }
 
-    /// <summary>What dropping the item on the character does: fit a suit part, or apply the element.</summary>
+    /// <summary>The item lands on the character: a suit part is fitted or the element applied, and the item leaves the bench.</summary>
     public void Drop(GameObject item)
     {
         if (step == 0)
@@ -129,6 +128,7 @@ public sealed class SuiteWorkshopView : MonoBehaviour
             var element = item.GetComponent<ElementPartView>();
             if (element is not null) DropElement(element);
         }
+        item.SetActive(false);
     }
 
     private void DropPart(SuitePartView part)
@@ -157,7 +157,7 @@ public sealed class SuiteWorkshopView : MonoBehaviour
     }
 
     /// <summary>An element was dropped on the character: recolour the glow, dress the character in it, lift off.</summary>
-    public void DropElement(ElementPartView e)
+    private void DropElement(ElementPartView e)
     {
         if (glow is not null)
         {
