@@ -19,6 +19,8 @@ public sealed record LaunchOptions
     public bool sizeGiven { get; init; }
     public bool fullscreen { get; init; }
     public ElementType? element { get; init; }
+    /// <summary>Levels the bot plays; null lets the player play.</summary>
+    public int? autoplay { get; init; }
     /// <summary>The engine showcase instead of the game.</summary>
     public bool showcase { get; init; }
     public bool help { get; init; }

@@ -1,6 +1,7 @@
 using Flarewing.Desktop;
 using Flarewing.Engine;
 using Flarewing.Game;
+using Flarewing.Game.Debugging;
 
 namespace Flarewing;
 
@@ -61,15 +62,45 @@ public static class Program
         using (host)
         {
             Launch(options, contentDir);
+            var bot = Bot(options, new ScriptedInput());
             // A run of a set number of frames takes fixed steps, so it ends in the same state on any machine.
             float? step = options.frames is null ? null : Step;
-            while (!interrupted && host.Frame(step))
+            while (!interrupted)
             {
-                if (host.frameCount >= options.frames) break;
+                if (bot is not null)
+                {
+                    if (bot.done) break;
+                    // The bot's pointer takes the window's place; the screen stays the window's size.
+                    bot.input.screenWidth = host.width;
+                    bot.input.screenHeight = host.height;
+                    bot.Step();
+                }
+                if (!host.Frame(step) || host.frameCount >= options.frames) break;
             }
-            if (options.screenshot is not null) return SaveScreenshot(host, options.screenshot);
+            if (options.screenshot is not null && SaveScreenshot(host, options.screenshot) != 0) return 1;
+            return BotResult(bot);
         }
-        return 0;
+    }
+
+    /// <summary>The bot of --autoplay, driving the engine's pointer through the given input.</summary>
+    private static AutoPlayer? Bot(LaunchOptions options, ScriptedInput input)
+    {
+        if (options.autoplay is not { } levels) return null;
+        Input.source = input;
+        // The report lines are alone on the standard output; the game's diagnostics go to the error stream.
+        Engine.Debug.echoToConsole = false;
+        Engine.Debug.logged += static (type, line) =>
+        {
+            if (type == LogType.Log) Console.Error.WriteLine(line);
+        };
+        return new AutoPlayer(input, levels, Console.WriteLine);
+    }
+
+    private static int BotResult(AutoPlayer? bot)
+    {
+        if (bot?.failure is null) return 0;
+        Console.Error.WriteLine($"flarewing: autoplay: {bot.failure}");
+        return 1;
     }
 
     private static int SaveScreenshot(DesktopHost host, string path)
@@ -102,19 +133,25 @@ public static class Program
             host.input.screenHeight = options.height;
         }
         Launch(options, contentDir);
+        var bot = Bot(options, host.input);
         var pace = System.Diagnostics.Stopwatch.StartNew();
         for (long n = 0; !interrupted && !QuitRequested(); n++)
         {
             if (n >= options.frames) break;
+            if (bot is not null)
+            {
+                if (bot.done) break;
+                bot.Step();
+            }
             host.Frame();
-            // Without a frame count the headless game keeps real time.
-            if (options.frames is null)
+            // Without a frame count the headless game keeps real time; a bot plays as fast as it can.
+            if (options.frames is null && bot is null)
             {
                 double ahead = (n + 1) * Step - pace.Elapsed.TotalSeconds;
                 if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
             }
         }
-        return 0;
+        return BotResult(bot);
     }
 
     private static bool QuitRequested() => Application.services is DesktopApplicationServices { quitRequested: true };

@@ -10,6 +10,14 @@ namespace Flarewing.Game.Tests;
 [Collection("engine")]
 public sealed class CombatTests
 {
+    /// <summary>Takes the level's own enemies away, so a test places the only ones.</summary>
+    internal static void ClearEnemies(Controller hub)
+    {
+        var level = hub.levelController.currentLevelView!;
+        foreach (var e in level.enemyViews) e.gameObject.SetActive(false);
+        level.enemyViews.Clear();
+    }
+
     /// <summary>An enemy of the level, alive and listed, at a world position.</summary>
     internal static EnemyView AddEnemy(Controller hub, Vector3 position)
     {
@@ -30,6 +38,7 @@ public sealed class CombatTests
         using var host = new HeadlessHost(tmp.path);
         var hub = TestGame.Start(host, null);
         var pv = TestGame.Player(hub);
+        ClearEnemies(hub);
         Vector3 p = pv.transform.position;
         // A far one first: the check goes through the whole list.
         AddEnemy(hub, p + new Vector3(0f, 0f, 80f));
@@ -49,6 +58,7 @@ public sealed class CombatTests
         using var host = new HeadlessHost(tmp.path);
         var hub = TestGame.Fly(host);
         var pv = TestGame.Player(hub);
+        ClearEnemies(hub);
         var enemy = AddEnemy(hub, pv.transform.position + new Vector3(0f, 0f, 40f));
         host.Frames(3);
         Assert.All(pv.attackFlameParticles, f => Assert.False(f.ps!.isEmitting));
@@ -76,6 +86,7 @@ public sealed class CombatTests
         using var host = new HeadlessHost(tmp.path);
         var hub = TestGame.Fly(host);
         var pv = TestGame.Player(hub);
+        ClearEnemies(hub);
         var enemy = AddEnemy(hub, pv.transform.position + new Vector3(0f, 0f, 6f));
 
         Assert.True(host.RunUntil(() => enemy.isDead, 2f));
@@ -91,6 +102,7 @@ public sealed class CombatTests
         using var host = new HeadlessHost(tmp.path);
         var hub = TestGame.Fly(host);
         var pv = TestGame.Player(hub);
+        ClearEnemies(hub);
 
         for (int i = 0; i < 9; i++) pv.UpdatePower();
         Assert.True(pv.power < 1f);
@@ -117,6 +129,7 @@ public sealed class CombatTests
             h.levelController.debugLevel = 1;
         });
         var pv = TestGame.Player(hub);
+        ClearEnemies(hub);
         var ui = hub.uiController;
 
         for (int i = 0; i < 9; i++) pv.UpdatePower();
@@ -139,6 +152,7 @@ public sealed class CombatTests
         using var host = new HeadlessHost(tmp.path);
         var hub = TestGame.Fly(host);
         var pv = TestGame.Player(hub);
+        ClearEnemies(hub);
         var cam = hub.cameraController;
         // High above nothing, so the character would fly on if it could.
         TestGame.Teleport(pv, new Vector3(400f, 30f, 0f));
@@ -180,6 +194,7 @@ public sealed class CombatTests
         using var host = new HeadlessHost(tmp.path);
         var hub = TestGame.Fly(host);
         var pv = TestGame.Player(hub);
+        ClearEnemies(hub);
         for (int i = 0; i < 5; i++) pv.UpdatePower();
 
         host.input.Release(TestGame.Thumb);
@@ -198,6 +213,7 @@ public sealed class CombatTests
         using var host = new HeadlessHost(tmp.path);
         var hub = afterGameOver ? TestGame.Fly(host) : TestGame.Start(host, null);
         var pv = TestGame.Player(hub);
+        ClearEnemies(hub);
         if (afterGameOver)
         {
             hub.gameController.DoGameOver(false);

@@ -54,7 +54,8 @@ internal static class ElementContent
         for (int i = 0; i < All.Length; i++)
         {
             var e = All[i];
-            var orb = Shapes.Empty(e.name, section, new Vector3((i - (All.Length - 1) * 0.5f) * spacing, 0f, 0f));
+            // Seen from the workshop camera, which looks back along -z: the first element at the player's left.
+            var orb = Shapes.Empty(e.name, section, new Vector3(((All.Length - 1) * 0.5f - i) * spacing, 0f, 0f));
             orb.layer = Layers.PLAYER;
             Shapes.AddBox(orb, true).size = new Vector3(0.34f, 0.34f, 0.34f);
             Shapes.Solid("Orb", MeshLibrary.Sphere, Shapes.Lit(e.name + "Orb", e.color * 0.6f, e.emission * 0.7f), orb.transform,

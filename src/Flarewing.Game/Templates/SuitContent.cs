@@ -25,7 +25,7 @@ internal static class SuitContent
 
     internal const string BaseMaterial = "Base";
     /// <summary>A part on the bench fits in a box this big.</summary>
-    internal const float BenchSize = 0.3f;
+    internal const float BenchSize = 0.36f;
     /// <summary>Offered in a level, a part is this many times its bench size.</summary>
     internal const float OfferScale = 4f;
 
@@ -85,7 +85,8 @@ internal static class SuitContent
         for (int i = 0; i < All.Length; i++)
         {
             var suit = All[i];
-            var group = Shapes.Empty(Folder(suit.number), section, new Vector3((i - (All.Length - 1) * 0.5f) * spacing, 0f, 0f));
+            // The workshop camera looks back along -z, so the first suit stands at the player's left.
+            var group = Shapes.Empty(Folder(suit.number), section, new Vector3(((All.Length - 1) * 0.5f - i) * spacing, 0f, 0f));
             var parts = group.AddComponent<SuiteParts>();
             for (int slot = 0; slot < CatalogueContent.SuitSlots.Length; slot++)
             {

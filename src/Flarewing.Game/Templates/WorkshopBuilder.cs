@@ -9,8 +9,8 @@ namespace Flarewing.Game.Templates;
 /// </summary>
 internal static class WorkshopBuilder
 {
-    internal static readonly Vector3 BenchPosition = new(0f, 0.8f, 2.4f);
-    internal const float BenchSpacing = 0.38f;
+    internal static readonly Vector3 BenchPosition = new(0f, 0.62f, 2.4f);
+    internal const float BenchSpacing = 0.4f;
     /// <summary>The bench's depth in front of the workshop camera.</summary>
     internal const float MouseOffset = 2.5f;
 
@@ -24,8 +24,10 @@ internal static class WorkshopBuilder
 
         Shapes.Solid("Floor", MeshLibrary.Octagon, wall, t, new Vector3(0f, 0.01f, 0f), new Vector3(6.5f, 0.04f, 6.5f));
         Shapes.Solid("FloorGlow", MeshLibrary.Octagon, glow, t, new Vector3(0f, 0.02f, 0f), new Vector3(2.2f, 0.04f, 2.2f));
-        Shapes.Solid("BackPanel", MeshLibrary.Box, wall, t, new Vector3(0f, 1.8f, -3.2f), new Vector3(6f, 3.6f, 0.3f));
+        // Tall enough to fill the view behind the character up to the top of the screen.
+        Shapes.Solid("BackPanel", MeshLibrary.Box, wall, t, new Vector3(0f, 5f, -3.2f), new Vector3(8f, 10f, 0.3f));
         Shapes.Solid("GlowStrip", MeshLibrary.Box, glow, t, new Vector3(0f, 3.2f, -3.02f), new Vector3(4.6f, 0.14f, 0.06f));
+        Shapes.Solid("GlowStripHigh", MeshLibrary.Box, glow, t, new Vector3(0f, 4.6f, -3.02f), new Vector3(3.4f, 0.08f, 0.06f));
         Shapes.Solid("GlowRing", MeshLibrary.Cylinder, glow, t, new Vector3(0f, 1.7f, -3.02f), new Vector3(1.8f, 0.05f, 1.8f), new Vector3(90f, 0f, 0f));
         for (int side = -1; side <= 1; side += 2)
         {

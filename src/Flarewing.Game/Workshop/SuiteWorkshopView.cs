@@ -42,6 +42,9 @@ public sealed class SuiteWorkshopView : MonoBehaviour
     /// <summary>Drops into the floor when flight starts.</summary>
     public Transform door = null!;
 
+    /// <summary>The element has been applied; the character is dressed.</summary>
+    public bool dressed { get; private set; }
+
     // The item whose way back to the bench is under way; only its arrival may let go of it.
     [NonSerialized] private GameObject? returning;
     [NonSerialized] private Action? returned;
@@ -81,7 +84,8 @@ public sealed class SuiteWorkshopView : MonoBehaviour
         if (Input.GetMouseButtonDown(0))
         {
             isDown = true;
-            currentItem = GetItem(GetMousePos());
+            // Once the element is on, the bench is done with: a tap only starts play.
+            currentItem = dressed ? null : GetItem(GetMousePos());
             if (currentItem is not null)
             {
                 currentItem.transform.KillTweens();
@@ -126,7 +130,9 @@ public sealed class SuiteWorkshopView : MonoBehaviour
         else
         {
             var element = item.GetComponent<ElementPartView>();
-            if (element is not null) DropElement(element);
+            // One element per dressing: a second would add a second set of flames.
+            if (element is null || dressed) return;
+            DropElement(element);
         }
         item.SetActive(false);
     }
@@ -159,6 +165,7 @@ public sealed class SuiteWorkshopView : MonoBehaviour
     /// <summary>An element was dropped on the character: recolour the glow, dress the character in it, lift off.</summary>
     private void DropElement(ElementPartView e)
     {
+        dressed = true;
         if (glow is not null)
         {
             glow.SetColor(Material.BaseColor, e.baseColor);
