@@ -9,6 +9,8 @@ namespace Flarewing.Game.Effects;
 public sealed class ElectricArcs : MonoBehaviour
 {
     public LineRenderer[] arcs = Array.Empty<LineRenderer>();
+    /// <summary>Wide glows laid along the bolts of the same index, so each bolt has a halo of its own shape.</summary>
+    public LineRenderer[] halos = Array.Empty<LineRenderer>();
     /// <summary>How far a bolt reaches.</summary>
     public float length = 8f;
     /// <summary>How far a bolt strays sideways, as a share of its length.</summary>
@@ -40,6 +42,10 @@ public sealed class ElectricArcs : MonoBehaviour
             for (int a = 0; a < arcs.Length; a++)
             {
                 if (arcs[a].enabled != on) arcs[a].enabled = on;
+            }
+            for (int a = 0; a < halos.Length; a++)
+            {
+                if (halos[a].enabled != on) halos[a].enabled = on;
             }
             if (!on) return;
         }
@@ -74,7 +80,15 @@ public sealed class ElectricArcs : MonoBehaviour
                 Vector3 p = origin + dir * (reach * k) + side * ((Next() * 2f - 1f) * swing) + up * ((Next() * 2f - 1f) * swing);
                 line.SetPosition(i, p);
             }
+            if (a < halos.Length) Copy(line, halos[a]);
         }
+    }
+
+    private static void Copy(LineRenderer from, LineRenderer to)
+    {
+        to.useWorldSpace = true;
+        to.positionCount = from.positionCount;
+        for (int i = 0; i < from.positionCount; i++) to.SetPosition(i, from.GetPosition(i));
     }
 
     /// <summary>Between new shapes the bolts move with their source, so they do not trail behind a flying body.</summary>
@@ -86,11 +100,13 @@ public sealed class ElectricArcs : MonoBehaviour
         if (first.positionCount == 0) return;
         Vector3 delta = origin - first.GetPosition(0);
         if (delta.sqrMagnitude < 1e-8f) return;
-        for (int a = 0; a < arcs.Length; a++)
-        {
-            var line = arcs[a];
-            for (int i = 0; i < line.positionCount; i++) line.SetPosition(i, line.GetPosition(i) + delta);
-        }
+        for (int a = 0; a < arcs.Length; a++) Shift(arcs[a], delta);
+        for (int a = 0; a < halos.Length; a++) Shift(halos[a], delta);
+    }
+
+    private static void Shift(LineRenderer line, Vector3 delta)
+    {
+        for (int i = 0; i < line.positionCount; i++) line.SetPosition(i, line.GetPosition(i) + delta);
     }
 
     private Vector3 OnSphere()

@@ -4,13 +4,15 @@ namespace Flarewing.Game.Effects;
 
 /// <summary>
 /// A laser beam along its object's forward axis, cut short by the ground. The beam renderer is the switch: while
-/// it is on, the beam is laid out each frame with a flickering width, its glow follows it, and the impact spark
-/// sits where it ends.
+/// it is on, the beam is laid out each frame with a flickering width, its core and glow follow it, and the impact
+/// spark sits where it ends.
 /// </summary>
 public sealed class LaserBeam : MonoBehaviour
 {
     public LineRenderer beamRenderer = null!;
-    /// <summary>A wider, fainter line around the core.</summary>
+    /// <summary>A thin white-hot line inside the beam.</summary>
+    public LineRenderer? core;
+    /// <summary>A wider, fainter line around the beam.</summary>
     public LineRenderer? glow;
     /// <summary>Placed at the end of the beam and shown with it.</summary>
     public Transform? impact;
@@ -26,6 +28,7 @@ public sealed class LaserBeam : MonoBehaviour
     {
         bool on = beamRenderer.enabled;
         if (glow is not null && glow.enabled != on) glow.enabled = on;
+        if (core is not null && core.enabled != on) core.enabled = on;
         if (impact is not null && impact.gameObject.activeSelf != on) impact.gameObject.SetActive(on);
         if (!on) return;
 
@@ -39,6 +42,7 @@ public sealed class LaserBeam : MonoBehaviour
         float pulse = 1f + 0.18f * MathF.Sin(flicker * 47f) + 0.08f * MathF.Sin(flicker * 113f);
         Lay(beamRenderer, from, to, width * pulse);
         if (glow is not null) Lay(glow, from, to, glowWidth * pulse);
+        if (core is not null) Lay(core, from, to, width * 0.3f * pulse);
         if (impact is not null) impact.position = to;
     }
 

@@ -150,6 +150,20 @@ public sealed class CharacterAnimatorController : IAnimatorController
                 break;
             }
             case Attack:
+            {
+                // The flyer dives with its body along the way ahead, so arms raised over the head aim the flames forward.
+                float s = MathF.Sin(Tau * t / 0.5f);
+                Euler[CharacterSkeleton.Head] = new(-40f, 0f, 0f);
+                Euler[CharacterSkeleton.LeftUpperArm] = new(-158f + 3f * s, 0f, 1f);
+                Euler[CharacterSkeleton.RightUpperArm] = new(-158f - 3f * s, 0f, -1f);
+                Euler[CharacterSkeleton.LeftLowerArm] = new(-6f, 0f, 0f);
+                Euler[CharacterSkeleton.RightLowerArm] = new(-6f, 0f, 0f);
+                Euler[CharacterSkeleton.LeftUpperLeg] = new(4f, 0f, -3f);
+                Euler[CharacterSkeleton.RightUpperLeg] = new(4f, 0f, 3f);
+                Euler[CharacterSkeleton.LeftFoot] = new(35f, 0f, 0f);
+                Euler[CharacterSkeleton.RightFoot] = new(35f, 0f, 0f);
+                break;
+            }
             case Strike:
             {
                 float s = MathF.Sin(Tau * t / 0.5f);

@@ -7,8 +7,8 @@ namespace Flarewing.Game.Templates;
 
 /// <summary>
 /// The four elements: their body flames, auras and attack flames, their icons, and the element objects of the
-/// workshop. Fire burns yellow to red and smokes, Frozen breathes frost and ice shards, Electric throws jagged
-/// bolts and sparks, Laser cuts with a flickering red beam.
+/// workshop. Fire burns orange to red and smokes, Frozen breathes blue frost and ice shards, Electric throws jagged
+/// bolts and sparks, Laser cuts with a solid red beam.
 /// </summary>
 internal static class ElementContent
 {
@@ -80,33 +80,60 @@ internal static class ElementContent
         }
     }
 
-    // ---- body flames: under the feet and in the hands, pointing down the limb ----
+    // The platforms are nearly white and the skies bright or dark, so every effect pairs a solid (alpha-blended)
+    // body in the element's saturated colour, which reads on white, with an additive glow, which reads on the sky.
+
+    // ---- body flames: under the feet and in the hands, pointing down the limb; they trail as the body moves ----
 
     private static GameObject BodyFlame(Element e)
     {
         var go = new GameObject(e.name + "Flame");
         var ps = go.AddComponent<ParticleSystem>();
+        var t = go.transform;
         switch (e.type)
         {
             case ElementType.Fire:
-                Fx.Configure(ps, 75f, (0.2f, 0.36f), (2.2f, 3.4f), (0.22f, 0.34f), 0.25f, new Color(1f, 0.92f, 0.55f), new Color(1f, 0.3f, 0.06f, 0f),
-                    true, true, ParticleSystemShape.Cone, 12f, 0.05f, -0.4f, false);
-                Fx.System("Core", go.transform, 40f, (0.08f, 0.14f), (1.2f, 1.8f), (0.12f, 0.16f), 0.5f, new Color(1f, 1f, 0.85f), new Color(1f, 0.8f, 0.4f, 0f), angle: 5f);
+                // A jet of flame, orange at the nozzle and red where it thins out, with a white-hot core.
+                Fx.Configure(ps, 80f, (0.18f, 0.3f), (2.6f, 3.6f), (0.26f, 0.36f), 0.25f, new Color(1f, 0.55f, 0.08f, 0.95f), new Color(0.95f, 0.35f, 0.2f, 0f),
+                    false, true, ParticleSystemShape.Cone, 10f, 0.05f, -0.3f, false);
+                ps.startColorMax = new Color(1f, 0.35f, 0.04f, 0.95f);
+                Fx.System("Core", t, 50f, (0.08f, 0.14f), (1.3f, 1.9f), (0.16f, 0.22f), 0.5f, new Color(1f, 0.95f, 0.65f), new Color(1f, 0.65f, 0.2f, 0f), angle: 4f);
+                Fx.System("Embers", t, 14f, (0.3f, 0.5f), (1.5f, 3f), (0.04f, 0.07f), 0.5f, new Color(1f, 0.8f, 0.3f), new Color(1f, 0.3f, 0f, 0f), angle: 30f, gravity: -0.4f);
                 break;
             case ElementType.Frozen:
-                Fx.Configure(ps, 45f, (0.35f, 0.55f), (1.2f, 2f), (0.16f, 0.24f), 2.4f, new Color(0.82f, 0.94f, 1f, 0.55f), new Color(1f, 1f, 1f, 0f),
+                // Cold vapour rolling off the limb, with ice crystals glinting in it.
+                Fx.Configure(ps, 55f, (0.35f, 0.55f), (1.2f, 2f), (0.18f, 0.26f), 2.4f, new Color(0.62f, 0.86f, 1f, 0.7f), new Color(1f, 1f, 1f, 0f),
                     false, true, ParticleSystemShape.Cone, 14f, 0.05f, 0.15f, false);
-                Fx.System("Glitter", go.transform, 35f, (0.25f, 0.4f), (2f, 4f), (0.05f, 0.08f), 0.5f, new Color(0.85f, 0.97f, 1f), new Color(0.4f, 0.8f, 1f, 0f), angle: 25f);
+                Fx.System("Crystals", t, 35f, (0.25f, 0.45f), (2f, 4f), (0.06f, 0.1f), 0.6f, new Color(0.3f, 0.68f, 1f), new Color(0.8f, 0.95f, 1f, 0f),
+                    additive: false, angle: 25f, gravity: 0.3f);
+                Fx.System("Glint", t, 25f, (0.15f, 0.3f), (1f, 3f), (0.05f, 0.08f), 0.4f, Color.white, new Color(0.6f, 0.9f, 1f, 0f), angle: 25f);
                 break;
             case ElementType.Electric:
-                Fx.Configure(ps, 90f, (0.08f, 0.18f), (3f, 6f), (0.05f, 0.09f), 0.6f, new Color(0.95f, 0.97f, 1f), new Color(0.55f, 0.45f, 1f, 0f),
-                    true, true, ParticleSystemShape.Cone, 35f, 0.04f, 0f, false);
-                Fx.System("Glow", go.transform, 25f, (0.08f, 0.12f), (0f, 0.2f), (0.3f, 0.4f), 1.2f, new Color(0.6f, 0.6f, 1f, 0.6f), new Color(0.5f, 0.4f, 1f, 0f), angle: 0f);
+            {
+                // Sparks spitting from the limb and little arcs crackling over it.
+                Fx.Configure(ps, 80f, (0.08f, 0.18f), (3f, 6f), (0.05f, 0.09f), 0.5f, new Color(0.45f, 0.5f, 1f), new Color(0.8f, 0.9f, 1f, 0f),
+                    false, true, ParticleSystemShape.Cone, 40f, 0.04f, 0f, false);
+                Fx.System("Flash", t, 40f, (0.06f, 0.12f), (0f, 0.4f), (0.22f, 0.32f), 1.3f, new Color(0.7f, 0.8f, 1f, 0.9f), new Color(0.5f, 0.4f, 1f, 0f), angle: 0f);
+                var arcs = go.AddComponent<ElectricArcs>();
+                arcs.radial = true;
+                arcs.length = 0.32f;
+                arcs.jitter = 0.3f;
+                arcs.segments = 4;
+                arcs.interval = 0.06f;
+                arcs.follow = ps;
+                arcs.arcs = new[]
+                {
+                    Fx.Line("Crackle1", t, new Color(0.55f, 0.6f, 1f), new Color(0.75f, 0.9f, 1f, 0.8f), 0.03f, 0.012f, glowing: false),
+                    Fx.Line("Crackle2", t, new Color(0.8f, 0.92f, 1f), new Color(0.5f, 0.5f, 1f, 0.8f), 0.025f, 0.01f, glowing: false),
+                };
                 break;
+            }
             default:
-                Fx.Configure(ps, 110f, (0.12f, 0.18f), (4f, 5f), (0.09f, 0.12f), 0.4f, new Color(1f, 0.92f, 0.95f), new Color(1f, 0.12f, 0.3f, 0f),
-                    true, true, ParticleSystemShape.Cone, 3f, 0.02f, 0f, false);
-                Fx.System("Glow", go.transform, 30f, (0.06f, 0.1f), (0f, 0.1f), (0.28f, 0.34f), 1f, new Color(1f, 0.3f, 0.45f, 0.7f), new Color(1f, 0.1f, 0.3f, 0f), angle: 0f);
+                // A tight red energy jet with a bright core.
+                Fx.Configure(ps, 110f, (0.12f, 0.18f), (4f, 5f), (0.1f, 0.13f), 0.35f, new Color(1f, 0.12f, 0.28f, 0.95f), new Color(1f, 0.3f, 0.4f, 0f),
+                    false, true, ParticleSystemShape.Cone, 3f, 0.02f, 0f, false);
+                Fx.System("Core", t, 60f, (0.06f, 0.1f), (2.5f, 3.5f), (0.08f, 0.1f), 0.5f, new Color(1f, 0.85f, 0.9f), new Color(1f, 0.3f, 0.45f, 0f), angle: 2f);
+                Fx.System("Glow", t, 30f, (0.06f, 0.1f), (0f, 0.1f), (0.3f, 0.36f), 1f, new Color(1f, 0.25f, 0.4f, 0.7f), new Color(1f, 0.1f, 0.3f, 0f), angle: 0f);
                 break;
         }
         return go;
@@ -118,92 +145,124 @@ internal static class ElementContent
     {
         var go = new GameObject(e.name + "Aura");
         var ps = go.AddComponent<ParticleSystem>();
+        var t = go.transform;
         switch (e.type)
         {
             case ElementType.Fire:
-                Fx.Configure(ps, 32f, (0.6f, 1.1f), (0.2f, 0.6f), (0.07f, 0.15f), 0f, new Color(1f, 0.85f, 0.35f), new Color(1f, 0.3f, 0.02f, 0f),
-                    true, true, ParticleSystemShape.Sphere, 0f, 0.45f, -0.5f, true);
+                // Tongues of flame licking up all over the body, embers rising off them.
+                Fx.Configure(ps, 45f, (0.45f, 0.7f), (0.3f, 0.8f), (0.16f, 0.26f), 0.3f, new Color(1f, 0.5f, 0.06f, 0.85f), new Color(0.9f, 0.25f, 0.1f, 0f),
+                    false, false, ParticleSystemShape.Sphere, 0f, 0.42f, -0.9f, true);
+                ps.startColorMax = new Color(1f, 0.72f, 0.15f, 0.85f);
+                Fx.System("Glow", t, 30f, (0.3f, 0.5f), (0.2f, 0.5f), (0.2f, 0.3f), 0.4f, new Color(1f, 0.8f, 0.35f, 0.8f), new Color(1f, 0.4f, 0.1f, 0f),
+                    world: false, shape: ParticleSystemShape.Sphere, radius: 0.35f, gravity: -0.8f, playOnAwake: true);
+                Fx.System("Embers", t, 16f, (0.8f, 1.3f), (0.4f, 1f), (0.04f, 0.07f), 0.5f, new Color(1f, 0.75f, 0.25f), new Color(1f, 0.3f, 0f, 0f),
+                    shape: ParticleSystemShape.Sphere, radius: 0.4f, gravity: -0.3f, playOnAwake: true);
                 break;
             case ElementType.Frozen:
-                Fx.Configure(ps, 24f, (1f, 1.6f), (0.1f, 0.3f), (0.04f, 0.08f), 0.6f, new Color(1f, 1f, 1f, 0.95f), new Color(0.8f, 0.95f, 1f, 0f),
-                    false, true, ParticleSystemShape.Sphere, 0f, 0.6f, 0.12f, true);
-                Fx.System("Frost", go.transform, 6f, (0.7f, 0.9f), (0f, 0.05f), (1.2f, 1.5f), 1.2f, new Color(0.7f, 0.9f, 1f, 0.14f), new Color(1f, 1f, 1f, 0f),
+                // A cold haze with ice crystals drifting about the body.
+                Fx.Configure(ps, 28f, (1f, 1.6f), (0.1f, 0.3f), (0.06f, 0.1f), 0.6f, new Color(0.35f, 0.72f, 1f, 1f), new Color(0.85f, 0.97f, 1f, 0f),
+                    false, false, ParticleSystemShape.Sphere, 0f, 0.6f, 0.05f, true);
+                Fx.System("Haze", t, 8f, (0.8f, 1.1f), (0f, 0.05f), (1.1f, 1.4f), 1.2f, new Color(0.65f, 0.88f, 1f, 0.22f), new Color(1f, 1f, 1f, 0f),
                     additive: false, world: false, shape: ParticleSystemShape.Sphere, radius: 0.1f, playOnAwake: true);
+                Fx.System("Glint", t, 20f, (0.3f, 0.6f), (0.05f, 0.2f), (0.05f, 0.09f), 0.3f, Color.white, new Color(0.6f, 0.9f, 1f, 0f),
+                    world: false, shape: ParticleSystemShape.Sphere, radius: 0.55f, playOnAwake: true);
                 break;
             case ElementType.Electric:
             {
-                Fx.Configure(ps, 40f, (0.1f, 0.25f), (1f, 2.5f), (0.04f, 0.07f), 0.5f, new Color(0.95f, 0.97f, 1f), new Color(0.5f, 0.45f, 1f, 0f),
-                    true, true, ParticleSystemShape.Sphere, 0f, 0.5f, 0f, true);
+                // Bolts crackling out of the body in every direction, and sparks.
+                Fx.Configure(ps, 40f, (0.1f, 0.25f), (1f, 2.5f), (0.04f, 0.07f), 0.5f, new Color(0.45f, 0.5f, 1f), new Color(0.8f, 0.9f, 1f, 0f),
+                    false, true, ParticleSystemShape.Sphere, 0f, 0.5f, 0f, true);
+                Fx.System("Glow", t, 12f, (0.1f, 0.2f), (0f, 0.05f), (0.9f, 1.2f), 1.2f, new Color(0.5f, 0.5f, 1f, 0.35f), new Color(0.5f, 0.4f, 1f, 0f),
+                    world: false, shape: ParticleSystemShape.Sphere, radius: 0.05f, playOnAwake: true);
                 var arcs = go.AddComponent<ElectricArcs>();
                 arcs.radial = true;
-                arcs.length = 0.6f;
+                arcs.length = 0.7f;
                 arcs.jitter = 0.25f;
                 arcs.segments = 6;
                 arcs.interval = 0.07f;
                 arcs.follow = ps;
                 arcs.arcs = new[]
                 {
-                    Fx.Line("Crackle1", go.transform, new Color(0.9f, 0.95f, 1f), new Color(0.55f, 0.5f, 1f, 0.4f), 0.035f, 0.01f),
-                    Fx.Line("Crackle2", go.transform, new Color(0.9f, 0.95f, 1f), new Color(0.55f, 0.5f, 1f, 0.4f), 0.035f, 0.01f),
-                    Fx.Line("Crackle3", go.transform, new Color(1f, 0.95f, 0.6f), new Color(0.55f, 0.5f, 1f, 0.4f), 0.03f, 0.01f),
+                    Fx.Line("Crackle1", t, new Color(0.5f, 0.55f, 1f), new Color(0.8f, 0.9f, 1f, 0.6f), 0.045f, 0.015f, glowing: false),
+                    Fx.Line("Crackle2", t, new Color(0.75f, 0.9f, 1f), new Color(0.45f, 0.45f, 1f, 0.6f), 0.035f, 0.012f, glowing: false),
+                    Fx.Line("Crackle3", t, new Color(0.9f, 0.95f, 1f), new Color(0.55f, 0.5f, 1f, 0.4f), 0.05f, 0.015f),
                 };
                 break;
             }
             default:
-                Fx.Configure(ps, 40f, (0.3f, 0.5f), (0.3f, 0.8f), (0.05f, 0.09f), 0.3f, new Color(1f, 0.8f, 0.85f), new Color(1f, 0.1f, 0.3f, 0f),
-                    true, true, ParticleSystemShape.Sphere, 0f, 0.5f, 0f, true);
-                Fx.System("Pulse", go.transform, 8f, (0.25f, 0.35f), (0f, 0f), (0.8f, 1f), 1.4f, new Color(1f, 0.2f, 0.35f, 0.3f), new Color(1f, 0.1f, 0.3f, 0f),
+                // A red glow pulsing about the body, with sparks of light.
+                Fx.Configure(ps, 40f, (0.3f, 0.5f), (0.3f, 0.8f), (0.05f, 0.09f), 0.3f, new Color(1f, 0.1f, 0.3f), new Color(1f, 0.6f, 0.7f, 0f),
+                    false, false, ParticleSystemShape.Sphere, 0f, 0.5f, 0f, true);
+                Fx.System("Pulse", t, 8f, (0.25f, 0.35f), (0f, 0f), (0.9f, 1.1f), 1.4f, new Color(1f, 0.2f, 0.35f, 0.35f), new Color(1f, 0.1f, 0.3f, 0f),
                     world: false, shape: ParticleSystemShape.Sphere, radius: 0.05f, playOnAwake: true);
+                Fx.System("Ring", t, 5f, (0.5f, 0.6f), (0f, 0f), (0.8f, 0.8f), 2.2f, new Color(1f, 0.15f, 0.3f, 0.3f), new Color(1f, 0.3f, 0.4f, 0f),
+                    additive: false, world: false, shape: ParticleSystemShape.Sphere, radius: 0.02f, playOnAwake: true);
                 break;
         }
         return go;
     }
 
-    // ---- attack flames: from the hands toward what is near ----
+    // ---- attack flames: from the hands toward what is near; they stay with the hand as it flies ----
 
     private static GameObject AttackFlame(Element e)
     {
         var go = new GameObject(e.name + "Attack");
         var view = go.AddComponent<AttackParticleView>();
         var ps = go.AddComponent<ParticleSystem>();
+        var t = go.transform;
         view.ps = ps;
         bool beam = e.type == ElementType.Laser;
-        var reach = Reach(go.transform, beam ? BeamReach : FlameReach);
+        var reach = Reach(t, beam ? BeamReach : FlameReach);
         switch (e.type)
         {
             case ElementType.Fire:
-                Fx.Configure(ps, 110f, (0.45f, 0.6f), (11f, 15f), (0.3f, 0.45f), 4.5f, new Color(1f, 0.95f, 0.6f), new Color(1f, 0.25f, 0.05f, 0f),
-                    true, true, ParticleSystemShape.Cone, 11f, 0.08f, -0.3f, false);
-                ps.startColorMax = new Color(1f, 0.7f, 0.25f);
-                Fx.System("Smoke", go.transform, 18f, (0.7f, 1f), (6f, 9f), (0.5f, 0.7f), 5f, new Color(0.25f, 0.22f, 0.22f, 0.3f), new Color(1f, 1f, 1f, 0f),
-                    additive: false, angle: 14f, gravity: -0.5f);
+                // A flamethrower: a white-hot core in a billowing stream of orange fire that reddens and smokes at its end.
+                Fx.Configure(ps, 100f, (0.45f, 0.6f), (12f, 15f), (0.35f, 0.5f), 5f, new Color(1f, 0.55f, 0.08f, 0.9f), new Color(0.8f, 0.2f, 0.08f, 0f),
+                    false, false, ParticleSystemShape.Cone, 9f, 0.08f, 0f, false);
+                ps.startColorMax = new Color(1f, 0.78f, 0.2f, 0.9f);
+                Fx.System("Core", t, 70f, (0.16f, 0.24f), (10f, 12f), (0.22f, 0.3f), 2.5f, new Color(1f, 0.95f, 0.7f), new Color(1f, 0.6f, 0.15f, 0f), world: false, angle: 5f);
+                Fx.System("Smoke", t, 20f, (0.7f, 1.1f), (3f, 6f), (0.7f, 0.9f), 4f, new Color(0.22f, 0.18f, 0.17f, 0.4f), new Color(1f, 1f, 1f, 0f),
+                    additive: false, angle: 16f, gravity: -0.4f, localPosition: new Vector3(0f, 0f, 5f));
+                Fx.System("Embers", t, 40f, (0.4f, 0.7f), (8f, 14f), (0.05f, 0.09f), 0.5f, new Color(1f, 0.8f, 0.3f), new Color(1f, 0.3f, 0f, 0f), angle: 18f, gravity: -0.5f);
                 view.effects = new[] { reach };
                 break;
             case ElementType.Frozen:
-                Fx.Configure(ps, 80f, (0.55f, 0.7f), (9f, 12f), (0.35f, 0.5f), 5f, new Color(0.78f, 0.93f, 1f, 0.6f), new Color(1f, 1f, 1f, 0f),
-                    false, true, ParticleSystemShape.Cone, 10f, 0.08f, 0f, false);
-                Fx.System("Shards", go.transform, 60f, (0.35f, 0.5f), (16f, 20f), (0.08f, 0.12f), 0.6f, new Color(0.85f, 0.97f, 1f), new Color(0.4f, 0.8f, 1f, 0f), angle: 6f);
-                Fx.System("Snow", go.transform, 25f, (0.6f, 0.9f), (4f, 7f), (0.05f, 0.08f), 1f, Color.white, new Color(1f, 1f, 1f, 0f),
-                    additive: false, angle: 20f, gravity: 0.4f);
+                // A freezing breath: blue frost mist with a spray of ice shards and snow.
+                Fx.Configure(ps, 80f, (0.5f, 0.65f), (11f, 14f), (0.3f, 0.45f), 5f, new Color(0.68f, 0.88f, 1f, 0.75f), new Color(1f, 1f, 1f, 0f),
+                    false, false, ParticleSystemShape.Cone, 9f, 0.08f, 0f, false);
+                ps.startColorMax = new Color(0.5f, 0.78f, 1f, 0.75f);
+                Fx.System("Shards", t, 50f, (0.35f, 0.5f), (16f, 20f), (0.1f, 0.16f), 0.6f, new Color(0.25f, 0.62f, 1f), new Color(0.8f, 0.95f, 1f, 0.2f),
+                    additive: false, world: false, angle: 6f);
+                Fx.System("Glints", t, 40f, (0.3f, 0.5f), (12f, 18f), (0.06f, 0.1f), 0.5f, Color.white, new Color(0.5f, 0.85f, 1f, 0f), world: false, angle: 8f);
+                Fx.System("Snow", t, 25f, (0.8f, 1.2f), (3f, 6f), (0.06f, 0.1f), 1f, new Color(0.75f, 0.9f, 1f), new Color(1f, 1f, 1f, 0f),
+                    additive: false, angle: 20f, gravity: 0.3f, localPosition: new Vector3(0f, 0f, 4f));
                 view.effects = new[] { reach };
                 break;
             case ElementType.Electric:
             {
-                Fx.Configure(ps, 90f, (0.2f, 0.35f), (10f, 16f), (0.06f, 0.1f), 0.5f, new Color(0.95f, 0.97f, 1f), new Color(0.55f, 0.45f, 1f, 0f),
-                    true, true, ParticleSystemShape.Cone, 14f, 0.05f, 0.5f, false);
-                var boltsObject = Shapes.Empty("Bolts", go.transform, Vector3.zero);
+                // Lightning: jagged blue-white bolts that jump anew many times a second, with sparks flying off.
+                Fx.Configure(ps, 90f, (0.2f, 0.35f), (10f, 16f), (0.06f, 0.1f), 0.5f, new Color(0.4f, 0.45f, 1f), new Color(0.8f, 0.9f, 1f, 0f),
+                    false, false, ParticleSystemShape.Cone, 14f, 0.05f, 0f, false);
+                var boltsObject = Shapes.Empty("Bolts", t, Vector3.zero);
                 var bolts = boltsObject.AddComponent<ElectricArcs>();
                 bolts.length = 8.5f;
                 bolts.jitter = 0.09f;
                 bolts.segments = 12;
                 bolts.interval = 0.05f;
+                var bt = boltsObject.transform;
                 bolts.arcs = new[]
                 {
-                    Fx.Line("Bolt1", boltsObject.transform, new Color(0.95f, 0.97f, 1f), new Color(0.6f, 0.55f, 1f, 0.5f), 0.09f, 0.03f),
-                    Fx.Line("Bolt2", boltsObject.transform, new Color(0.75f, 0.85f, 1f), new Color(0.5f, 0.4f, 1f, 0.4f), 0.06f, 0.02f),
-                    Fx.Line("Bolt3", boltsObject.transform, new Color(1f, 0.95f, 0.6f), new Color(0.55f, 0.45f, 1f, 0.3f), 0.04f, 0.015f),
+                    Fx.Line("Bolt1", bt, new Color(0.55f, 0.62f, 1f), new Color(0.7f, 0.85f, 1f, 0.7f), 0.16f, 0.05f, glowing: false),
+                    Fx.Line("Bolt2", bt, new Color(0.8f, 0.92f, 1f), new Color(0.45f, 0.45f, 1f, 0.7f), 0.08f, 0.03f, glowing: false),
+                    Fx.Line("Bolt3", bt, new Color(0.4f, 0.4f, 1f), new Color(0.7f, 0.8f, 1f, 0.5f), 0.06f, 0.02f, glowing: false),
                 };
-                Fx.System("Glow", boltsObject.transform, 30f, (0.06f, 0.1f), (0f, 0.3f), (0.45f, 0.6f), 1.3f, new Color(0.65f, 0.7f, 1f, 0.8f), new Color(0.5f, 0.4f, 1f, 0f),
+                bolts.halos = new[]
+                {
+                    Fx.Line("Halo1", bt, new Color(0.6f, 0.65f, 1f, 0.6f), new Color(0.5f, 0.4f, 1f, 0.2f), 0.45f, 0.15f),
+                    Fx.Line("Halo2", bt, new Color(0.7f, 0.8f, 1f, 0.5f), new Color(0.5f, 0.4f, 1f, 0.2f), 0.3f, 0.1f),
+                    Fx.Line("Halo3", bt, new Color(0.6f, 0.6f, 1f, 0.4f), new Color(0.5f, 0.4f, 1f, 0.2f), 0.25f, 0.08f),
+                };
+                Fx.System("Flash", bt, 30f, (0.06f, 0.1f), (0f, 0.3f), (0.45f, 0.6f), 1.3f, new Color(0.65f, 0.7f, 1f, 0.8f), new Color(0.5f, 0.4f, 1f, 0f),
                     angle: 0f, playOnAwake: true);
                 boltsObject.SetActive(false);
                 view.effects = new[] { reach, boltsObject };
@@ -211,21 +270,26 @@ internal static class ElementContent
             }
             default:
             {
-                // The hand flares where the beam leaves it.
-                Fx.Configure(ps, 40f, (0.06f, 0.1f), (0f, 0.3f), (0.35f, 0.5f), 1.3f, new Color(1f, 0.85f, 0.9f), new Color(1f, 0.15f, 0.3f, 0f),
-                    true, true, ParticleSystemShape.Cone, 0f, 0.01f, 0f, false);
-                var beamObject = Shapes.Empty("Beam", go.transform, Vector3.zero);
+                // A laser: a solid red beam with a white-hot line inside and a glow around, sparks where it ends.
+                Fx.Configure(ps, 40f, (0.06f, 0.1f), (0f, 0.3f), (0.35f, 0.5f), 1.3f, new Color(1f, 0.75f, 0.8f), new Color(1f, 0.15f, 0.3f, 0f),
+                    true, false, ParticleSystemShape.Cone, 0f, 0.01f, 0f, false);
+                var beamObject = Shapes.Empty("Beam", t, Vector3.zero);
                 var laser = beamObject.AddComponent<LaserBeam>();
                 laser.maxLength = BeamReach.z;
-                laser.beamRenderer = Fx.Line("Core", beamObject.transform, new Color(1f, 0.97f, 0.98f), new Color(1f, 0.6f, 0.7f), 0.1f, 0.07f);
-                laser.glow = Fx.Line("Glow", beamObject.transform, new Color(1f, 0.15f, 0.3f, 0.6f), new Color(1f, 0.1f, 0.25f, 0.3f), 0.45f, 0.3f);
+                laser.width = 0.17f;
+                laser.glowWidth = 0.6f;
+                laser.beamRenderer = Fx.Line("Beam", beamObject.transform, new Color(1f, 0.12f, 0.28f), new Color(1f, 0.2f, 0.35f, 0.9f), 0.17f, 0.12f, glowing: false);
+                laser.core = Fx.Line("Core", beamObject.transform, new Color(1f, 0.92f, 0.95f), new Color(1f, 0.7f, 0.8f), 0.05f, 0.04f);
+                laser.glow = Fx.Line("Glow", beamObject.transform, new Color(1f, 0.15f, 0.3f, 0.6f), new Color(1f, 0.1f, 0.25f, 0.3f), 0.6f, 0.4f);
                 laser.beamRenderer.enabled = false;
+                laser.core.enabled = false;
                 laser.glow.enabled = false;
                 var impact = Shapes.Empty("Impact", beamObject.transform, Vector3.zero);
-                Fx.Configure(impact.AddComponent<ParticleSystem>(), 70f, (0.15f, 0.3f), (2f, 5f), (0.05f, 0.09f), 0.4f, new Color(1f, 0.9f, 0.7f), new Color(1f, 0.2f, 0.1f, 0f),
-                    true, true, ParticleSystemShape.Sphere, 0f, 0.1f, 0.6f, true);
-                Fx.System("Flare", impact.transform, 30f, (0.05f, 0.08f), (0f, 0f), (0.6f, 0.8f), 1f, new Color(1f, 0.4f, 0.5f, 0.8f), new Color(1f, 0.1f, 0.3f, 0f),
+                Fx.Configure(impact.AddComponent<ParticleSystem>(), 70f, (0.15f, 0.3f), (2f, 5f), (0.05f, 0.09f), 0.4f, new Color(1f, 0.35f, 0.2f), new Color(1f, 0.8f, 0.3f, 0f),
+                    false, true, ParticleSystemShape.Sphere, 0f, 0.1f, 0.6f, true);
+                Fx.System("Flare", impact.transform, 30f, (0.05f, 0.08f), (0f, 0f), (0.7f, 0.9f), 1f, new Color(1f, 0.4f, 0.5f, 0.8f), new Color(1f, 0.1f, 0.3f, 0f),
                     angle: 0f, playOnAwake: true);
+                laser.impact = impact.transform;
                 impact.SetActive(false);
                 view.laserBeam = laser;
                 view.effects = new[] { reach };

@@ -54,17 +54,24 @@ internal static class Fx
     }
 
     internal const string GlowLinePath = "Materials/GlowLine";
+    internal const string SolidLinePath = "Materials/SolidLine";
 
-    internal static void Register() =>
+    internal static void Register()
+    {
         Resources.Register(GlowLinePath, () => new Material("GlowLine", Color.white, "Particles/Additive"));
+        Resources.Register(SolidLinePath, () => new Material("SolidLine", Color.white, "Particles/Alpha"));
+    }
 
-    /// <summary>A glowing line in world space, off until something lays it out.</summary>
-    internal static LineRenderer Line(string name, Transform parent, Color start, Color end, float startWidth, float endWidth)
+    /// <summary>
+    /// A line in world space, off until something lays it out. Glowing lines add light (and vanish on white);
+    /// solid ones cover what is behind them, so they read on the bright platforms too.
+    /// </summary>
+    internal static LineRenderer Line(string name, Transform parent, Color start, Color end, float startWidth, float endWidth, bool glowing = true)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
         var line = go.AddComponent<LineRenderer>();
-        line.sharedMaterial = Resources.Load<Material>(GlowLinePath);
+        line.sharedMaterial = Resources.Load<Material>(glowing ? GlowLinePath : SolidLinePath);
         line.useWorldSpace = true;
         line.startColor = start;
         line.endColor = end;
