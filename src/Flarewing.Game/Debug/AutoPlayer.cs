@@ -15,7 +15,7 @@ namespace Flarewing.Game.Debugging;
 /// </summary>
 public sealed class AutoPlayer
 {
-    /// <summary>Game seconds a level may take, from its scene's start to its end.</summary>
+    /// <summary>Game seconds a level may take, from its scene's start to its end: five minutes.</summary>
     public const float LEVEL_TIME_LIMIT = 300f;
     /// <summary>Pointer frames of one drag from the bench to the character.</summary>
     private const int DragFrames = 18;
@@ -27,6 +27,8 @@ public sealed class AutoPlayer
     private static readonly ElementType[] ElementOrder = { ElementType.Fire, ElementType.Frozen, ElementType.Electric, ElementType.Laser };
 
     public readonly ScriptedInput input;
+    /// <summary>Game seconds a level may take before the bot gives up.</summary>
+    public float levelTimeLimit = LEVEL_TIME_LIMIT;
     private readonly int levels;
     private readonly Action<string> report;
 
@@ -70,11 +72,12 @@ public sealed class AutoPlayer
             input.Release();
             phase = Phase.WaitScene;
         }
-        if (Time.time - sceneStart > LEVEL_TIME_LIMIT)
+        if (Time.time - sceneStart > levelTimeLimit)
         {
+            string limit = levelTimeLimit.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " s of game time";
             Fail(phase == Phase.WaitScene || phase == Phase.Onward
-                ? $"no level came up within {LEVEL_TIME_LIMIT / 60f:0} minutes of game time"
-                : $"level {levelNumber} was not finished within {LEVEL_TIME_LIMIT / 60f:0} minutes of game time");
+                ? $"no level came up within {limit}"
+                : $"level {levelNumber} was not finished within {limit}");
             return;
         }
         switch (phase)

@@ -114,7 +114,14 @@ public sealed class SuiteWorkshopView : MonoBehaviour
         if (item is null) return;
         var t = item.transform;
         t.position = new Vector3(mousePos.x, mousePos.y, t.position.z);
-        if (t.localPosition.y <= DROP_HEIGHT) return;
+        DropIfRaised();
+    }
+
+    /// <summary>The dragged item counts as dropped on the character once it is above the drop height, not at it.</summary>
+    internal void DropIfRaised()
+    {
+        var item = currentItem;
+        if (item is null || item.transform.localPosition.y <= DROP_HEIGHT) return;
         Drop(item);
         currentItem = null;
     }
