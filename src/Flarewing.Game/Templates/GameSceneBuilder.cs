@@ -31,6 +31,8 @@ internal static class GameSceneBuilder
         hub.environmentController.backgroundObjectMaterial = GameMaterials.Get(GameMaterials.BackgroundObject);
         hub.levelController = Shapes.Empty("LevelController", hubT, Vector3.zero).AddComponent<LevelController>();
         hub.levelController.maxLevel = GameContent.levelCount;
+        if (options.level is { } level) hub.levelController.debugLevel = level;
+        if (options.environment is { } environment) hub.environmentController.debugEnv = environment;
         hub.playerController = Shapes.Empty("PlayerController", hubT, Vector3.zero).AddComponent<PlayerController>();
         hub.effectController = Shapes.Empty("EffectController", hubT, Vector3.zero).AddComponent<EffectController>();
 
