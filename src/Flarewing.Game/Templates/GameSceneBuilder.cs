@@ -15,7 +15,7 @@ internal static class GameSceneBuilder
         RenderSettings.fog = true;
         RenderSettings.fogStartDistance = 35f;
         RenderSettings.fogEndDistance = 190f;
-        RenderSettings.ambientLight = new Color(0.5f, 0.52f, 0.58f);
+        RenderSettings.ambientLight = new Color(0.56f, 0.57f, 0.62f);
         RenderSettings.skybox = null;
 
         // The hub comes first so that it is published before anything asks for it.
@@ -38,9 +38,9 @@ internal static class GameSceneBuilder
 
         // High and from the left: tops are brightest, left faces lit, and the character's front (in the workshop)
         // and back (in flight) alike get a share.
-        var sun = Shapes.Empty("Sun", null, new Vector3(0f, 30f, 0f), new Vector3(52f, 70f, 0f)).AddComponent<Light>();
+        var sun = Shapes.Empty("Sun", null, new Vector3(0f, 30f, 0f), new Vector3(55f, 84f, 0f)).AddComponent<Light>();
         sun.color = new Color(1f, 0.97f, 0.9f);
-        sun.intensity = 0.62f;
+        sun.intensity = 0.56f;
 
         hub.cameraController = CameraRigBuilder.Build(null);
         new GameObject("TimeManager").AddComponent<TimeManager>();
