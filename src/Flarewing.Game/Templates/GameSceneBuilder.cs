@@ -15,7 +15,7 @@ internal static class GameSceneBuilder
         RenderSettings.fog = true;
         RenderSettings.fogStartDistance = 35f;
         RenderSettings.fogEndDistance = 190f;
-        RenderSettings.ambientLight = new Color(0.45f, 0.47f, 0.55f);
+        RenderSettings.ambientLight = new Color(0.5f, 0.52f, 0.58f);
         RenderSettings.skybox = null;
 
         // The hub comes first so that it is published before anything asks for it.
@@ -31,12 +31,16 @@ internal static class GameSceneBuilder
         hub.environmentController.backgroundObjectMaterial = GameMaterials.Get(GameMaterials.BackgroundObject);
         hub.levelController = Shapes.Empty("LevelController", hubT, Vector3.zero).AddComponent<LevelController>();
         hub.levelController.maxLevel = GameContent.levelCount;
+        if (options.level is { } level) hub.levelController.debugLevel = level;
+        if (options.environment is { } environment) hub.environmentController.debugEnv = environment;
         hub.playerController = Shapes.Empty("PlayerController", hubT, Vector3.zero).AddComponent<PlayerController>();
         hub.effectController = Shapes.Empty("EffectController", hubT, Vector3.zero).AddComponent<EffectController>();
 
-        var sun = Shapes.Empty("Sun", null, new Vector3(0f, 30f, 0f), new Vector3(48f, -32f, 0f)).AddComponent<Light>();
+        // High and from the left: tops are brightest, left faces lit, and the character's front (in the workshop)
+        // and back (in flight) alike get a share.
+        var sun = Shapes.Empty("Sun", null, new Vector3(0f, 30f, 0f), new Vector3(52f, 70f, 0f)).AddComponent<Light>();
         sun.color = new Color(1f, 0.97f, 0.9f);
-        sun.intensity = 1.1f;
+        sun.intensity = 0.62f;
 
         hub.cameraController = CameraRigBuilder.Build(null);
         new GameObject("TimeManager").AddComponent<TimeManager>();
