@@ -36,8 +36,8 @@ internal static class GameSceneBuilder
         hub.playerController = Shapes.Empty("PlayerController", hubT, Vector3.zero).AddComponent<PlayerController>();
         hub.effectController = Shapes.Empty("EffectController", hubT, Vector3.zero).AddComponent<EffectController>();
 
-        // High and from the left: tops are brightest, left faces lit, and the character's front (in the workshop)
-        // and back (in flight) alike get a share.
+        // High and from the side (the left in flight): tops brightest, faces toward -x lit, the rest in ambient
+        // light, so the workshop's view from the front and the flight's view from behind read alike.
         var sun = Shapes.Empty("Sun", null, new Vector3(0f, 30f, 0f), new Vector3(55f, 84f, 0f)).AddComponent<Light>();
         sun.color = new Color(1f, 0.97f, 0.9f);
         sun.intensity = 0.56f;
