@@ -12,6 +12,9 @@ namespace Flarewing.Game.Templates;
 /// </summary>
 internal static class LevelBuilder
 {
+    /// <summary>The workshop stands at the origin of every level, this far around.</summary>
+    private const float WorkshopClearance = 6f;
+
     internal static GameObject Build(LevelFile file, string name)
     {
         var root = new GameObject(name);
@@ -33,7 +36,7 @@ internal static class LevelBuilder
         Vector3 pos = Vec(p.position, 0f), euler = Vec(p.rotation, 0f), size = Vec(p.scale, 1f);
         GameObject? piece = p.template switch
         {
-            "Platform" => Platform(parent, size, accent),
+            "Platform" => Platform(parent, pos, size, accent),
             "Pillar" => Pillar(parent, size),
             "Trampoline" => Trampoline(parent, Param(p, "speed", 15f)),
             "Victory" => Victory(parent, Param(p, "width", 10f)),
@@ -62,7 +65,7 @@ internal static class LevelBuilder
     /// A slab to fly over: a darker rim below, raised curbs along its sides and a dashed centre line that streams
     /// past in flight. The trims are drawn only; the slab alone is solid.
     /// </summary>
-    private static GameObject Platform(Transform parent, Vector3 size, Material accent)
+    private static GameObject Platform(Transform parent, Vector3 position, Vector3 size, Material accent)
     {
         var slab = Shapes.Solid("Platform", MeshLibrary.Box, GameMaterials.Get(GameMaterials.Platform), parent, Vector3.zero, size);
         slab.layer = Layers.GROUND;
@@ -88,6 +91,8 @@ internal static class LevelBuilder
         for (int i = 0; i < dashes; i++)
         {
             float z = (i - (dashes - 1) * 0.5f) * every / size.z;
+            // The workshop's floor covers the way at the start; a dash there would show through it.
+            if (MathF.Abs(position.z + z * size.z) < WorkshopClearance && MathF.Abs(position.x) < WorkshopClearance) continue;
             Shapes.Solid("Dash", MeshLibrary.Box, accent, t, new Vector3(0f, 0.5f + 0.015f / size.y, z), dashScale);
         }
         return slab;
