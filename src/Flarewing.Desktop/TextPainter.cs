@@ -12,8 +12,8 @@ internal sealed class TextPainter
 {
     public readonly FontLibrary fonts;
 
-    /// <summary>Text.measureWidth for the engine: width at a size, in the units of the size.</summary>
-    public readonly Func<string, float, float> measure;
+    /// <summary>Text.measureWidth for the engine: width at a size, in the units of the size, in the face the run is drawn with.</summary>
+    public readonly Func<string, float, bool, float> measure;
 
     public TextPainter(FontLibrary fonts)
     {
@@ -21,7 +21,11 @@ internal sealed class TextPainter
         measure = Measure;
     }
 
-    public float Measure(string text, float size) => fonts.regular.Measure(text) * size / fonts.regular.baseSize;
+    public float Measure(string text, float size, bool bold)
+    {
+        var face = fonts.Face(bold);
+        return face.Measure(text) * size / face.baseSize;
+    }
 
     /// <summary>Draws one line of text with its top-left corner at a point of Raylib's 2D space (pixels, y down).</summary>
     public void DrawRun(ReadOnlySpan<char> text, float x, float top, float size, bool bold, Color color)

@@ -128,8 +128,9 @@ internal sealed class WidgetPainter
         bool textured = tex.HasValue;
         var t = tex.GetValueOrDefault();
         float tw = textured ? t.Width : 1f, th = textured ? t.Height : 1f;
-        Rlgl.SetTexture(textured ? t.Id : Rlgl.GetTextureIdDefault());
+        // Begin drops the texture when the draw mode changes, so the texture is set after it.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(textured ? t.Id : Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 0; i + 1 < n; i++)
         {

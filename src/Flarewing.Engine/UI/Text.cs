@@ -19,11 +19,15 @@ public sealed class Text : Graphic
     /// <summary>Break lines between words to fit the width.</summary>
     public bool wrap = true;
 
-    /// <summary>Width of a string at a font size, both in canvas units. The desktop plugs in its font's metrics.</summary>
-    public static Func<string, float, float> measureWidth = EstimateWidth;
+    /// <summary>
+    /// Width of a string at a font size (both in canvas units), in the bold face or the regular one: bold
+    /// glyphs are wider, so a bold run measured as regular would run into the next. The desktop plugs in
+    /// its fonts' metrics.
+    /// </summary>
+    public static Func<string, float, bool, float> measureWidth = EstimateWidth;
 
-    /// <summary>A stand-in measure without a font: 0.55 of the size per character.</summary>
-    public static float EstimateWidth(string s, float size) => s.Length * size * 0.55f;
+    /// <summary>A stand-in measure without a font: 0.55 of the size per character, bold or not.</summary>
+    public static float EstimateWidth(string s, float size, bool bold) => s.Length * size * 0.55f;
 
     // How far below a line's top the baseline sits, per unit of size: runs of several sizes share a baseline.
     private const float Ascent = 0.8f;
@@ -45,10 +49,10 @@ public sealed class Text : Graphic
     [NonSerialized] private float laidWidth;
     [NonSerialized] private bool laidWrap;
     [NonSerialized] private float laidSpacing;
-    [NonSerialized] private Func<string, float, float>? laidMeasure;
+    [NonSerialized] private Func<string, float, bool, float>? laidMeasure;
     [NonSerialized] private float blockHeight;
     [NonSerialized] private int prefVersion = -1;
-    [NonSerialized] private Func<string, float, float>? prefMeasure;
+    [NonSerialized] private Func<string, float, bool, float>? prefMeasure;
     [NonSerialized] private float prefWidth;
 
     /// <summary>The laid-out runs, in reading order.</summary>
@@ -93,7 +97,7 @@ public sealed class Text : Graphic
         get
         {
             Parse();
-            Func<string, float, float> measure = measureWidth;
+            Func<string, float, bool, float> measure = measureWidth;
             if (prefVersion == parseVersion && prefMeasure == measure) return prefWidth;
             float best = 0f, x = 0f;
             int line = 0;
@@ -101,7 +105,7 @@ public sealed class Text : Graphic
             {
                 TextRun r = parsed[i];
                 if (r.line != line) { best = MathF.Max(best, x); x = 0f; line = r.line; }
-                x += measure(r.text, r.size);
+                x += measure(r.text, r.size, r.bold);
             }
             prefWidth = MathF.Max(best, x);
             prefVersion = parseVersion;
@@ -170,7 +174,7 @@ public sealed class Text : Graphic
     {
         Parse();
         float width = wrap ? rectTransform.Resolve().x : 0f;
-        Func<string, float, float> measure = measureWidth;
+        Func<string, float, bool, float> measure = measureWidth;
         if (laidVersion == parseVersion && laidWrap == wrap && laidWidth == width && laidMeasure == measure
             && laidSpacing == lineSpacing) return;
         laidVersion = parseVersion;
@@ -213,7 +217,7 @@ public sealed class Text : Graphic
                 int tokenEnd = wordEnd;
                 while (tokenEnd < s.Length && s[tokenEnd] == ' ') tokenEnd++;
                 bool somethingBefore = x > 0f || k > segStart;
-                if (somethingBefore && wordEnd > k && x + measure(s.Substring(segStart, wordEnd - segStart), run.size) > width)
+                if (somethingBefore && wordEnd > k && x + measure(s.Substring(segStart, wordEnd - segStart), run.size, run.bold) > width)
                 {
                     if (k > segStart) Place(ref run, s.Substring(segStart, k - segStart), ref x, measure);
                     lines.Add(default);
@@ -234,7 +238,7 @@ public sealed class Text : Graphic
             ref Line l = ref span[r.line];
             l.maxSize = MathF.Max(l.maxSize, r.size);
             string trimmed = r.text.TrimEnd(' ');
-            float end = r.x + (trimmed.Length == r.text.Length ? r.width : measure(trimmed, r.size));
+            float end = r.x + (trimmed.Length == r.text.Length ? r.width : measure(trimmed, r.size, r.bold));
             l.width = MathF.Max(l.width, end);
         }
         for (int i = 0; i < span.Length; i++)
@@ -248,9 +252,9 @@ public sealed class Text : Graphic
         blockHeight = top;
     }
 
-    private void Place(ref TextRun source, string s, ref float x, Func<string, float, float> measure)
+    private void Place(ref TextRun source, string s, ref float x, Func<string, float, bool, float> measure)
     {
-        float w = measure(s, source.size);
+        float w = measure(s, source.size, source.bold);
         TextRun r = source;
         r.text = s;
         r.line = lines.Count - 1;

@@ -99,7 +99,7 @@ public sealed class TextTests
         var old = Text.measureWidth;
         try
         {
-            Text.measureWidth = (s, size) => s.Length * size * 0.5f; // 10 units per character at size 20
+            Text.measureWidth = (s, size, _) => s.Length * size * 0.5f; // 10 units per character at size 20
             var canvas = Ui.Canvas();
             var r = Ui.Rect(canvas.transform, "label", Vector2.zero, Vector2.zero, Vector2.zero, Vector2.zero, new Vector2(100, 100));
             var label = r.gameObject.AddComponent<Text>();
