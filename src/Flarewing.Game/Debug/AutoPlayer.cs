@@ -123,7 +123,7 @@ public sealed class AutoPlayer
             phase = Phase.Launch;
             return;
         }
-        var item = workshop.step == 0 ? OfferedPart(workshop) : OfferedElement(workshop);
+        var item = workshop.step == 0 ? workshop.FirstOfferedPart()?.gameObject : OfferedElement(workshop);
         if (item is null)
         {
             if (workshop.step == 0) Fail($"the workshop offers no part for slot {workshop.currentIndexOfSuitePart}");
@@ -161,18 +161,6 @@ public sealed class AutoPlayer
         }
         dragFrame++;
         input.Move(Vector2.Lerp(dragFrom, dragTo, Mathf.Clamp01(dragFrame / (float)(DragFrames - 3))));
-    }
-
-    /// <summary>The first suit's part on show for the slot being dressed.</summary>
-    private static GameObject? OfferedPart(SuiteWorkshopView workshop)
-    {
-        int slot = workshop.currentIndexOfSuitePart;
-        foreach (var suit in workshop.suitePartsList)
-        {
-            if (slot < suit.suitePartViews.Count && suit.suitePartViews[slot].gameObject.activeInHierarchy)
-                return suit.suitePartViews[slot].gameObject;
-        }
-        return null;
     }
 
     /// <summary>The element of this level, once the elements have slid into place.</summary>

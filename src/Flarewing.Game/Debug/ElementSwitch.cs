@@ -23,7 +23,7 @@ public sealed class ElementSwitch : MonoBehaviour
         if (!Alive(workshop) || workshop!.elementsSection is null) return;
         while (workshop.step == 0)
         {
-            var part = FirstOffered(workshop);
+            var part = workshop.FirstOfferedPart();
             if (part is null) return;
             workshop.Drop(part.gameObject);
         }
@@ -33,15 +33,5 @@ public sealed class ElementSwitch : MonoBehaviour
             workshop.Drop(e.gameObject);
             return;
         }
-    }
-
-    private static SuitePartView? FirstOffered(SuiteWorkshopView workshop)
-    {
-        int slot = workshop.currentIndexOfSuitePart;
-        foreach (var suit in workshop.suitePartsList)
-        {
-            if (slot < suit.suitePartViews.Count && suit.suitePartViews[slot].gameObject.activeSelf) return suit.suitePartViews[slot];
-        }
-        return null;
     }
 }

@@ -1,6 +1,6 @@
 using Flarewing.Engine;
-using Flarewing.Game.Workshop;
 using Flarewing.Game.Services;
+using Flarewing.Game.Workshop;
 
 namespace Flarewing.Game.Economy;
 
@@ -55,7 +55,8 @@ public sealed class PurchaseManager : MonoBehaviour
             StoreManager.OnPurchaseComplete += balanceHandler;
         }
         GiveDefaultItem();
-        // The workshop may have looked before the default parts were granted.
+        // The ad façade starts from here too once it exists. The workshop may have looked before the default parts
+        // were granted.
         var workshop = SuiteWorkshopView.Instance;
         if (Alive(workshop)) workshop!.CheckAvailableSuites();
     }

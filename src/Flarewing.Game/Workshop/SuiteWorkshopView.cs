@@ -78,6 +78,19 @@ public sealed class SuiteWorkshopView : MonoBehaviour
         }
     }
 
+    /// <summary>The first suit's part on show for the slot being dressed; none once the suit is complete.</summary>
+    public SuitePartView? FirstOfferedPart()
+    {
+        if (step != 0) return null;
+        int slot = currentIndexOfSuitePart;
+        for (int i = 0; i < suitePartsList.Count; i++)
+        {
+            var parts = suitePartsList[i].suitePartViews;
+            if (slot < parts.Count && parts[slot].gameObject.activeInHierarchy) return parts[slot];
+        }
+        return null;
+    }
+
     public override void Update()
     {
         if (GlobalData.isInGamePlay) return;
@@ -195,7 +208,7 @@ public sealed class SuiteWorkshopView : MonoBehaviour
     }
 
     /// <summary>One attack flame of the element per attack-flame point of the character.</summary>
-    public void SetAttackFlame(ElementPartView view)
+    private void SetAttackFlame(ElementPartView view)
     {
         var template = Resources.Load<GameObject>(ElementPartView.ATTACK_FLAME_PATH + view.attackFlameName);
         if (template is null) return;
