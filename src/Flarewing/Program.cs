@@ -42,6 +42,15 @@ public static class Program
             e.Cancel = true; // end the frame loop and save, rather than die mid-write
             interrupted = true;
         };
+        if (options.autoplay is not null)
+        {
+            // The bot's report lines are alone on the standard output; the game's diagnostics go to the error stream.
+            Engine.Debug.echoToConsole = false;
+            Engine.Debug.logged += static (type, line) =>
+            {
+                if (type == LogType.Log) Console.Error.WriteLine(line);
+            };
+        }
         int seed = options.seed ?? Environment.TickCount;
         return options.headless ? RunHeadless(options, seed, contentDir) : RunWindow(options, seed, contentDir);
     }
@@ -111,12 +120,6 @@ public static class Program
     {
         if (options.autoplay is not { } levels) return null;
         Input.source = input;
-        // The report lines are alone on the standard output; the game's diagnostics go to the error stream.
-        Engine.Debug.echoToConsole = false;
-        Engine.Debug.logged += static (type, line) =>
-        {
-            if (type == LogType.Log) Console.Error.WriteLine(line);
-        };
         return new AutoPlayer(input, levels, Console.WriteLine);
     }
 
