@@ -154,6 +154,57 @@ public sealed class ContentTests
         Assert.Equal(0.45f, pv.holder.localPosition.y, 3);
     }
 
+    [Fact]
+    public void EverySuitPartIsSkinnedToTheSharedSkeletonAndHasAMaterialPerElement()
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(tmp.path);
+        TestGame.Start(host, null);
+        var suits = Workshop.SuiteWorkshopView.Instance!.suitePartsList;
+        Assert.True(suits.Count >= 3);
+        foreach (var suit in suits)
+        {
+            Assert.Equal(CatalogueContent.SuitSlots.Length, suit.suitePartViews.Count);
+            for (int slot = 0; slot < suit.suitePartViews.Count; slot++)
+            {
+                var part = suit.suitePartViews[slot];
+                Assert.StartsWith(CatalogueContent.SuitSlots[slot], part.Name);
+                var mesh = Resources.Load<GameObject>(PlayerController.SKIN_PATH + part.Name)!.GetComponentInChildren<SkinnedMeshRenderer>(true)!.sharedMesh!;
+                Assert.Equal(CharacterSkeleton.BoneCount, mesh.bindposes.Length);
+                Assert.Equal(mesh.vertices.Length, mesh.boneWeights.Length);
+                Assert.All(mesh.boneWeights, w => Assert.InRange(w.boneIndex0, 0, CharacterSkeleton.BoneCount - 1));
+                foreach (var e in Enum.GetValues<ElementType>())
+                    Assert.NotNull(Resources.Load<Material>(ElementPartView.MATERIAL_PATH + part.MatPathRoot + "/" + e));
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(ElementType.Fire)]
+    [InlineData(ElementType.Frozen)]
+    [InlineData(ElementType.Electric)]
+    [InlineData(ElementType.Laser)]
+    public void EveryElementHasItsTemplatesIconAndColours(ElementType type)
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(tmp.path);
+        TestGame.Start(host, null);
+        var e = Workshop.SuiteWorkshopView.Instance!.elementsSection!.GetComponentsInChildren<ElementPartView>(true).Single(v => v.type == type);
+
+        Assert.NotNull(e.icon);
+        // Choosing it turns the workshop's white glow into the element's colours.
+        Assert.NotEqual(Color.white, e.baseColor);
+        Assert.NotEqual(Color.white, e.emissionColor);
+        Assert.NotNull(Resources.Load<GameObject>(ElementPartView.AURA_PATH + e.auraEffectName)!.GetComponent<ParticleSystem>());
+        Assert.NotNull(Resources.Load<GameObject>(ElementPartView.PLAYER_FLAME_PATH + e.playerFlameName)!.GetComponentInChildren<ParticleSystem>(true));
+        var attack = Resources.Load<GameObject>(ElementPartView.ATTACK_FLAME_PATH + e.attackFlameName)!.GetComponent<AttackParticleView>()!;
+        Assert.Equal(type == ElementType.Laser, attack.laserBeam is not null);
+        // What the flame reaches is on the attack layer and off until the flame burns.
+        var reach = Assert.Single(attack.effects, o => o.layer == Layers.PLAYER_1);
+        Assert.False(reach.activeSelf);
+        Assert.True(reach.GetComponent<Collider>()!.isTrigger);
+    }
+
     [Theory]
     [InlineData("fire", ElementType.Fire)]
     [InlineData("FROZEN", ElementType.Frozen)]
