@@ -41,7 +41,7 @@ public sealed class AutoPlayer
 
     private Phase phase = Phase.WaitScene;
     private Controller? hub;
-    private float sceneStart, playStart, waitUntil;
+    private float sceneStart, playStart, playEnd, waitUntil;
     private int levelNumber;
     private ElementType element;
     private Vector2 press;
@@ -190,7 +190,7 @@ public sealed class AutoPlayer
         var pv = hub!.playerController.playerView;
         if (GlobalData.isGameOver || pv.isDead)
         {
-            phase = Phase.Ended;
+            End();
             return;
         }
         // A full gauge is let go near the ground only, where stopping for the burst is safe.
@@ -219,7 +219,7 @@ public sealed class AutoPlayer
         var pv = hub!.playerController.playerView;
         if (GlobalData.isGameOver || pv.isDead)
         {
-            phase = Phase.Ended;
+            End();
             return;
         }
         if (pv.isInUltimateAbility) return;
@@ -260,6 +260,13 @@ public sealed class AutoPlayer
 
     // ---- the end of a level ----
 
+    /// <summary>The level is decided: the time is taken now, the report waits for the game-over screen.</summary>
+    private void End()
+    {
+        playEnd = Time.time;
+        phase = Phase.Ended;
+    }
+
     private void Ended()
     {
         var ui = hub!.uiController;
@@ -278,7 +285,7 @@ public sealed class AutoPlayer
         {
             level = levelNumber,
             result = win ? "win" : "loss",
-            seconds = MathF.Round(Time.time - playStart, 2),
+            seconds = MathF.Round(playEnd - playStart, 2),
             element = element.ToString(),
         }));
         if (played >= levels)
