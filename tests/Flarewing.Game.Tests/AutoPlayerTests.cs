@@ -57,6 +57,24 @@ public sealed class AutoPlayerTests
     }
 
     [Fact]
+    public void AfterALossTheBotTriesTheSameLevelAgain()
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(tmp.path);
+        var lines = new List<string>();
+
+        // The line that loses the level lies above the platforms: every attempt falls out at once.
+        var bot = Play(host, 2, lines, onScene: () =>
+            Controller.self!.levelController.currentLevelView!.lowestPoint!.position = new Vector3(0f, 50f, 0f));
+
+        Assert.Null(bot.failure);
+        var reports = lines.Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(new[] { 1, 1 }, reports.Select(r => r.GetProperty("level").GetInt32()));
+        Assert.All(reports, r => Assert.Equal("loss", r.GetProperty("result").GetString()));
+        Assert.Equal(new[] { "Fire", "Frozen" }, reports.Select(r => r.GetProperty("element").GetString()));
+    }
+
+    [Fact]
     public void ALevelThatCannotBeFinishedInTimeEndsTheBotWithAMessage()
     {
         using var tmp = new TempDir();
