@@ -45,6 +45,9 @@ internal sealed class WindowInput : IInputSource
         keys[(int)KeyCode.Mouse2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
     }
 
+    /// <summary>The window key behind an engine key (Null for the mouse buttons and keys the window does not map).</summary>
+    internal static KeyboardKey WindowKey(KeyCode key) => (uint)key < (uint)keyMap.Length ? keyMap[(int)key] : KeyboardKey.Null;
+
     private static KeyboardKey[] BuildKeyMap()
     {
         var map = new KeyboardKey[(int)KeyCode.Mouse2 + 1];

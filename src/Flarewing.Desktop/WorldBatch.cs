@@ -162,6 +162,11 @@ internal sealed unsafe class WorldBatch : IDisposable
                     Rlgl.EnableColorBlend();
                     Rlgl.DisableDepthMask();
                     Rlgl.SetBlendMode(blend == BlendKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+                    // Changing the blend mode flushes Raylib's own batch, which unbinds the program, the
+                    // vertex array and the texture: bind them again.
+                    Rlgl.EnableShader(shader.shader.Id);
+                    boundChunk = -1;
+                    texture = uint.MaxValue;
                 }
                 float f = blend == BlendKind.Additive ? 1f : 0f;
                 if (f != fogToBlack) { fogToBlack = f; shader.SetFloat(shader.fogToBlack, f); }
