@@ -119,8 +119,9 @@ public sealed class DesktopHost : IDisposable
         if (Raylib.WindowShouldClose()) closeRequested = true;
         if (closeRequested || QuitRequested()) return false;
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Back();
+        input.TakePresses();
+        if (input.WasPressed(KeyboardKey.F11)) ToggleFullScreen();
+        if (input.WasPressed(KeyboardKey.Escape)) Back();
         ApplyFrameRate();
 
         double now = clock.Elapsed.TotalSeconds;

@@ -40,6 +40,7 @@ public sealed class CommandLineTests
     [InlineData("--frames", "--frames needs a value")]
     [InlineData("--seed 1.5", "--seed needs a whole number")]
     [InlineData("--data-dir", "--data-dir needs a value")]
+    [InlineData("--data-dir --headless", "--data-dir needs a value")]
     [InlineData("--screenshot ", "--screenshot needs a non-empty value")]
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--speed 3", "unknown option '--speed'")]
