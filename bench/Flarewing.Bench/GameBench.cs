@@ -38,6 +38,25 @@ public sealed class GameBench : IBenchGroup
                 host.Frame();
             }, samples: 31, warmup: 5);
 
+            // The same for every level: the heaviest one is the figure to watch as levels grow.
+            double loadMax = load;
+            for (int n = 1; n <= Flarewing.Game.Templates.GameContent.levelCount; n++)
+            {
+                Prefs.SetInt(LevelController.LEVEL_KEY, n);
+                Prefs.SetInt(LevelController.PREFAB_LEVEL_INDEX_KEY, n);
+                loadMax = Math.Max(loadMax, Measure.MedianMs(() =>
+                {
+                    SceneManager.LoadScene(0);
+                    host.Frame();
+                    host.Frame();
+                }, samples: 15, warmup: 3));
+            }
+            Prefs.SetInt(LevelController.LEVEL_KEY, 1);
+            Prefs.SetInt(LevelController.PREFAB_LEVEL_INDEX_KEY, 1);
+            SceneManager.LoadScene(0);
+            host.Frame();
+            host.Frame();
+
             // A first attempt flown to its end warms what the process makes once (physics pools, code paths),
             // as a player's first level does; then the same level again, measured.
             FlyForward(host);
@@ -66,6 +85,7 @@ public sealed class GameBench : IBenchGroup
             Measure.Figure("game.frame_alloc_bytes", bytesMedian, "bytes");
             Measure.Figure("game.frame_alloc_mean_bytes", bytesMean, "bytes");
             Measure.Figure("game.level_load_ms", load, "ms");
+            Measure.Figure("game.level_load_max_ms", loadMax, "ms");
             Measure.Figure("game.level_first_load_ms", firstLoad, "ms");
         }
         finally

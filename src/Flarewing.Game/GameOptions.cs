@@ -7,6 +7,8 @@ public sealed class GameOptions
 {
     /// <summary>The development switch: dress the character in this element at once (until the workshop is complete).</summary>
     public ElementType? element;
+    /// <summary>Development switch: play this level template (and this environment) whatever the counters say.</summary>
+    public int? level, environment;
     /// <summary>The folder holding levels/ and environments/.</summary>
     public string contentDir = Path.Combine(AppContext.BaseDirectory, "content");
 

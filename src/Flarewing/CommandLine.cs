@@ -25,6 +25,10 @@ public static class CommandLine
         new("--window", "WxH", "window size in pixels (default 540x960)", Window),
         new("--fullscreen", null, "start in full screen (F11 toggles)", (o, _) => o with { fullscreen = true }),
         new("--element", "NAME", "start dressed in an element: fire, frozen, electric or laser", Element),
+        new("--level", "N", "play level template N whatever the saved progress says (development)",
+            (o, v) => o with { level = Positive(v, "--level") }),
+        new("--environment", "N", "show environment N whatever the saved progress says (development)",
+            (o, v) => o with { environment = Positive(v, "--environment") }),
         new("--showcase", null, "show the engine showcase instead of the game", (o, _) => o with { showcase = true }),
         new("--help", null, "print this help", (o, _) => o with { help = true }),
     ];
@@ -63,8 +67,8 @@ public static class CommandLine
             }
             if (options.headless && options.screenshot is not null)
                 throw new FormatException("--screenshot needs a window; it cannot be used with --headless");
-            if (options.showcase && options.element is not null)
-                throw new FormatException("--element applies to the game, not to --showcase");
+            if (options.showcase && (options.element is not null || options.level is not null || options.environment is not null))
+                throw new FormatException("--element, --level and --environment apply to the game, not to --showcase");
             return true;
         }
         catch (FormatException e)

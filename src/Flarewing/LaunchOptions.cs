@@ -19,6 +19,9 @@ public sealed record LaunchOptions
     public bool sizeGiven { get; init; }
     public bool fullscreen { get; init; }
     public ElementType? element { get; init; }
+    /// <summary>Play this level template and environment (development switches).</summary>
+    public int? level { get; init; }
+    public int? environment { get; init; }
     /// <summary>The engine showcase instead of the game.</summary>
     public bool showcase { get; init; }
     public bool help { get; init; }

@@ -1,6 +1,7 @@
 using Flarewing.Desktop;
 using Flarewing.Engine;
 using Flarewing.Game;
+using Flarewing.Game.Templates;
 
 namespace Flarewing;
 
@@ -30,6 +31,11 @@ public static class Program
             Console.Error.WriteLine($"flarewing: the game's content is missing (looked for {contentDir}/levels)");
             return 1;
         }
+        if (!options.showcase && !ContentHas(options, contentDir, out error))
+        {
+            Console.Error.WriteLine($"flarewing: {error}");
+            return 2;
+        }
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true; // end the frame loop and save, rather than die mid-write
@@ -39,10 +45,28 @@ public static class Program
         return options.headless ? RunHeadless(options, seed, contentDir) : RunWindow(options, seed, contentDir);
     }
 
+    /// <summary>The level and environment asked for on the command line exist in the content folder.</summary>
+    private static bool ContentHas(LaunchOptions options, string contentDir, out string error)
+    {
+        error = "";
+        int levels = GameContent.CountFiles(Path.Combine(contentDir, "levels"), "Level");
+        int environments = GameContent.CountFiles(Path.Combine(contentDir, "environments"), "Environment");
+        if (options.level > levels) error = $"there is no level {options.level}; the levels are 1 to {levels}";
+        else if (options.environment > environments)
+            error = $"there is no environment {options.environment}; the environments are 1 to {environments}";
+        return error.Length == 0;
+    }
+
     private static void Launch(LaunchOptions options, string contentDir)
     {
         if (options.showcase) Showcase.Build();
-        else GameBootstrap.Install(new GameOptions { element = options.element, contentDir = contentDir });
+        else GameBootstrap.Install(new GameOptions
+        {
+            element = options.element,
+            level = options.level,
+            environment = options.environment,
+            contentDir = contentDir,
+        });
     }
 
     private static int RunWindow(LaunchOptions options, int seed, string contentDir)

@@ -53,6 +53,11 @@ public sealed class ContentTests
         // Different shapes: the number of platforms and trampolines is not the same everywhere.
         var shapes = files.Select(f => (f.placements.Count(p => p.template == "Platform"), f.placements.Count(p => p.template == "Trampoline"))).ToList();
         Assert.True(shapes.Distinct().Count() >= 4);
+        // The first levels share an environment; their own accent colours and scenery tell them apart.
+        Assert.Equal(files.Count, files.Select(f => f.accent.ToUpperInvariant()).Distinct().Count());
+        var scenery = new[] { "Tower", "Rock", "Spire", "Island", "Cloud", "Ring", "Arch" };
+        var mainScenery = files.Select(f => scenery.MaxBy(s => f.placements.Count(p => p.template == s))).ToList();
+        Assert.True(mainScenery.Distinct().Count() >= 4);
     }
 
     private static int GameContentCount() =>

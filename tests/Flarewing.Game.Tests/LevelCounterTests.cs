@@ -99,6 +99,21 @@ public sealed class LevelCounterTests
     }
 
     [Fact]
+    public void TheDevelopmentSwitchesPickTheLevelAndTheEnvironment()
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(tmp.path);
+        GameBootstrap.Install(new GameOptions { level = 4, environment = 3, contentDir = TestGame.ContentDir });
+        host.Frames(2);
+
+        var hub = Controller.self!;
+        Assert.Equal("Level4 (Clone)", hub.levelController.currentLevelView!.name);
+        Assert.Equal("Environment3 (Clone)", hub.environmentController.current!.name);
+        Assert.Equal(1, Prefs.GetInt("Level"));
+        Assert.Equal(1, Prefs.GetInt("Environment"));
+    }
+
+    [Fact]
     public void ALostLevelChangesNoKeyAndTheSameTemplateComesBack()
     {
         using var tmp = new TempDir();

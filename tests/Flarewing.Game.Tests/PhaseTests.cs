@@ -206,6 +206,29 @@ public sealed class PhaseTests
     }
 
     [Fact]
+    public void AFallenCharacterThatReachesTheVictoryTriggerStillLoses()
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(tmp.path);
+        var hub = TestGame.Fly(host);
+        var pv = TestGame.Player(hub);
+        float lowest = hub.levelController.currentLevelView!.lowestPoint!.position.y;
+        var finish = FindLayer(hub.levelController.currentLevelView.transform, Layers.PLAYER_2)!;
+
+        TestGame.Teleport(pv, new Vector3(0f, lowest - 5.2f, 10f));
+        host.Frame();
+        Assert.True(pv.isDead);
+        // Still falling through the half second before the loss, it passes through the finish.
+        TestGame.Teleport(pv, finish.position);
+        TestGame.RunGameTime(host, 1.5f);
+
+        Assert.True(GlobalData.isGameOver);
+        Assert.False(hub.levelController.win);
+        Assert.Equal(1, Prefs.GetInt("Level"));
+        Assert.False(hub.uiController.gameOver.GetComponent<UIGameOver>()!.winLabel!.activeSelf);
+    }
+
+    [Fact]
     public void JustAboveTheLimitTheCharacterIsNotLost()
     {
         using var tmp = new TempDir();

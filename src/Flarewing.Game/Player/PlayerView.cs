@@ -181,7 +181,8 @@ public sealed class PlayerView : MonoBehaviour
         int layer = other.gameObject.layer;
         if (layer == Layers.PLAYER_2)
         {
-            if (GlobalData.isInGamePlay) Victory();
+            // A character already dead or fallen is on its way to a loss; reaching the finish must not win as well.
+            if (GlobalData.isInGamePlay && !isDead) Victory();
         }
         else if (layer == Layers.SELFWEAPON)
         {

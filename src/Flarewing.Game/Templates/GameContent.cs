@@ -19,31 +19,33 @@ public static class GameContent
         GameMaterials.Register();
         ElementContent.Register();
 
-        levelCount = 0;
         string levels = Path.Combine(contentDir, "levels");
-        while (true)
+        levelCount = CountFiles(levels, "Level");
+        for (int n = 1; n <= levelCount; n++)
         {
-            int n = levelCount + 1;
-            string file = Path.Combine(levels, "Level" + n.ToString(CultureInfo.InvariantCulture) + ".json");
-            if (!File.Exists(file)) break;
             string name = "Level" + n.ToString(CultureInfo.InvariantCulture);
+            string file = Path.Combine(levels, name + ".json");
             Resources.RegisterTemplate(LevelController.LEVEL_PATH + n.ToString(CultureInfo.InvariantCulture),
                 () => LevelBuilder.Build(LevelFile.Read(file), name));
-            levelCount = n;
         }
 
-        environmentCount = 0;
         string environments = Path.Combine(contentDir, "environments");
-        while (true)
+        environmentCount = CountFiles(environments, "Environment");
+        for (int n = 1; n <= environmentCount; n++)
         {
-            int n = environmentCount + 1;
-            string file = Path.Combine(environments, "Environment" + n.ToString(CultureInfo.InvariantCulture) + ".json");
-            if (!File.Exists(file)) break;
             string name = "Environment" + n.ToString(CultureInfo.InvariantCulture);
+            string file = Path.Combine(environments, name + ".json");
             Resources.RegisterTemplate(EnvironmentController.ENVIRONMENT_PATH + n.ToString(CultureInfo.InvariantCulture),
                 () => EnvironmentBuilder.Build(EnvironmentFile.Read(file), name));
-            environmentCount = n;
         }
         if (levelCount == 0) Flarewing.Engine.Debug.LogWarning($"no level files in {levels}");
+    }
+
+    /// <summary>How many files stem1.json, stem2.json, … lie in the folder, counted up to the first gap.</summary>
+    public static int CountFiles(string dir, string stem)
+    {
+        int n = 0;
+        while (File.Exists(Path.Combine(dir, stem + (n + 1).ToString(CultureInfo.InvariantCulture) + ".json"))) n++;
+        return n;
     }
 }

@@ -16,6 +16,7 @@ internal static class GameMaterials
     internal const string Trampoline = "Materials/Trampoline";
     internal const string TrampolineBase = "Materials/TrampolineBase";
     internal const string Victory = "Materials/Victory";
+    internal const string VictoryCurtain = "Materials/VictoryCurtain";
     internal const string Workshop = "Materials/Workshop";
     internal const string WorkshopGlow = "Materials/WorkshopGlow";
     internal const string Door = "Materials/Door";
@@ -38,6 +39,7 @@ internal static class GameMaterials
         Resources.Register(Trampoline, () => Shapes.Lit("Trampoline", new Color(0.2f, 0.95f, 0.6f), new Color(0.1f, 0.8f, 0.45f)));
         Resources.Register(TrampolineBase, () => Shapes.Lit("TrampolineBase", new Color(0.22f, 0.24f, 0.3f)));
         Resources.Register(Victory, () => Shapes.Lit("Victory", new Color(1f, 0.82f, 0.25f), new Color(1f, 0.7f, 0.1f)));
+        Resources.Register(VictoryCurtain, () => Shapes.Transparent("VictoryCurtain", new Color(1f, 0.85f, 0.35f, 0.22f)));
         Resources.Register(Workshop, () => Shapes.Lit("Workshop", new Color(0.3f, 0.33f, 0.42f)));
         Resources.Register(WorkshopGlow, () => Shapes.Lit("WorkshopGlow", Color.white, Color.white));
         Resources.Register(Door, () => Shapes.Lit("Door", new Color(0.45f, 0.5f, 0.62f)));

@@ -15,7 +15,7 @@ internal static class GameSceneBuilder
         RenderSettings.fog = true;
         RenderSettings.fogStartDistance = 35f;
         RenderSettings.fogEndDistance = 190f;
-        RenderSettings.ambientLight = new Color(0.45f, 0.47f, 0.55f);
+        RenderSettings.ambientLight = new Color(0.56f, 0.57f, 0.62f);
         RenderSettings.skybox = null;
 
         // The hub comes first so that it is published before anything asks for it.
@@ -31,12 +31,16 @@ internal static class GameSceneBuilder
         hub.environmentController.backgroundObjectMaterial = GameMaterials.Get(GameMaterials.BackgroundObject);
         hub.levelController = Shapes.Empty("LevelController", hubT, Vector3.zero).AddComponent<LevelController>();
         hub.levelController.maxLevel = GameContent.levelCount;
+        if (options.level is { } level) hub.levelController.debugLevel = level;
+        if (options.environment is { } environment) hub.environmentController.debugEnv = environment;
         hub.playerController = Shapes.Empty("PlayerController", hubT, Vector3.zero).AddComponent<PlayerController>();
         hub.effectController = Shapes.Empty("EffectController", hubT, Vector3.zero).AddComponent<EffectController>();
 
-        var sun = Shapes.Empty("Sun", null, new Vector3(0f, 30f, 0f), new Vector3(48f, -32f, 0f)).AddComponent<Light>();
+        // High and from the side (the left in flight): tops brightest, faces toward -x lit, the rest in ambient
+        // light, so the workshop's view from the front and the flight's view from behind read alike.
+        var sun = Shapes.Empty("Sun", null, new Vector3(0f, 30f, 0f), new Vector3(55f, 84f, 0f)).AddComponent<Light>();
         sun.color = new Color(1f, 0.97f, 0.9f);
-        sun.intensity = 1.1f;
+        sun.intensity = 0.56f;
 
         hub.cameraController = CameraRigBuilder.Build(null);
         new GameObject("TimeManager").AddComponent<TimeManager>();

@@ -85,7 +85,7 @@ internal static class HudBuilder
         // Game over: the result and the way on.
         var gameOver = Widgets.Stretch("GameOver", root);
         var dim = Widgets.Stretch("Dim", gameOver).gameObject.AddComponent<Image>();
-        dim.color = new Color(0.05f, 0.06f, 0.12f, 0.45f);
+        dim.color = new Color(0.05f, 0.06f, 0.12f, 0.3f);
         var uiGameOver = gameOver.gameObject.AddComponent<UIGameOver>();
         uiGameOver.winLabel = Widgets.Label("WinLabel", gameOver, "LEVEL COMPLETE!", 100, new Color(1f, 0.86f, 0.3f), middle, new Vector2(0f, 260f), new Vector2(1000f, 150f)).gameObject;
         uiGameOver.failLabel = Widgets.Label("FailLabel", gameOver, "LEVEL FAILED", 100, new Color(1f, 0.45f, 0.4f), middle, new Vector2(0f, 260f), new Vector2(1000f, 150f)).gameObject;

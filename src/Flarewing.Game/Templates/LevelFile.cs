@@ -10,6 +10,8 @@ public sealed class LevelFile
     public float lowestPoint;
     /// <summary>Height of the fog plane that closes the void below the level.</summary>
     public float fogPlane = -45f;
+    /// <summary>The level's own colour ("#RRGGBB"): curbs and dashes of the platforms, trees and hoops.</summary>
+    public string accent = "#F07E5A";
     public List<LevelPlacement> placements = new();
 
     internal static readonly JsonSerializerOptions Json = new()

@@ -3,7 +3,7 @@ namespace Flarewing.Game.Templates;
 /// <summary>One piece of a level file: which piece, where, how turned and sized, and its parameters.</summary>
 public sealed class LevelPlacement
 {
-    /// <summary>The piece: Platform, Pillar, Trampoline, Victory, Tower, Rock, Spire, Island, Cloud or Depth.</summary>
+    /// <summary>The piece: Platform, Pillar, Trampoline, Victory, Tower, Rock, Spire, Island, Cloud, Depth, Ring or Arch.</summary>
     public string template = "";
     public float[] position = { 0f, 0f, 0f };
     /// <summary>Euler angles in degrees.</summary>

@@ -5,7 +5,7 @@ namespace Flarewing.Game.Templates;
 /// <summary>Unit-sized low-poly meshes shared by every template; objects size them with their scale.</summary>
 internal static class MeshLibrary
 {
-    private static Mesh? box, cylinder, sphere, cone, plane, quad, octagon;
+    private static Mesh? box, cylinder, sphere, rock, cone, plane, quad, octagon;
 
     /// <summary>A 1 × 1 × 1 box.</summary>
     internal static Mesh Box => box ??= MeshBuilder.Box(Vector3.one);
@@ -15,6 +15,8 @@ internal static class MeshLibrary
     internal static Mesh Octagon => octagon ??= MeshBuilder.Cylinder(0.5f, 1f, 8);
     /// <summary>Radius 0.5.</summary>
     internal static Mesh Sphere => sphere ??= MeshBuilder.Sphere(0.5f, 10, 7);
+    /// <summary>Radius 0.5 with few, large facets (boulders).</summary>
+    internal static Mesh Rock => rock ??= MeshBuilder.Sphere(0.5f, 7, 5);
     /// <summary>Radius 0.5, height 1, tip up.</summary>
     internal static Mesh Cone => cone ??= MeshBuilder.Cone(0.5f, 1f, 9);
     /// <summary>1 × 1 on the xz plane, facing up.</summary>
