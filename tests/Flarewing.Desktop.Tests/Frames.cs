@@ -17,11 +17,12 @@ public static class Frames
     public static T Run<T>(Func<DesktopHost, T> job)
     {
         using var dir = new TempDir();
-        return WindowSession.instance.Run(host =>
+        var session = WindowSession.instance;
+        return session.Run(host =>
         {
             host.Restart(dir.path);
             try { return job(host); }
-            finally { host.Restart(dir.path); }
+            finally { host.Restart(session.idleData!.path); }
         });
     }
 

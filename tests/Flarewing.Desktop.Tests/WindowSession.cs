@@ -16,6 +16,9 @@ public sealed class WindowSession
     private readonly BlockingCollection<Action> work = new();
     private DesktopHost? host;
 
+    /// <summary>The data folder the window's engine keeps between tests (each test has its own while it runs).</summary>
+    public readonly TempDir? idleData;
+
     /// <summary>Why there is no window (tests that need one are skipped with this), or null when there is.</summary>
     public readonly string? unavailable;
 
@@ -28,11 +31,12 @@ public sealed class WindowSession
             unavailable = $"{why}: run the tests under xvfb-run";
             return;
         }
+        idleData = new TempDir();
         var opened = new ManualResetEventSlim();
         string? failure = null;
         var thread = new Thread(() =>
         {
-            try { host = DesktopHost.Open(new WindowOptions { width = Width, height = Height, sound = false, title = "Flarewing tests" }); }
+            try { host = DesktopHost.Open(new WindowOptions { width = Width, height = Height, sound = false, title = "Flarewing tests" }, idleData.path); }
             catch (InvalidOperationException e) { failure = e.Message; }
             opened.Set();
             if (host is null) return;
@@ -43,6 +47,7 @@ public sealed class WindowSession
         opened.Wait();
         if (failure is not null)
         {
+            idleData.Dispose();
             unavailable = $"no window could be opened ({failure}): run the tests under xvfb-run";
             return;
         }
@@ -61,6 +66,7 @@ public sealed class WindowSession
         });
         work.CompleteAdding();
         closed.Wait(TimeSpan.FromSeconds(5));
+        idleData?.Dispose();
     }
 
     /// <summary>Runs a piece of work on the window's thread, with the window's host, and returns its result.</summary>
