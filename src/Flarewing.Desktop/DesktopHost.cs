@@ -36,14 +36,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public int frameCount { get; private set; }
 
-    /// <summary>Whether a window can be opened here: on Linux a display must be named (X11 or Wayland).</summary>
-    public static bool displayAvailable => !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>Whether a window can be opened here (on Linux: a reachable X11 display).</summary>
+    public static bool displayAvailable => DisplayProbe.unavailableReason is null;
 
     /// <summary>Why no window can be had, for messages; null when one can.</summary>
-    public static string? unavailableReason => displayAvailable ? null
-        : "no display (DISPLAY is not set); run under a desktop session or xvfb-run, or use --headless";
+    public static string? unavailableReason => DisplayProbe.unavailableReason is { } why
+        ? why + "; run under a desktop session or xvfb-run, or use --headless"
+        : null;
 
     private DesktopHost(FrameRenderer renderer, RaylibAudio? audio)
     {
@@ -71,8 +70,8 @@ public sealed class DesktopHost : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back action, not an instant quit
         Raylib.SetWindowMinSize(180, 320);
-        if (options.fullscreen) Raylib.ToggleBorderlessWindowed();
         var host = new DesktopHost(renderer, options.sound ? RaylibAudio.TryOpen() : null);
+        if (options.fullscreen) host.ToggleFullScreen();
         host.Restart(dataDir, seed);
         return host;
     }
@@ -81,6 +80,10 @@ public sealed class DesktopHost : IDisposable
     public void Restart(string? dataDir = null, int seed = 12345)
     {
         EngineLoop.Reset();
+        // A quit asked for by the last run must not end this one.
+        if (Application.services is DesktopApplicationServices { quitRequested: true }) Application.services = new DesktopApplicationServices();
+        closeRequested = false;
+        lastEscape = double.NegativeInfinity;
         Application.SetDataPath(dataDir);
         Application.clockOverride = null;
         Engine.Random.InitState(seed);
@@ -116,8 +119,9 @@ public sealed class DesktopHost : IDisposable
         if (Raylib.WindowShouldClose()) closeRequested = true;
         if (closeRequested || QuitRequested()) return false;
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Back();
+        input.TakePresses();
+        if (input.WasPressed(KeyboardKey.F11)) ToggleFullScreen();
+        if (input.WasPressed(KeyboardKey.Escape)) Back();
         ApplyFrameRate();
 
         double now = clock.Elapsed.TotalSeconds;
@@ -132,8 +136,13 @@ public sealed class DesktopHost : IDisposable
         return !closeRequested && !QuitRequested();
     }
 
-    /// <summary>The game's back action; without one, a second Escape soon after the first quits.</summary>
-    private void Back()
+    /// <summary>Full screen (a borderless window over the whole monitor) or back to the window as it was.</summary>
+    internal void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
+
+    internal bool isFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>What Escape does: the game's back action; without one, a second Escape soon after the first quits.</summary>
+    internal void Back()
     {
         if (BackButton.action is not null)
         {

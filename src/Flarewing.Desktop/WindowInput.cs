@@ -12,6 +12,24 @@ internal sealed class WindowInput : IInputSource
 {
     private static readonly KeyboardKey[] keyMap = BuildKeyMap();
 
+    /// <summary>Keys that went down since the last poll, by Raylib key code (its codes end below 400).</summary>
+    private readonly bool[] pressed = new bool[400];
+
+    /// <summary>
+    /// Collects the key presses the window saw since the last frame. Raylib keeps only a key's state at the
+    /// end of a frame, so a tap shorter than a frame would be missed; its queue of presses keeps them.
+    /// </summary>
+    public void TakePresses()
+    {
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if ((uint)key < (uint)pressed.Length) pressed[key] = true;
+        }
+    }
+
+    /// <summary>Whether the key went down since the last frame (taken with TakePresses).</summary>
+    public bool WasPressed(KeyboardKey key) => (uint)key < (uint)pressed.Length && pressed[(int)key];
+
     public void Poll(InputState state)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -34,16 +52,21 @@ internal sealed class WindowInput : IInputSource
         state.pointerHeld = held;
         state.scroll = Raylib.GetMouseWheelMove();
 
+        // A key tapped within the last frame counts as held for this one.
         var keys = state.keys;
         for (int k = 1; k < keys.Length; k++)
         {
             var rk = keyMap[k];
-            keys[k] = rk != KeyboardKey.Null && Raylib.IsKeyDown(rk);
+            keys[k] = rk != KeyboardKey.Null && (Raylib.IsKeyDown(rk) || pressed[(int)rk]);
         }
+        Array.Clear(pressed);
         keys[(int)KeyCode.Mouse0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         keys[(int)KeyCode.Mouse1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         keys[(int)KeyCode.Mouse2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
     }
+
+    /// <summary>The window key behind an engine key (Null for the mouse buttons and keys the window does not map).</summary>
+    internal static KeyboardKey WindowKey(KeyCode key) => (uint)key < (uint)keyMap.Length ? keyMap[(int)key] : KeyboardKey.Null;
 
     private static KeyboardKey[] BuildKeyMap()
     {

@@ -162,7 +162,8 @@ internal sealed unsafe class WorldBatch : IDisposable
                     Rlgl.EnableColorBlend();
                     Rlgl.DisableDepthMask();
                     Rlgl.SetBlendMode(blend == BlendKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
-                    // A change of blend mode flushes Raylib's own batch, which leaves no program, vertex array or texture bound.
+                    // Changing the blend mode flushes Raylib's own batch, which unbinds the program, the
+                    // vertex array and the texture: bind them again.
                     Rlgl.EnableShader(shader.shader.Id);
                     boundChunk = -1;
                     texture = uint.MaxValue;

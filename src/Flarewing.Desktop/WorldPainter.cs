@@ -43,10 +43,14 @@ internal sealed unsafe class WorldPainter : IDisposable
         dot = MakeDot();
     }
 
-    /// <summary>A soft round spot: particles look like glows rather than squares.</summary>
+    /// <summary>
+    /// A soft round spot: particles look like glows rather than squares. Small and without mipmaps: the
+    /// gradient is smooth enough not to shimmer, and mipmapped sampling of thousands of overlapping
+    /// particles costs software OpenGL more than a quarter of the frame.
+    /// </summary>
     private static Raylib_cs.Texture2D MakeDot()
     {
-        const int size = 64;
+        const int size = 32;
         var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(255, 255, 255, 0));
         var px = (Raylib_cs.Color*)image.Data;
         for (int y = 0; y < size; y++)
@@ -62,8 +66,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         }
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         return tex;
     }
 

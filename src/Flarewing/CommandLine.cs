@@ -62,7 +62,8 @@ public static class CommandLine
                     if (inline is not null) throw new FormatException($"{name} takes no value");
                 }
                 else if (inline is not null) value = inline;
-                else if (i + 1 < args.Count) value = args[++i];
+                // The next option is not taken for a value: "--data-dir --headless" lacks the folder.
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
                 else throw new FormatException($"{name} needs a value ({option.value})");
                 options = option.apply(options, value);
             }

@@ -1,0 +1,92 @@
+using Flarewing.Engine;
+
+namespace Flarewing.Desktop.Tests;
+
+[Collection("engine")]
+public sealed class WidgetDrawingTests
+{
+    private const int W = WindowSession.Width, H = WindowSession.Height;
+
+    [WindowFact]
+    public void An_image_in_the_top_left_corner_of_a_canvas_shows_its_colour_there()
+    {
+        var image = Frames.Capture(() =>
+        {
+            Scene.Camera();
+            var canvas = Scene.Canvas();
+            var rt = Scene.Widget(canvas, "Corner", new Vector2(0f, 1f), new Vector2(0f, 1f), Vector2.zero, new Vector2(200f, 200f));
+            rt.gameObject.AddComponent<Image>().color = Color.green;
+        });
+        // The canvas scales 1080 × 1920 down to the window: 200 units are 50 pixels here.
+        Assert.True(Frames.Near(image.GetPixel(3, H - 3), Color.green), $"the top-left corner is {image.GetPixel(3, H - 3)}");
+        Assert.True(Frames.Near(image.GetPixel(45, H - 45), Color.green), $"inside the image is {image.GetPixel(45, H - 45)}");
+        Assert.True(Frames.Near(image.GetPixel(60, H - 60), Scene.Background), $"past the image is {image.GetPixel(60, H - 60)}");
+        Assert.True(Frames.Near(image.GetPixel(3, 3), Scene.Background), $"the bottom-left corner is {image.GetPixel(3, 3)}");
+    }
+
+    [WindowFact]
+    public void A_horizontally_filled_image_shows_only_its_filled_part()
+    {
+        var image = Frames.Capture(() =>
+        {
+            Scene.Camera();
+            var canvas = Scene.Canvas();
+            var rt = Scene.Widget(canvas, "Bar", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.zero, new Vector2(1080f, 200f));
+            var bar = rt.gameObject.AddComponent<Image>();
+            bar.color = Color.green;
+            bar.type = ImageType.Filled;
+            bar.fillMethod = FillMethod.Horizontal;
+            bar.fillAmount = 0.5f;
+        });
+        Assert.True(Frames.Near(image.GetPixel(W / 4, H / 2), Color.green), $"the filled half is {image.GetPixel(W / 4, H / 2)}");
+        Assert.True(Frames.Near(image.GetPixel(W * 3 / 4, H / 2), Scene.Background), $"the empty half is {image.GetPixel(W * 3 / 4, H / 2)}");
+    }
+
+    [WindowFact]
+    public void Text_draws_pixels_unlike_its_background_inside_its_box()
+    {
+        var image = Frames.Capture(() =>
+        {
+            Scene.Camera();
+            var canvas = Scene.Canvas();
+            var rt = Scene.Widget(canvas, "Label", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(1000f, 200f));
+            var label = rt.gameObject.AddComponent<Text>();
+            label.text = "Flarewing <b>engine</b>";
+            label.fontSize = 120;
+            label.color = Color.white;
+        });
+        // The box is 250 × 50 pixels about the centre; the text is white on the dark background.
+        int inside = 0, outside = 0;
+        for (int y = 0; y < H; y++)
+        {
+            for (int x = 0; x < W; x++)
+            {
+                if (Frames.Near(image.GetPixel(x, y), Scene.Background, 0.15f)) continue;
+                bool inBox = Math.Abs(x - W / 2) <= 125 && Math.Abs(y - H / 2) <= 25;
+                if (inBox) inside++;
+                else outside++;
+            }
+        }
+        Assert.True(inside > 300, $"only {inside} pixels of text");
+        Assert.Equal(0, outside);
+    }
+
+    [WindowFact]
+    public void A_bold_run_ends_where_the_next_run_begins()
+    {
+        // Laid out with the bold face's widths, a bold word does not run into the word after it.
+        var (boldEnd, nextStart) = Frames.Run(host =>
+        {
+            Scene.Camera();
+            var canvas = Scene.Canvas();
+            var rt = Scene.Widget(canvas, "Label", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(1080f, 200f));
+            var label = rt.gameObject.AddComponent<Text>();
+            label.text = "<b>Flarewing</b> engine";
+            label.fontSize = 100;
+            host.Frame(1f / 60f);
+            var runs = label.GetRuns();
+            return (runs[0].x + Text.measureWidth(runs[0].text, runs[0].size, true), runs[1].x);
+        });
+        Assert.True(boldEnd <= nextStart + 0.01f, $"the bold run ends at {boldEnd}, the next starts at {nextStart}");
+    }
+}

@@ -1,0 +1,146 @@
+using Flarewing.Engine;
+using Raylib_cs;
+
+namespace Flarewing.Desktop.Tests;
+
+[Collection("engine")]
+public sealed class WindowBehaviourTests
+{
+    private const int W = WindowSession.Width, H = WindowSession.Height;
+    private const float Step = 1f / 60f;
+
+    [WindowFact]
+    public void The_mouse_is_the_primary_pointer_in_pixels_from_the_bottom_left()
+    {
+        var seen = Frames.Run(host =>
+        {
+            Raylib.SetMousePosition(40, 100); // Raylib counts from the top
+            host.Frame(Step);
+            host.Frame(Step);
+            return Input.mousePosition;
+        });
+        Assert.Equal(40f, seen.x, 1);
+        Assert.Equal(H - 100f, seen.y, 1);
+    }
+
+    [WindowFact]
+    public void Escape_calls_the_back_action_the_game_registered()
+    {
+        int presses = 0;
+        bool running = Frames.Run(host =>
+        {
+            BackButton.action = () => presses++;
+            host.Frame(Step);
+            host.Back();
+            host.Back();
+            return host.Frame(Step);
+        });
+        Assert.Equal(2, presses);
+        Assert.True(running, "the window closed although the game handles Escape");
+    }
+
+    [WindowFact]
+    public void Without_a_back_action_a_second_Escape_soon_after_the_first_ends_the_run()
+    {
+        var (afterOne, afterTwo) = Frames.Run(host =>
+        {
+            host.Frame(Step);
+            host.Back();
+            bool one = host.Frame(Step);
+            host.Back();
+            return (one, host.Frame(Step));
+        });
+        Assert.True(afterOne);
+        Assert.False(afterTwo);
+    }
+
+    [WindowFact]
+    public void Escape_twice_on_the_showcase_asks_first_and_then_ends_it()
+    {
+        var (hint, afterOne, afterTwo) = Frames.Run(host =>
+        {
+            Showcase.Build();
+            for (int i = 0; i < 5; i++) host.Frame(Step);
+            host.Back();
+            bool one = host.Frame(Step);
+            string text = Obj.FindObjectOfType<ShowcasePanel>()!.hint!.text;
+            host.Back();
+            return (text, one, host.Frame(Step));
+        });
+        Assert.Equal("Press Escape again to quit", hint);
+        Assert.True(afterOne);
+        Assert.False(afterTwo);
+    }
+
+    [WindowFact]
+    public void A_resized_window_resizes_the_canvases_and_the_camera_aspect()
+    {
+        var (screen, aspect, canvasWidth, image) = Frames.Run(host =>
+        {
+            try
+            {
+                Scene.Camera();
+                Scene.Sun();
+                Scene.Cube(new Vector3(0f, 0f, 5f), Engine.Color.red);
+                var canvas = Scene.Canvas();
+                Raylib.SetWindowSize(400, 300);
+                for (int i = 0; i < 5 && (host.width != 400 || host.height != 300); i++) host.Frame(Step);
+                host.Frame(Step);
+                host.Frame(Step);
+                return ((Screen.width, Screen.height), Camera.main!.aspect, canvas.rectTransform.rect.width * canvas.scaleFactor,
+                    host.CaptureFrame()!);
+            }
+            finally
+            {
+                Raylib.SetWindowSize(W, H);
+                for (int i = 0; i < 5 && (host.width != W || host.height != H); i++) host.Frame(Step);
+            }
+        });
+        Assert.Equal((400, 300), screen);
+        Assert.Equal(400f / 300f, aspect, 3);
+        Assert.Equal(400f, canvasWidth, 1);
+        Assert.Equal((400, 300), (image.width, image.height));
+        Assert.True(Frames.IsRed(image.GetPixel(200, 150)), $"the centre is {image.GetPixel(200, 150)}");
+        // Wider than tall now: the cube is as tall as before relative to the height, so narrower relative to the width.
+        var (x, _) = Frames.Centroid(image, Frames.IsRed);
+        Assert.InRange(x, 180f, 220f);
+    }
+
+    [WindowFact]
+    public void F11_toggles_full_screen_and_back()
+    {
+        var (full, fullSize, back, backSize) = Frames.Run(host =>
+        {
+            host.ToggleFullScreen();
+            for (int i = 0; i < 3; i++) host.Frame(Step);
+            var fs = (host.isFullScreen, (Screen.width, Screen.height));
+            host.ToggleFullScreen();
+            for (int i = 0; i < 5 && (host.width != W || host.height != H); i++) host.Frame(Step);
+            host.Frame(Step); // the engine reads the new size at the start of the next frame
+            return (fs.Item1, fs.Item2, host.isFullScreen, (Screen.width, Screen.height));
+        });
+        int mw = WindowSession.instance.Run(_ => Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor()));
+        int mh = WindowSession.instance.Run(_ => Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()));
+        Assert.True(full);
+        Assert.Equal((mw, mh), fullSize);
+        Assert.False(back);
+        Assert.Equal((W, H), backSize);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.LeftArrow, KeyboardKey.Left)]
+    [InlineData(KeyCode.RightArrow, KeyboardKey.Right)]
+    [InlineData(KeyCode.UpArrow, KeyboardKey.Up)]
+    [InlineData(KeyCode.DownArrow, KeyboardKey.Down)]
+    [InlineData(KeyCode.W, KeyboardKey.W)]
+    [InlineData(KeyCode.A, KeyboardKey.A)]
+    [InlineData(KeyCode.S, KeyboardKey.S)]
+    [InlineData(KeyCode.D, KeyboardKey.D)]
+    [InlineData(KeyCode.Space, KeyboardKey.Space)]
+    [InlineData(KeyCode.LeftControl, KeyboardKey.LeftControl)]
+    [InlineData(KeyCode.Escape, KeyboardKey.Escape)]
+    [InlineData(KeyCode.Alpha7, KeyboardKey.Seven)]
+    [InlineData(KeyCode.F11, KeyboardKey.F11)]
+    public void Keys_of_the_axes_and_Fire1_come_from_the_matching_window_keys(KeyCode key, KeyboardKey windowKey) =>
+        Assert.Equal(windowKey, WindowInput.WindowKey(key));
+}
