@@ -62,6 +62,13 @@ public static class MeshBuilder
         return Lathe("Capsule", profile, segments);
     }
 
+    /// <summary>A flat ring round the y axis (a washer): the hole's radius is <paramref name="innerRadius"/>.</summary>
+    public static Mesh Ring(float outerRadius, float innerRadius, float height, int segments = 24)
+    {
+        float h = height * 0.5f, r = Math.Clamp(innerRadius, 0f, outerRadius);
+        return Lathe("Ring", new[] { new Vector2(r, -h), new Vector2(outerRadius, -h), new Vector2(outerRadius, h), new Vector2(r, h), new Vector2(r, -h) }, segments);
+    }
+
     /// <summary>Base on y = -height/2, tip at y = +height/2.</summary>
     public static Mesh Cone(float radius, float height, int segments = 12)
     {

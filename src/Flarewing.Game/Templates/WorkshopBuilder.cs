@@ -23,12 +23,12 @@ internal static class WorkshopBuilder
         var t = root.transform;
 
         Shapes.Solid("Floor", MeshLibrary.Octagon, wall, t, new Vector3(0f, 0.01f, 0f), new Vector3(6.5f, 0.04f, 6.5f));
-        Shapes.Solid("FloorGlow", MeshLibrary.Octagon, glow, t, new Vector3(0f, 0.02f, 0f), new Vector3(2.2f, 0.04f, 2.2f));
+        Shapes.Solid("FloorGlow", MeshLibrary.Ring, glow, t, new Vector3(0f, 0.02f, 0f), new Vector3(2.4f, 0.04f, 2.4f));
         // Tall enough to fill the view behind the character up to the top of the screen.
         Shapes.Solid("BackPanel", MeshLibrary.Box, wall, t, new Vector3(0f, 5f, -3.2f), new Vector3(8f, 10f, 0.3f));
         Shapes.Solid("GlowStrip", MeshLibrary.Box, glow, t, new Vector3(0f, 3.2f, -3.02f), new Vector3(4.6f, 0.14f, 0.06f));
         Shapes.Solid("GlowStripHigh", MeshLibrary.Box, glow, t, new Vector3(0f, 4.6f, -3.02f), new Vector3(3.4f, 0.08f, 0.06f));
-        Shapes.Solid("GlowRing", MeshLibrary.Cylinder, glow, t, new Vector3(0f, 1.7f, -3.02f), new Vector3(1.8f, 0.05f, 1.8f), new Vector3(90f, 0f, 0f));
+        Shapes.Solid("GlowRing", MeshLibrary.Ring, glow, t, new Vector3(0f, 1.7f, -3.02f), new Vector3(1.8f, 0.05f, 1.8f), new Vector3(90f, 0f, 0f));
         for (int side = -1; side <= 1; side += 2)
         {
             Shapes.Solid("Pylon", MeshLibrary.Octagon, wall, t, new Vector3(3.2f * side, 1.6f, -1.2f), new Vector3(0.5f, 3.2f, 0.5f));

@@ -48,6 +48,23 @@ public sealed class MeshTests
         }
     }
 
+    [Fact]
+    public void RingFacesPointAwayFromItsBandAndLeaveTheHoleOpen()
+    {
+        Mesh mesh = MeshBuilder.Ring(1f, 0.8f, 0.2f, 16);
+        Assert.Equal(new Vector3(2f, 0.2f, 2f), mesh.bounds.size);
+        var t = mesh.triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            Vector3 a = mesh.vertices[t[i]], b = mesh.vertices[t[i + 1]], c = mesh.vertices[t[i + 2]];
+            Vector3 centroid = (a + b + c) / 3f;
+            // The band's core circle runs halfway between the walls; every face looks away from it.
+            Vector3 core = new Vector3(centroid.x, 0f, centroid.z).normalized * 0.9f;
+            Assert.True(Vector3.Dot(Vector3.Cross(c - a, b - a), centroid - core) > 0f, $"triangle {i / 3} faces in");
+        }
+        foreach (var v in mesh.vertices) Assert.True(new Vector2(v.x, v.z).magnitude > 0.79f, "a vertex lies in the hole");
+    }
+
     [Theory]
     [InlineData("plane", 0f, 1f, 0f)]
     [InlineData("quad", 0f, 0f, -1f)]
