@@ -54,13 +54,13 @@ public sealed class ParticleSystem : Renderer
     [NonSerialized] private bool playing;
     [NonSerialized] private bool paused;
     [NonSerialized] private float emitDebt;
-    [NonSerialized] private uint rng;
+    [NonSerialized] private RandomStream random;
 
     public ParticleSystem()
     {
         ModelSystems.Ensure();
         seedCounter = seedCounter * 747796405u + 2891336453u;
-        rng = seedCounter | 1u;
+        random = new RandomStream(seedCounter | 1u);
     }
 
     /// <summary>Started and not stopped: emitting, or a finished run whose particles still live.</summary>
@@ -275,14 +275,14 @@ public sealed class ParticleSystem : Renderer
         {
             case ParticleSystemShape.Sphere:
             {
-                dir = OnUnitSphere();
-                pos = dir * (shapeRadius * MathF.Cbrt(Next()));
+                dir = random.OnUnitSphere();
+                pos = dir * (shapeRadius * MathF.Cbrt(random.Next()));
                 break;
             }
             case ParticleSystemShape.Cone:
             {
-                float frac = MathF.Sqrt(Next());
-                float phi = Next() * 2f * MathF.PI;
+                float frac = MathF.Sqrt(random.Next());
+                float phi = random.Next() * 2f * MathF.PI;
                 float c = MathF.Cos(phi), s = MathF.Sin(phi);
                 float tilt = shapeAngle * Mathf.Deg2Rad * frac;
                 pos = new Vector3(c * frac * shapeRadius, s * frac * shapeRadius, 0f);
@@ -306,28 +306,13 @@ public sealed class ParticleSystem : Renderer
         p.velocity = vel;
         p.position = pos + vel * p.age;
         p.startSize = Pick(startSize, startSizeMax);
-        p.startColor = startColorMax.a >= 0f ? Color.LerpUnclamped(startColor, startColorMax, Next()) : startColor;
+        p.startColor = startColorMax.a >= 0f ? Color.LerpUnclamped(startColor, startColorMax, random.Next()) : startColor;
         p.rotation = 0f;
     }
 
-    private float Pick(float min, float max) => max >= 0f ? min + (max - min) * Next() : min;
+    private float Pick(float min, float max) => max >= 0f ? min + (max - min) * random.Next() : min;
 
-    private Vector3 OnUnitSphere()
-    {
-        float z = Next() * 2f - 1f;
-        float phi = Next() * 2f * MathF.PI;
-        float rr = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
-        return new Vector3(rr * MathF.Cos(phi), rr * MathF.Sin(phi), z);
-    }
 
-    // Each system draws from its own stream, so effects do not disturb the game's random numbers.
-    private float Next()
-    {
-        uint x = rng;
-        x ^= x << 13; x ^= x >> 17; x ^= x << 5;
-        rng = x;
-        return (x >> 8) * (1f / 16777216f);
-    }
 
     private void EnsureStorage()
     {

@@ -25,12 +25,12 @@ public sealed class ElectricArcs : MonoBehaviour
 
     private float wait;
     // Its own random stream, so the bolts do not disturb the game's random numbers.
-    private uint rng = 0x2545F491u;
+    private RandomStream random;
 
     public override void OnEnable()
     {
         wait = 0f;
-        rng ^= (uint)GetHashCode() | 1u;
+        random = new RandomStream(0x2545F491u ^ (uint)GetHashCode());
         Shape();
     }
 
@@ -67,8 +67,8 @@ public sealed class ElectricArcs : MonoBehaviour
             var line = arcs[a];
             line.useWorldSpace = true;
             line.positionCount = segments + 1;
-            Vector3 dir = radial ? OnSphere() : t.forward;
-            float reach = length * (0.65f + 0.35f * Next());
+            Vector3 dir = radial ? random.OnUnitSphere() : t.forward;
+            float reach = length * (0.65f + 0.35f * random.Next());
             Vector3 side = Vector3.Cross(dir, MathF.Abs(dir.y) < 0.9f ? Vector3.up : Vector3.right).normalized;
             Vector3 up = Vector3.Cross(side, dir);
             float stray = reach * jitter;
@@ -77,7 +77,7 @@ public sealed class ElectricArcs : MonoBehaviour
                 float k = i / (float)segments;
                 // The ends stay put; the middle wanders most.
                 float swing = i == 0 ? 0f : stray * MathF.Sin(k * MathF.PI) + stray * 0.3f;
-                Vector3 p = origin + dir * (reach * k) + side * ((Next() * 2f - 1f) * swing) + up * ((Next() * 2f - 1f) * swing);
+                Vector3 p = origin + dir * (reach * k) + side * ((random.Next() * 2f - 1f) * swing) + up * ((random.Next() * 2f - 1f) * swing);
                 line.SetPosition(i, p);
             }
             if (a < halos.Length) Copy(line, halos[a]);
@@ -107,21 +107,5 @@ public sealed class ElectricArcs : MonoBehaviour
     private static void Shift(LineRenderer line, Vector3 delta)
     {
         for (int i = 0; i < line.positionCount; i++) line.SetPosition(i, line.GetPosition(i) + delta);
-    }
-
-    private Vector3 OnSphere()
-    {
-        float z = Next() * 2f - 1f;
-        float phi = Next() * MathF.PI * 2f;
-        float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
-        return new Vector3(r * MathF.Cos(phi), r * MathF.Sin(phi), z);
-    }
-
-    private float Next()
-    {
-        uint x = rng;
-        x ^= x << 13; x ^= x >> 17; x ^= x << 5;
-        rng = x;
-        return (x >> 8) * (1f / 16777216f);
     }
 }
