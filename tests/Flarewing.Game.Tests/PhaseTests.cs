@@ -229,6 +229,27 @@ public sealed class PhaseTests
     }
 
     [Fact]
+    public void AHitAfterTheWinChangesNothing()
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(tmp.path);
+        var hub = TestGame.Fly(host);
+        var pv = TestGame.Player(hub);
+        var finish = FindLayer(hub.levelController.currentLevelView!.transform, Layers.PLAYER_2)!;
+
+        TestGame.Teleport(pv, finish.position);
+        TestGame.RunGameTime(host, 1f);
+        Assert.True(hub.levelController.win);
+        pv.ReduceHealth(101f);
+        TestGame.RunGameTime(host, 2.5f);
+
+        Assert.False(pv.isDead);
+        Assert.Equal(100f, pv.hp);
+        Assert.True(hub.levelController.win);
+        Assert.Equal(2, Prefs.GetInt("Level"));
+    }
+
+    [Fact]
     public void JustAboveTheLimitTheCharacterIsNotLost()
     {
         using var tmp = new TempDir();

@@ -333,7 +333,8 @@ public sealed class PlayerView : MonoBehaviour
     /// <summary>A hit: a projectile takes 101, a blow 20; at 0 the character dies.</summary>
     public void ReduceHealth(float rate)
     {
-        if (isDead) return;
+        // Once the level is over, a projectile still on its way must not turn a win into a loss.
+        if (isDead || GlobalData.isGameOver) return;
         hp -= rate;
         if (hp <= 0f) StartCoroutine(Dead());
     }
