@@ -9,6 +9,7 @@ using Vector3 = Flarewing.Engine.Vector3;
 using Transform = Flarewing.Engine.Transform;
 using Image = Flarewing.Engine.Image;
 using Matrix4x4 = Flarewing.Engine.Matrix4x4;
+using static Flarewing.Bench.BenchWidgets;
 
 namespace Flarewing.Bench;
 
@@ -143,26 +144,6 @@ public sealed class RenderBench : IBenchGroup
     {
         var canvasObject = new GameObject("Canvas", typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler));
         var root = canvasObject.transform;
-
-        RectTransform Rect(Transform parent, Vector2 aMin, Vector2 aMax, Vector2 pos, Vector2 size)
-        {
-            var go = new GameObject("w", typeof(RectTransform));
-            go.transform.SetParent(parent, false);
-            var r = go.GetComponent<RectTransform>()!;
-            r.anchorMin = aMin;
-            r.anchorMax = aMax;
-            r.sizeDelta = size;
-            r.anchoredPosition = pos;
-            return r;
-        }
-
-        Text Label(Transform parent, string text, int size)
-        {
-            var label = Rect(parent, Vector2.zero, Vector2.one, Vector2.zero, Vector2.zero).gameObject.AddComponent<Text>();
-            label.text = text;
-            label.fontSize = size;
-            return label;
-        }
 
         var top = Rect(root, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -110), new Vector2(0, 220));
         top.gameObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.35f);

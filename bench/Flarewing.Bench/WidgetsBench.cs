@@ -1,4 +1,5 @@
 using Flarewing.Engine;
+using static Flarewing.Bench.BenchWidgets;
 
 namespace Flarewing.Bench;
 
@@ -77,18 +78,6 @@ public sealed class WidgetsBench : IBenchGroup
         var es = new GameObject("EventSystem").AddComponent<EventSystem>();
         var canvas = new GameObject("Canvas", typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler)).GetComponent<Canvas>()!;
 
-        RectTransform Rect(Transform parent, Vector2 aMin, Vector2 aMax, Vector2 pos, Vector2 size)
-        {
-            var go = new GameObject("w", typeof(RectTransform));
-            go.transform.SetParent(parent, false);
-            var r = go.GetComponent<RectTransform>()!;
-            r.anchorMin = aMin;
-            r.anchorMax = aMax;
-            r.sizeDelta = size;
-            r.anchoredPosition = pos;
-            return r;
-        }
-
         // HUD: a gauge, labels and buttons along the top.
         var hud = Rect(canvas.transform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -100), new Vector2(0, 200));
         hud.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.3f);
@@ -99,9 +88,7 @@ public sealed class WidgetsBench : IBenchGroup
             var b = Rect(hud.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(110, 110));
             b.gameObject.AddComponent<Image>();
             b.gameObject.AddComponent<Button>();
-            var l = Rect(b.transform, Vector2.zero, Vector2.one, Vector2.zero, Vector2.zero).gameObject.AddComponent<Text>();
-            l.text = "<b>" + i + "</b> <color=#FFD700>coins</color>";
-            l.fontSize = 24;
+            Label(b.transform, "<b>" + i + "</b> <color=#FFD700>coins</color>", 24);
         }
         var gauge = Rect(canvas.transform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(600, 60))
             .gameObject.AddComponent<Image>();
@@ -127,9 +114,7 @@ public sealed class WidgetsBench : IBenchGroup
             var cell = Rect(content.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(10, 10));
             cell.gameObject.AddComponent<Image>();
             cell.gameObject.AddComponent<Button>();
-            var label = Rect(cell.transform, Vector2.zero, Vector2.one, Vector2.zero, Vector2.zero).gameObject.AddComponent<Text>();
-            label.text = "Item <size=30>" + i + "</size>\n<color=#00FF00>owned</color>";
-            label.fontSize = 36;
+            Label(cell.transform, "Item <size=30>" + i + "</size>\n<color=#00FF00>owned</color>", 36);
         }
 
         // A popup above it all.
