@@ -109,25 +109,14 @@ internal static class ElementContent
                 Fx.System("Glint", t, 25f, (0.15f, 0.3f), (1f, 3f), (0.05f, 0.08f), 0.4f, Color.white, new Color(0.6f, 0.9f, 1f, 0f), angle: 25f);
                 break;
             case ElementType.Electric:
-            {
                 // Sparks spitting from the limb and little arcs crackling over it.
                 Fx.Configure(ps, 80f, (0.08f, 0.18f), (3f, 6f), (0.05f, 0.09f), 0.5f, new Color(0.45f, 0.5f, 1f), new Color(0.8f, 0.9f, 1f, 0f),
                     false, true, ParticleSystemShape.Cone, 40f, 0.04f, 0f, false);
                 Fx.System("Flash", t, 40f, (0.06f, 0.12f), (0f, 0.4f), (0.22f, 0.32f), 1.3f, new Color(0.7f, 0.8f, 1f, 0.9f), new Color(0.5f, 0.4f, 1f, 0f), angle: 0f);
-                var arcs = go.AddComponent<ElectricArcs>();
-                arcs.radial = true;
-                arcs.length = 0.32f;
-                arcs.jitter = 0.3f;
-                arcs.segments = 4;
-                arcs.interval = 0.06f;
-                arcs.follow = ps;
-                arcs.arcs = new[]
-                {
+                Crackles(ps, 0.32f, 0.3f, 4, 0.06f,
                     Fx.Line("Crackle1", t, new Color(0.55f, 0.6f, 1f), new Color(0.75f, 0.9f, 1f, 0.8f), 0.03f, 0.012f, glowing: false),
-                    Fx.Line("Crackle2", t, new Color(0.8f, 0.92f, 1f), new Color(0.5f, 0.5f, 1f, 0.8f), 0.025f, 0.01f, glowing: false),
-                };
+                    Fx.Line("Crackle2", t, new Color(0.8f, 0.92f, 1f), new Color(0.5f, 0.5f, 1f, 0.8f), 0.025f, 0.01f, glowing: false));
                 break;
-            }
             default:
                 // A tight red energy jet with a bright core.
                 Fx.Configure(ps, 110f, (0.12f, 0.18f), (4f, 5f), (0.1f, 0.13f), 0.35f, new Color(1f, 0.12f, 0.28f, 0.95f), new Color(1f, 0.3f, 0.4f, 0f),
@@ -168,27 +157,16 @@ internal static class ElementContent
                     world: false, shape: ParticleSystemShape.Sphere, radius: 0.55f, playOnAwake: true);
                 break;
             case ElementType.Electric:
-            {
                 // Bolts crackling out of the body in every direction, and sparks.
                 Fx.Configure(ps, 40f, (0.1f, 0.25f), (1f, 2.5f), (0.04f, 0.07f), 0.5f, new Color(0.45f, 0.5f, 1f), new Color(0.8f, 0.9f, 1f, 0f),
                     false, true, ParticleSystemShape.Sphere, 0f, 0.5f, 0f, true);
                 Fx.System("Glow", t, 12f, (0.1f, 0.2f), (0f, 0.05f), (0.9f, 1.2f), 1.2f, new Color(0.5f, 0.5f, 1f, 0.35f), new Color(0.5f, 0.4f, 1f, 0f),
                     world: false, shape: ParticleSystemShape.Sphere, radius: 0.05f, playOnAwake: true);
-                var arcs = go.AddComponent<ElectricArcs>();
-                arcs.radial = true;
-                arcs.length = 0.7f;
-                arcs.jitter = 0.25f;
-                arcs.segments = 6;
-                arcs.interval = 0.07f;
-                arcs.follow = ps;
-                arcs.arcs = new[]
-                {
+                Crackles(ps, 0.7f, 0.25f, 6, 0.07f,
                     Fx.Line("Crackle1", t, new Color(0.5f, 0.55f, 1f), new Color(0.8f, 0.9f, 1f, 0.6f), 0.045f, 0.015f, glowing: false),
                     Fx.Line("Crackle2", t, new Color(0.75f, 0.9f, 1f), new Color(0.45f, 0.45f, 1f, 0.6f), 0.035f, 0.012f, glowing: false),
-                    Fx.Line("Crackle3", t, new Color(0.9f, 0.95f, 1f), new Color(0.55f, 0.5f, 1f, 0.4f), 0.05f, 0.015f),
-                };
+                    Fx.Line("Crackle3", t, new Color(0.9f, 0.95f, 1f), new Color(0.55f, 0.5f, 1f, 0.4f), 0.05f, 0.015f));
                 break;
-            }
             default:
                 // A red glow pulsing about the body, with sparks of light.
                 Fx.Configure(ps, 40f, (0.3f, 0.5f), (0.3f, 0.8f), (0.05f, 0.09f), 0.3f, new Color(1f, 0.1f, 0.3f), new Color(1f, 0.6f, 0.7f, 0f),
@@ -297,6 +275,19 @@ internal static class ElementContent
             }
         }
         return go;
+    }
+
+    /// <summary>Little arcs crackling from the body out in every direction, showing only while its system emits.</summary>
+    private static void Crackles(ParticleSystem follow, float length, float jitter, int segments, float interval, params LineRenderer[] lines)
+    {
+        var arcs = follow.gameObject.AddComponent<ElectricArcs>();
+        arcs.radial = true;
+        arcs.length = length;
+        arcs.jitter = jitter;
+        arcs.segments = segments;
+        arcs.interval = interval;
+        arcs.follow = follow;
+        arcs.arcs = lines;
     }
 
     /// <summary>What the flame reaches: a trigger on the attack layer ahead of it, on only while the flame burns.</summary>
