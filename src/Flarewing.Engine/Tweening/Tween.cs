@@ -94,13 +94,13 @@ public abstract class Tween
 
     /// <summary>A float between a getter and a setter.</summary>
     public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
-        Tweens.Add(new FloatTween(getter, setter, endValue, duration));
+        Tweens.Add(new ValueTween<float>(getter, setter, Mathf.LerpUnclamped, endValue, duration));
 
     public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
-        Tweens.Add(new Vector3Tween(getter, setter, endValue, duration));
+        Tweens.Add(new ValueTween<Vector3>(getter, setter, Vector3.LerpUnclamped, endValue, duration));
 
     public static Tween To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
-        Tweens.Add(new ColorTween(getter, setter, endValue, duration));
+        Tweens.Add(new ValueTween<Color>(getter, setter, Color.LerpUnclamped, endValue, duration));
 
     /// <summary>A timeline of tweens, intervals and callbacks.</summary>
     public static Sequence Sequence() => Tweens.Add(new Sequence());

@@ -1,51 +1,21 @@
 namespace Flarewing.Engine;
 
-internal sealed class FloatTween : Tween
+/// <summary>A value between a getter and a setter, eased from where it stands when the tween starts.</summary>
+internal sealed class ValueTween<T> : Tween where T : struct
 {
-    private readonly Func<float> getter;
-    private readonly Action<float> setter;
-    private readonly float end;
-    private float start;
+    private readonly Func<T> getter;
+    private readonly Action<T> setter;
+    private readonly Func<T, T, float, T> lerp;
+    private readonly T end;
+    private T start;
 
-    internal FloatTween(Func<float> getter, Action<float> setter, float end, float duration)
+    internal ValueTween(Func<T> getter, Action<T> setter, Func<T, T, float, T> lerp, T end, float duration)
     {
-        this.getter = getter; this.setter = setter; this.end = end; this.duration = duration;
+        this.getter = getter; this.setter = setter; this.lerp = lerp; this.end = end; this.duration = duration;
     }
 
     internal override void Begin() => start = getter();
-    internal override void Apply(float t) => setter(t >= 1f ? end : start + (end - start) * t);
-}
-
-internal sealed class Vector3Tween : Tween
-{
-    private readonly Func<Vector3> getter;
-    private readonly Action<Vector3> setter;
-    private readonly Vector3 end;
-    private Vector3 start;
-
-    internal Vector3Tween(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
-    {
-        this.getter = getter; this.setter = setter; this.end = end; this.duration = duration;
-    }
-
-    internal override void Begin() => start = getter();
-    internal override void Apply(float t) => setter(t >= 1f ? end : Vector3.LerpUnclamped(start, end, t));
-}
-
-internal sealed class ColorTween : Tween
-{
-    private readonly Func<Color> getter;
-    private readonly Action<Color> setter;
-    private readonly Color end;
-    private Color start;
-
-    internal ColorTween(Func<Color> getter, Action<Color> setter, Color end, float duration)
-    {
-        this.getter = getter; this.setter = setter; this.end = end; this.duration = duration;
-    }
-
-    internal override void Begin() => start = getter();
-    internal override void Apply(float t) => setter(t >= 1f ? end : Color.LerpUnclamped(start, end, t));
+    internal override void Apply(float t) => setter(t >= 1f ? end : lerp(start, end, t));
 }
 
 /// <summary>Transform tweens without delegates: the transform and the channel are enough.</summary>
