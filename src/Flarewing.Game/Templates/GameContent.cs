@@ -23,25 +23,25 @@ public static class GameContent
         EnemyBuilder.Register();
 
         string levels = Path.Combine(contentDir, "levels");
-        levelCount = CountFiles(levels, "Level");
-        for (int n = 1; n <= levelCount; n++)
-        {
-            string name = "Level" + n.ToString(CultureInfo.InvariantCulture);
-            string file = Path.Combine(levels, name + ".json");
-            Resources.RegisterTemplate(LevelController.LEVEL_PATH + n.ToString(CultureInfo.InvariantCulture),
-                () => LevelBuilder.Build(LevelFile.Read(file), name));
-        }
-
-        string environments = Path.Combine(contentDir, "environments");
-        environmentCount = CountFiles(environments, "Environment");
-        for (int n = 1; n <= environmentCount; n++)
-        {
-            string name = "Environment" + n.ToString(CultureInfo.InvariantCulture);
-            string file = Path.Combine(environments, name + ".json");
-            Resources.RegisterTemplate(EnvironmentController.ENVIRONMENT_PATH + n.ToString(CultureInfo.InvariantCulture),
-                () => EnvironmentBuilder.Build(EnvironmentFile.Read(file), name));
-        }
+        levelCount = RegisterFiles(levels, "Level", LevelController.LEVEL_PATH,
+            (file, name) => LevelBuilder.Build(LevelFile.Read(file), name));
+        environmentCount = RegisterFiles(Path.Combine(contentDir, "environments"), "Environment", EnvironmentController.ENVIRONMENT_PATH,
+            (file, name) => EnvironmentBuilder.Build(EnvironmentFile.Read(file), name));
         if (levelCount == 0) Flarewing.Engine.Debug.LogWarning($"no level files in {levels}");
+    }
+
+    /// <summary>One template per file stem1.json, stem2.json, … of the folder, at resource path 1, 2, …; how many there are.</summary>
+    private static int RegisterFiles(string dir, string stem, string resourcePath, Func<string, string, GameObject> build)
+    {
+        int count = CountFiles(dir, stem);
+        for (int n = 1; n <= count; n++)
+        {
+            string number = n.ToString(CultureInfo.InvariantCulture);
+            string name = stem + number;
+            string file = Path.Combine(dir, name + ".json");
+            Resources.RegisterTemplate(resourcePath + number, () => build(file, name));
+        }
+        return count;
     }
 
     /// <summary>How many files stem1.json, stem2.json, … lie in the folder, counted up to the first gap.</summary>
