@@ -25,25 +25,17 @@ public sealed class PlayerController : MonoBehaviour
         var level = Controller.self!.levelController.currentLevelView;
         if (level is null) return;
         Vector3 p = playerView.transform.position;
-        var enemies = level.enemyViews;
-        for (int i = 0; i < enemies.Count; i++)
+        playerView.isEnemyClose = AnyWithin(level.enemyViews, p) || AnyWithin(level.obstacleViews, p);
+    }
+
+    /// <summary>Is any living one of them, in list order, strictly nearer than the attack distance?</summary>
+    private bool AnyWithin<T>(List<T> views, Vector3 p) where T : Component
+    {
+        for (int i = 0; i < views.Count; i++)
         {
-            if (Alive(enemies[i]) && Vector3.Distance(p, enemies[i].transform.position) < minDistanceToAttack)
-            {
-                playerView.isEnemyClose = true;
-                return;
-            }
+            if (Alive(views[i]) && Vector3.Distance(p, views[i].transform.position) < minDistanceToAttack) return true;
         }
-        var obstacles = level.obstacleViews;
-        for (int i = 0; i < obstacles.Count; i++)
-        {
-            if (Alive(obstacles[i]) && Vector3.Distance(p, obstacles[i].transform.position) < minDistanceToAttack)
-            {
-                playerView.isEnemyClose = true;
-                return;
-            }
-        }
-        playerView.isEnemyClose = false;
+        return false;
     }
 
     /// <summary>Fits a suit part: its skinned mesh goes on the rig and rides the base body's bones.</summary>

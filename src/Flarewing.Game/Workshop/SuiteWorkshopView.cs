@@ -174,12 +174,7 @@ public sealed class SuiteWorkshopView : MonoBehaviour
             var parts = suitePartsList[i].suitePartViews;
             for (int k = 0; k < parts.Count; k++) parts[k].gameObject.SetActive(false);
         }
-        for (int i = 0; i < suitePartsList.Count; i++)
-        {
-            var parts = suitePartsList[i].suitePartViews;
-            int slot = currentIndexOfSuitePart;
-            if (slot < parts.Count && StoreManager.IsPurchased(parts[slot].Name)) parts[slot].gameObject.SetActive(true);
-        }
+        CheckAvailableSuites();
     }
 
     /// <summary>An element was dropped on the character: recolour the glow, dress the character in it, lift off.</summary>
