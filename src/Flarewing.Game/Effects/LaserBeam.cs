@@ -1,4 +1,5 @@
 using Flarewing.Engine;
+using Flarewing.Game.Flow;
 
 namespace Flarewing.Game.Effects;
 
@@ -19,8 +20,8 @@ public sealed class LaserBeam : MonoBehaviour
     public float maxLength = 14f;
     public float width = 0.12f;
     public float glowWidth = 0.5f;
-    /// <summary>What stops the beam.</summary>
-    public LayerMask blockingLayers = 1 << 14;
+    /// <summary>What stops the beam: the ground.</summary>
+    public LayerMask blockingLayers = 1 << Layers.GROUND;
 
     private float flicker;
 

@@ -30,11 +30,9 @@ public sealed class PlayerMovement : MonoBehaviour
         if (!pv.isFlying) return;
         var pose = isDown || pv.isEnemyClose ? pv.forwardPose : pv.idlePose;
         var holder = pv.holder;
-        float dt = Time.deltaTime;
-        float t = Mathf.Clamp01(2f * dt);
-        Vector3 old = holder.localPosition;
-        holder.localPosition = old + (pose.localPosition - old) * t;
-        holder.localRotation = Quaternion.Slerp(holder.localRotation, pose.localRotation, 2f * dt);
+        float t = 2f * Time.deltaTime;
+        holder.localPosition = Vector3.Lerp(holder.localPosition, pose.localPosition, t);
+        holder.localRotation = Quaternion.Slerp(holder.localRotation, pose.localRotation, t);
     }
 
     public void MouseDown()
