@@ -82,17 +82,6 @@ internal struct CameraView
     /// <summary>Depth along the view direction, for sorting back to front.</summary>
     public readonly float Depth(Vector3 p) => Vector3.Dot(p - position, forward);
 
-    /// <summary>A world point in window pixels with the origin at the top-left (Raylib's 2D), and whether it is in front.</summary>
-    public readonly bool ToWindow(Vector3 world, out float x, out float y)
-    {
-        var c = viewProjection * new Vector4(world.x, world.y, world.z, 1f);
-        x = y = 0f;
-        if (c.w <= 1e-6f) return false;
-        x = (c.x / c.w * 0.5f + 0.5f) * width;
-        y = (0.5f - c.y / c.w * 0.5f) * height;
-        return true;
-    }
-
     public static System.Numerics.Matrix4x4 ToRaylib(in Matrix4x4 m) => new(
         m.m00, m.m01, m.m02, m.m03,
         m.m10, m.m11, m.m12, m.m13,

@@ -36,9 +36,6 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public int frameCount { get; private set; }
 
-    /// <summary>Whether a window can be opened here (on Linux: a reachable X11 display).</summary>
-    public static bool displayAvailable => DisplayProbe.unavailableReason is null;
-
     /// <summary>Why no window can be had, for messages; null when one can.</summary>
     public static string? unavailableReason => DisplayProbe.unavailableReason is { } why
         ? why + "; run under a desktop session or xvfb-run, or use --headless"
@@ -105,7 +102,6 @@ public sealed class DesktopHost : IDisposable
 
     public int width => Raylib.GetScreenWidth();
     public int height => Raylib.GetScreenHeight();
-    public bool hasSound => audio is not null;
     /// <summary>Whether labels use a TrueType font found on the system (else the built-in one).</summary>
     public bool usesSystemFont => renderer.fonts.usesSystemFont;
 

@@ -21,8 +21,6 @@ internal readonly struct DrawState : IEquatable<DrawState>
         this.texture = texture;
     }
 
-    public bool writesDepth => blend == BlendKind.Opaque;
-
     public bool Equals(DrawState o) => blend == o.blend && cull == o.cull && texture == o.texture;
     public override bool Equals(object? obj) => obj is DrawState s && Equals(s);
     public override int GetHashCode() => HashCode.Combine(blend, cull, texture);

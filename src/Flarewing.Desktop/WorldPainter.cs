@@ -297,8 +297,8 @@ internal sealed unsafe class WorldPainter : IDisposable
         if (n <= 0) return;
         n = Math.Min(n, VertexChunk.VertexCapacity / 4);
 
-        var look = SurfaceLook.Of(FirstMaterial(ps), false, ps.additive ? BlendKind.Additive : BlendKind.Alpha);
-        if (look.blend == BlendKind.Opaque) look.blend = BlendKind.Alpha;
+        // A material may make a system see-through or additive; the system's own additive switch wins.
+        var look = SurfaceLook.Of(FirstMaterial(ps), false, BlendKind.Alpha);
         if (ps.additive) look.blend = BlendKind.Additive;
         uint tex = look.texture is not null ? textures.Get(look.texture, frame).Id : dot.Id;
         batch.SetState(new DrawState(look.blend, false, tex));
@@ -479,7 +479,6 @@ internal sealed unsafe class WorldPainter : IDisposable
     {
         n = Math.Min(n, VertexChunk.VertexCapacity / 2);
         if (n < 2) return;
-        if (look.blend == BlendKind.Opaque) look.blend = BlendKind.Alpha;
         uint tex = look.texture is not null ? textures.Get(look.texture, frame).Id : white;
         batch.SetState(new DrawState(look.blend, false, tex));
         batch.Reserve(n * 2, (n - 1) * 6);
