@@ -10,17 +10,15 @@ internal sealed unsafe class FontFace : IDisposable
     public readonly Font font;
     /// <summary>Pixel height the atlas was rasterised at; glyph metrics are in these pixels.</summary>
     public readonly float baseSize;
-    /// <summary>Raylib's built-in bitmap font: no file was found.</summary>
+    /// <summary>Raylib's built-in bitmap font: no file was found. It belongs to Raylib, so it is never unloaded here.</summary>
     public readonly bool builtIn;
-    private readonly bool owned;
     private readonly short[] table = new short[TableSize];
     private readonly int fallbackGlyph;
 
-    public FontFace(Font font, bool builtIn, bool owned)
+    public FontFace(Font font, bool builtIn)
     {
         this.font = font;
         this.builtIn = builtIn;
-        this.owned = owned;
         baseSize = font.BaseSize > 0 ? font.BaseSize : 10;
         Array.Fill(table, (short)-1);
         for (int i = 0; i < font.GlyphCount; i++)
@@ -70,6 +68,6 @@ internal sealed unsafe class FontFace : IDisposable
 
     public void Dispose()
     {
-        if (owned) Raylib.UnloadFont(font);
+        if (!builtIn) Raylib.UnloadFont(font);
     }
 }

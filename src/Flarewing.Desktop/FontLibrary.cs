@@ -16,14 +16,12 @@ internal sealed class FontLibrary : IDisposable
 
     public readonly FontFace regular;
     public readonly FontFace bold;
-    public readonly string? regularPath, boldPath;
 
     public FontLibrary()
     {
         var dirs = FontDirectories();
-        regularPath = Find(dirs, RegularNames);
-        boldPath = Find(dirs, BoldNames);
-        regular = Load(regularPath);
+        string? boldPath = Find(dirs, BoldNames);
+        regular = Load(Find(dirs, RegularNames));
         bold = boldPath is not null ? Load(boldPath) : regular;
     }
 
@@ -41,10 +39,10 @@ internal sealed class FontLibrary : IDisposable
             {
                 Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return new FontFace(font, builtIn: false, owned: true);
+                return new FontFace(font, builtIn: false);
             }
         }
-        return new FontFace(Raylib.GetFontDefault(), builtIn: true, owned: false);
+        return new FontFace(Raylib.GetFontDefault(), builtIn: true);
     }
 
     /// <summary>Printable ASCII, Latin-1 and the symbols a game's labels use.</summary>

@@ -16,8 +16,8 @@ internal sealed unsafe class FrameRenderer : IFrameRenderer, IScreenCapture, IDi
 
     private readonly TextureCache textures = new();
     public readonly FontLibrary fonts;
-    public readonly WorldPainter world;
-    public readonly WidgetPainter widgets;
+    private readonly WorldPainter world;
+    private readonly WidgetPainter widgets;
     public readonly TextPainter text;
     private RenderTexture2D target;
     private int targetWidth, targetHeight;
@@ -30,9 +30,6 @@ internal sealed unsafe class FrameRenderer : IFrameRenderer, IScreenCapture, IDi
         world = new WorldPainter(textures, text);
         widgets = new WidgetPainter(textures, text);
     }
-
-    public int width => targetWidth;
-    public int height => targetHeight;
 
     /// <summary>The window was resized or the engine reset: the next frame starts fresh.</summary>
     public void Forget() => drawn = false;

@@ -33,8 +33,6 @@ internal sealed class GeometryCache
     private int[] remapStamp = new int[64];
     private int stamp;
 
-    public int count => entries.Count;
-
     /// <summary>The geometry of a mesh as it is now; null when the mesh has nothing to draw.</summary>
     public MeshGeometry? Get(Mesh mesh, int frame)
     {

@@ -29,9 +29,6 @@ internal sealed class WidgetPainter
         this.text = text;
     }
 
-    /// <summary>Widgets drawn in the last frame.</summary>
-    public int count { get; private set; }
-
     public void Paint(int width, int height, int frameNumber)
     {
         screenHeight = height;
@@ -41,7 +38,6 @@ internal sealed class WidgetPainter
         Rlgl.DisableDepthTest();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Canvas.GetDrawOrder(graphics);
-        count = graphics.Count;
         for (int i = 0; i < graphics.Count; i++)
         {
             var g = graphics[i];

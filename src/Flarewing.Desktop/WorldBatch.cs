@@ -35,18 +35,12 @@ internal sealed unsafe class WorldBatch : IDisposable
     /// <summary>Index of the first reserved vertex within its chunk (add it to the indices you write).</summary>
     public int baseVertex;
 
-    public int vertexCount { get; private set; }
-    public int triangleCount { get; private set; }
-    public int drawCalls { get; private set; }
-
     public void Begin()
     {
         for (int i = 0; i < chunks.Count; i++) chunks[i].Clear();
         runCount = 0;
         current = 0;
         open = false;
-        vertexCount = 0;
-        triangleCount = 0;
     }
 
     /// <summary>Sets the state for the triangles that follow.</summary>
@@ -86,8 +80,6 @@ internal sealed unsafe class WorldBatch : IDisposable
         chunk.vertexCount += vertices;
         chunk.indexCount += indexCount;
         runs[runCount].indexCount += indexCount;
-        vertexCount += vertices;
-        triangleCount += indexCount / 3;
     }
 
     /// <summary>Gives back the unused tail of the last reservation (geometry that turned out smaller).</summary>
@@ -97,8 +89,6 @@ internal sealed unsafe class WorldBatch : IDisposable
         chunk.vertexCount -= unusedVertices;
         chunk.indexCount -= unusedIndices;
         runs[runCount].indexCount -= unusedIndices;
-        vertexCount -= unusedVertices;
-        triangleCount -= unusedIndices / 3;
     }
 
     private void CloseRun()
@@ -136,7 +126,6 @@ internal sealed unsafe class WorldBatch : IDisposable
     {
         CloseRun();
         for (int i = 0; i <= current && i < chunks.Count; i++) chunks[i].Upload();
-        drawCalls = 0;
         if (runCount == 0) return;
 
         Rlgl.EnableDepthTest();
@@ -189,7 +178,6 @@ internal sealed unsafe class WorldBatch : IDisposable
                 Rlgl.EnableVertexArray(chunks[boundChunk].mesh.VaoId);
             }
             Rlgl.DrawVertexArrayElements(run.indexStart, run.indexCount, null);
-            drawCalls++;
         }
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();

@@ -33,9 +33,6 @@ internal sealed unsafe class WorldPainter : IDisposable
     private int frame;
     private int mask;
 
-    public int drawCalls => batch.drawCalls;
-    public int triangles => batch.triangleCount;
-
     public WorldPainter(TextureCache textures, TextPainter text)
     {
         this.textures = textures;
