@@ -364,16 +364,8 @@ internal sealed unsafe class WorldPainter : IDisposable
         var col = sr.color * look.color;
         uint packed = ColorBits.Pack(0f, 0f, 0f, col.a);
         var m = sr.transform.localToWorldMatrix;
-        var a = m.MultiplyPoint3x4(new Vector3(-hw, -hh, 0f));
-        var b = m.MultiplyPoint3x4(new Vector3(hw, -hh, 0f));
-        var c = m.MultiplyPoint3x4(new Vector3(hw, hh, 0f));
-        var d = m.MultiplyPoint3x4(new Vector3(-hw, hh, 0f));
         batch.Reserve(4, 6);
-        batch.Vertex(0, a.x, a.y, a.z, u0, v0, packed, col.r, col.g, col.b);
-        batch.Vertex(1, b.x, b.y, b.z, u1, v0, packed, col.r, col.g, col.b);
-        batch.Vertex(2, c.x, c.y, c.z, u1, v1, packed, col.r, col.g, col.b);
-        batch.Vertex(3, d.x, d.y, d.z, u0, v1, packed, col.r, col.g, col.b);
-        batch.Quad(0, 0);
+        FlatQuad(m, 0, -hw, -hh, hw, hh, u0, v0, u1, v1, packed, col);
     }
 
     /// <summary>3D text: glyph quads on the object's xy plane, read by a camera looking along the object's forward.</summary>
@@ -419,16 +411,7 @@ internal sealed unsafe class WorldPainter : IDisposable
                     float y0 = penY - (info.OffsetY - pad), y1 = y0 - (rec.Height + 2 * pad);
                     float u0 = (rec.X - pad) / texW, u1 = (rec.X + rec.Width + pad) / texW;
                     float v0 = (rec.Y - pad) / texH, v1 = (rec.Y + rec.Height + pad) / texH;
-                    var a = m.MultiplyPoint3x4(new Vector3(x0 * unit, y1 * unit, 0f));
-                    var b = m.MultiplyPoint3x4(new Vector3(x1 * unit, y1 * unit, 0f));
-                    var c = m.MultiplyPoint3x4(new Vector3(x1 * unit, y0 * unit, 0f));
-                    var d = m.MultiplyPoint3x4(new Vector3(x0 * unit, y0 * unit, 0f));
-                    int v = q * 4;
-                    batch.Vertex(v, a.x, a.y, a.z, u0, v1, packed, col.r, col.g, col.b);
-                    batch.Vertex(v + 1, b.x, b.y, b.z, u1, v1, packed, col.r, col.g, col.b);
-                    batch.Vertex(v + 2, c.x, c.y, c.z, u1, v0, packed, col.r, col.g, col.b);
-                    batch.Vertex(v + 3, d.x, d.y, d.z, u0, v0, packed, col.r, col.g, col.b);
-                    batch.Quad(q * 6, v);
+                    FlatQuad(m, q, x0 * unit, y1 * unit, x1 * unit, y0 * unit, u0, v1, u1, v0, packed, col);
                     q++;
                 }
                 penX += face.Advance(gi);
@@ -437,6 +420,25 @@ internal sealed unsafe class WorldPainter : IDisposable
             penY -= lineH;
             start = end + 1;
         }
+    }
+
+    /// <summary>
+    /// The q-th quad of the reservation, on the object's xy plane: local corners (left, bottom) to (right, top)
+    /// with their texture coordinates, counter-clockwise from the bottom left.
+    /// </summary>
+    private void FlatQuad(in Matrix4x4 m, int q, float left, float bottom, float right, float top,
+        float uLeft, float vBottom, float uRight, float vTop, uint packed, Color col)
+    {
+        var a = m.MultiplyPoint3x4(new Vector3(left, bottom, 0f));
+        var b = m.MultiplyPoint3x4(new Vector3(right, bottom, 0f));
+        var c = m.MultiplyPoint3x4(new Vector3(right, top, 0f));
+        var d = m.MultiplyPoint3x4(new Vector3(left, top, 0f));
+        int v = q * 4;
+        batch.Vertex(v, a.x, a.y, a.z, uLeft, vBottom, packed, col.r, col.g, col.b);
+        batch.Vertex(v + 1, b.x, b.y, b.z, uRight, vBottom, packed, col.r, col.g, col.b);
+        batch.Vertex(v + 2, c.x, c.y, c.z, uRight, vTop, packed, col.r, col.g, col.b);
+        batch.Vertex(v + 3, d.x, d.y, d.z, uLeft, vTop, packed, col.r, col.g, col.b);
+        batch.Quad(q * 6, v);
     }
 
     // ---- ribbons ----
