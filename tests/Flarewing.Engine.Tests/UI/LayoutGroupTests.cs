@@ -55,6 +55,34 @@ public sealed class LayoutGroupTests
     }
 
     [Fact]
+    public void A_copied_column_and_row_keep_their_direction_and_settings()
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        var canvas = Ui.Canvas();
+        var column = Panel(canvas, 400, 1000);
+        var down = column.gameObject.AddComponent<VerticalLayoutGroup>();
+        down.spacing = 10;
+        down.paddingTop = 20;
+        down.childAlignment = TextAnchor.UpperLeft;
+        Child(column.transform, "a", 200, 100);
+        Child(column.transform, "b", 300, 50);
+        var row = Panel(canvas, 600, 200);
+        row.gameObject.AddComponent<HorizontalLayoutGroup>().spacing = 20;
+        Child(row.transform, "a", 100, 100);
+        Child(row.transform, "b", 200, 50);
+
+        var columnCopy = Obj.Instantiate(column.gameObject, canvas.transform).transform;
+        var rowCopy = Obj.Instantiate(row.gameObject, canvas.transform).transform;
+        host.Frame();
+
+        Ui.AssertRect(new Rect(100, 980, 200, 100), columnCopy.Find("a")!.GetComponent<RectTransform>()!.screenRect);
+        Ui.AssertRect(new Rect(100, 920, 300, 50), columnCopy.Find("b")!.GetComponent<RectTransform>()!.screenRect);
+        Ui.AssertRect(new Rect(240, 150, 100, 100), rowCopy.Find("a")!.GetComponent<RectTransform>()!.screenRect);
+        Ui.AssertRect(new Rect(360, 175, 200, 50), rowCopy.Find("b")!.GetComponent<RectTransform>()!.screenRect);
+    }
+
+    [Fact]
     public void A_grid_fills_rows_and_a_fitter_grows_the_content_to_hold_them()
     {
         using var dir = new TempDir();
