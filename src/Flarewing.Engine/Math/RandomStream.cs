@@ -6,9 +6,21 @@ namespace Flarewing.Engine;
 /// </summary>
 public struct RandomStream
 {
+    private const uint FirstSeed = 0x9E3779B9u;
+    private static uint lastSeed = FirstSeed;
+
+    static RandomStream() => EngineLoop.resetting += () => lastSeed = FirstSeed;
+
     private uint state;
 
     public RandomStream(uint seed) => state = seed == 0u ? 0x2545F491u : seed;
+
+    /// <summary>A stream with a seed of its own. Seeds follow one fixed sequence from each engine start, so a run repeats.</summary>
+    public static RandomStream Fresh()
+    {
+        lastSeed = lastSeed * 747796405u + 2891336453u;
+        return new RandomStream(lastSeed | 1u);
+    }
 
     /// <summary>A number in [0, 1).</summary>
     public float Next()

@@ -43,9 +43,8 @@ public sealed class ParticleSystem : Renderer
     /// <summary>The enabled systems: simulated each frame after Update, drawn by the backend.</summary>
     internal static readonly ComponentRegistry<ParticleSystem> enabledSystems = new();
     private static readonly List<ParticleSystem> familyBuffer = new();
-    private static uint seedCounter = 0x9E3779B9u;
 
-    static ParticleSystem() => EngineLoop.resetting += () => { enabledSystems.Clear(); seedCounter = 0x9E3779B9u; };
+    static ParticleSystem() => EngineLoop.resetting += () => enabledSystems.Clear();
 
     /// <summary>Live particles are the first <see cref="count"/> entries.</summary>
     [NonSerialized] internal Particle[] particles = Array.Empty<Particle>();
@@ -59,8 +58,7 @@ public sealed class ParticleSystem : Renderer
     public ParticleSystem()
     {
         ModelSystems.Ensure();
-        seedCounter = seedCounter * 747796405u + 2891336453u;
-        random = new RandomStream(seedCounter | 1u);
+        random = RandomStream.Fresh();
     }
 
     /// <summary>Started and not stopped: emitting, or a finished run whose particles still live.</summary>

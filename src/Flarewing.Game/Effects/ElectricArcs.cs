@@ -30,7 +30,7 @@ public sealed class ElectricArcs : MonoBehaviour
     public override void OnEnable()
     {
         wait = 0f;
-        random = new RandomStream(0x2545F491u ^ (uint)GetHashCode());
+        random = RandomStream.Fresh();
         Shape();
     }
 
