@@ -28,7 +28,7 @@ internal static class CameraRigBuilder
         controller.yRotation = spin;
         controller.gameplayCameraPoint = Marker("GameplayCameraPoint", rig, new Vector3(0f, 3.9f, -6.4f), new Vector3(17f, 0f, 0f));
         controller.ultimateAbilityViewPoint = Marker("UltimateAbilityViewPoint", rig, new Vector3(4.5f, 3f, -5f), new Vector3(12f, -35f, 0f));
-        controller.gamewinOverCameraPoint = Marker("GameWinOverCameraPoint", rig, new Vector3(4f, 2.6f, 0.75f), new Vector3(19f, -112f, 0f));
+        controller.gamewinOverCameraPoint = Marker("GameWinOverCameraPoint", rig, new Vector3(8f, 3.2f, 1.5f), new Vector3(3f, -112f, 0f));
         controller.bossViewCameraPoint = Marker("BossViewCameraPoint", rig, new Vector3(0f, 6f, -12f), new Vector3(15f, 0f, 0f));
         return controller;
     }
