@@ -79,4 +79,24 @@ public sealed class InputAndAppTests : IDisposable
         Application.clockOverride = new DateTime(2026, 1, 2, 3, 4, 5);
         Assert.Equal(new DateTime(2026, 1, 2, 3, 4, 5), Application.Now);
     }
+
+    [Theory]
+    [InlineData("analytics.jsonl")]
+    [InlineData("notes.json")]
+    public void ALinkOutOfTheDataFolderIsNeitherReadNorWrittenThrough(string name)
+    {
+        string outside = Path.Combine(Path.GetTempPath(), "flarewing-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "theirs");
+        string link = Path.Combine(tmp.path, name);
+        File.CreateSymbolicLink(link, outside);
+        try
+        {
+            Assert.Null(Application.ReadText(name));
+            Assert.False(Application.AppendLine(name, "{}"));
+            Assert.False(Application.WriteText(name, "ours"));
+            Assert.Equal("theirs", File.ReadAllText(outside));
+            Assert.Equal(FileKind.Kind.SymbolicLink, FileKind.Of(link));
+        }
+        finally { File.Delete(outside); }
+    }
 }

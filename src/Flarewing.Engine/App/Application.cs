@@ -61,12 +61,13 @@ public static class Application
         return Path.Combine(persistentDataPath, fileName);
     }
 
-    /// <summary>The whole text of a data file, or null when it does not exist or cannot be read.</summary>
+    /// <summary>The whole text of a data file, or null when it does not exist or cannot be read (links are not followed).</summary>
     public static string? ReadText(string fileName)
     {
         try
         {
             string path = DataFile(fileName);
+            if (FileKind.Refusal(path) is { } why) throw new IOException(why);
             return File.Exists(path) ? File.ReadAllText(path) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
@@ -91,12 +92,13 @@ public static class Application
         }
     }
 
-    /// <summary>Appends a line to a data file.</summary>
+    /// <summary>Appends a line to a data file; only a regular file (or none) is appended to, never one behind a link.</summary>
     public static bool AppendLine(string fileName, string line)
     {
         try
         {
             string path = DataFile(fileName);
+            if (FileKind.Refusal(path) is { } why) throw new IOException(why);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.AppendAllText(path, line + "\n");
             return true;

@@ -15,20 +15,8 @@ public static class PngEncoder
         return ms.ToArray();
     }
 
-    /// <summary>Writes the PNG to a file, replacing it only once the whole picture is written.</summary>
-    public static void Save(string path, RgbImage image)
-    {
-        string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        string tmp = full + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            Write(fs, image);
-            fs.Flush(true);
-        }
-        File.Move(tmp, full, true);
-    }
+    /// <summary>Writes the PNG to a file, replacing it only once the whole picture is written; only a regular file is replaced.</summary>
+    public static void Save(string path, RgbImage image) => AtomicFile.Write(path, stream => Write(stream, image));
 
     public static void Write(Stream output, RgbImage image)
     {

@@ -1,21 +1,39 @@
 namespace Flarewing.Engine;
 
-/// <summary>Whole-file replacement that never leaves a half-written file in place.</summary>
+/// <summary>Whole-file replacement that never leaves a half-written file in place, and replaces only regular files.</summary>
 public static class AtomicFile
 {
     public static string TempPathFor(string path) => path + ".tmp";
 
-    public static void Write(string path, string text)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        string tmp = TempPathFor(path);
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var w = new StreamWriter(fs, new System.Text.UTF8Encoding(false)))
+    /// <summary>Writes the text through a flushed temporary file renamed over the path.</summary>
+    public static void Write(string path, string text) =>
+        Write(path, stream =>
         {
+            using var w = new StreamWriter(stream, new System.Text.UTF8Encoding(false), leaveOpen: true);
             w.Write(text);
-            w.Flush();
+        });
+
+    /// <summary>
+    /// Writes through a flushed temporary file renamed over the path. A path that holds anything but a regular
+    /// file (a link, a device, a folder) is refused with an IOException and left as it is.
+    /// </summary>
+    public static void Write(string path, Action<Stream> write)
+    {
+        string full = Path.GetFullPath(path);
+        Refuse(full);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        string tmp = TempPathFor(full);
+        Refuse(tmp);
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            write(fs);
             fs.Flush(flushToDisk: true);
         }
-        File.Move(tmp, path, overwrite: true);
+        File.Move(tmp, full, overwrite: true);
+    }
+
+    private static void Refuse(string path)
+    {
+        if (FileKind.Refusal(path) is { } why) throw new IOException($"{why}, so it is not replaced");
     }
 }
