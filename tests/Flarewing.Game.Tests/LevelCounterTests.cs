@@ -147,4 +147,54 @@ public sealed class LevelCounterTests
         Assert.Null(hub.environmentController.current);
         host.Frames(3); // and nothing breaks in the frames after
     }
+
+    [Theory]
+    // saved values (JSON) -> template played, "Level" and "PrefabLevelIndex" afterwards
+    [InlineData("\"Level\": 0, \"PrefabLevelIndex\": 1", 1, 1, 1)]
+    [InlineData("\"Level\": -5, \"PrefabLevelIndex\": 1", 1, 1, 1)]
+    [InlineData("\"Level\": \"7\", \"PrefabLevelIndex\": 2", 2, 7, 2)]
+    [InlineData("\"Level\": \"seven\", \"PrefabLevelIndex\": 1", 1, 1, 1)]
+    [InlineData("\"Level\": 8", 3, 8, 3)]
+    [InlineData("\"Level\": 8, \"PrefabLevelIndex\": 0", 3, 8, 3)]
+    [InlineData("\"Level\": 8, \"PrefabLevelIndex\": 99", 3, 8, 3)]
+    [InlineData("\"Level\": 3, \"Environment\": 0", 3, 3, -1)]
+    [InlineData("\"Level\": 3, \"Environment\": 99", 3, 3, -1)]
+    public void SavedCountersThatLeaveNoLevelArePutBackInRangeWithAWarning(string saved, int template, int level, int prefab)
+    {
+        using var tmp = new TempDir();
+        File.WriteAllText(Path.Combine(tmp.path, "prefs.json"), "{" + saved + "}");
+        using var host = new HeadlessHost(tmp.path);
+        var warnings = new List<string>();
+        void Take(LogType t, string line) { if (t == LogType.Warning) warnings.Add(line); }
+        Flarewing.Engine.Debug.logged += Take;
+        Controller hub;
+        try { hub = TestGame.Start(host, null, h => h.levelController.maxLevel = 5); }
+        finally { Flarewing.Engine.Debug.logged -= Take; }
+
+        Assert.Equal($"Level{template} (Clone)", hub.levelController.currentLevelView!.name);
+        Assert.Equal("Environment1 (Clone)", hub.environmentController.current!.name);
+        Assert.Equal(level, Prefs.GetInt("Level"));
+        if (prefab > 0) Assert.Equal(prefab, Prefs.GetInt("PrefabLevelIndex"));
+        Assert.Single(warnings);
+    }
+
+    [Fact]
+    public void ACounterAtTheLargestNumberStaysThereInsteadOfWrapping()
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(tmp.path);
+        Prefs.SetInt("Level", int.MaxValue);
+        Prefs.SetInt("PrefabLevelIndex", 5);
+        Prefs.SetInt("level_count", int.MaxValue);
+        Prefs.SetInt("VIRTUAL_CURRENCY", -40);
+        var hub = TestGame.Start(host, null, h => h.levelController.maxLevel = 5);
+        Assert.Equal("Level5 (Clone)", hub.levelController.currentLevelView!.name);
+
+        hub.levelController.CheckToUnlockLevel(true);
+        Flarewing.Game.Services.AnalyticsService.LevelStart("5", true);
+        Assert.Equal(int.MaxValue, Prefs.GetInt("Level"));
+        Assert.Equal(1, Prefs.GetInt("PrefabLevelIndex"));
+        Assert.Equal(int.MaxValue, Prefs.GetInt("level_count"));
+        Assert.Equal(0, Flarewing.Game.Economy.StoreManager.GetBalance("VIRTUAL_CURRENCY"));
+    }
 }

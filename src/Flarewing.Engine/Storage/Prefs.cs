@@ -52,6 +52,9 @@ public static class Prefs
 
     public static bool HasKey(string key) => Store.ContainsKey(key);
 
+    /// <summary>The key holds an int (not a text).</summary>
+    public static bool IsInt(string key) => Store.TryGetValue(key, out var v) && v is int;
+
     public static void DeleteKey(string key)
     {
         if (Store.Remove(key)) dirty = true;

@@ -1,4 +1,5 @@
 using Flarewing.Engine;
+using Flarewing.Game.Framework;
 using Flarewing.Game.Services;
 
 namespace Flarewing.Game.Economy;
@@ -39,7 +40,8 @@ public sealed class StoreManager : MonoBehaviour
         OnStoreInitialized?.Invoke();
     }
 
-    public static int GetBalance(string id) => Prefs.GetInt(id);
+    /// <summary>The balance under the key; a stored negative one is put back to 0.</summary>
+    public static int GetBalance(string id) => SavedCounter.Read(id, 0, int.MaxValue, 0);
 
     /// <summary>Adds to the integer under the key (coins, or a gift of an item); never wraps around.</summary>
     public static void GiveProduct(string id, int amount)
@@ -62,7 +64,7 @@ public sealed class StoreManager : MonoBehaviour
             return;
         }
         string wallet = string.IsNullOrEmpty(entry.virtualCurrencyID) ? DEFAULT_VIRTUAL_CURENCY : entry.virtualCurrencyID;
-        int balance = Prefs.GetInt(wallet);
+        int balance = GetBalance(wallet);
         bool success = balance >= entry.price;
         if (success)
         {

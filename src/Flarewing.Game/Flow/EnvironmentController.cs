@@ -1,5 +1,6 @@
 using System.Globalization;
 using Flarewing.Engine;
+using Flarewing.Game.Framework;
 
 namespace Flarewing.Game.Flow;
 
@@ -35,7 +36,12 @@ public sealed class EnvironmentController : MonoBehaviour
         environment.SetActive(true);
     }
 
-    public int GetCurrentIndex() => Prefs.GetInt(ENVIRONMENT_KEY);
+    /// <summary>The stored environment, 1 to max; a stray one is put where the level number would have brought it.</summary>
+    public int GetCurrentIndex()
+    {
+        int top = Math.Max(1, max);
+        return SavedCounter.Read(ENVIRONMENT_KEY, 1, top, Math.Max(0, Prefs.GetInt(LevelController.LEVEL_KEY)) / 5 % top + 1);
+    }
 
     /// <summary>The environment changes when the level number reaches a multiple of 5.</summary>
     public void CheckToUnlock(int levelNo)

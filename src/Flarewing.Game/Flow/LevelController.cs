@@ -1,5 +1,6 @@
 using System.Globalization;
 using Flarewing.Engine;
+using Flarewing.Game.Framework;
 
 namespace Flarewing.Game.Flow;
 
@@ -29,7 +30,7 @@ public sealed class LevelController : MonoBehaviour
         if (n > maxLevel)
         {
             isRandom = true;
-            n = Prefs.GetInt(PREFAB_LEVEL_INDEX_KEY);
+            n = TemplateCounter(n);
         }
         if (debugLevel >= 0) n = debugLevel;
 
@@ -41,15 +42,24 @@ public sealed class LevelController : MonoBehaviour
         Controller.self!.environmentController.Initialise();
     }
 
-    public int GetCurrentLevelIndex() => Prefs.GetInt(LEVEL_KEY);
+    /// <summary>The stored level number, from 1 (a stored value below 1 is put back to 1).</summary>
+    public int GetCurrentLevelIndex() => SavedCounter.Read(LEVEL_KEY, 1, int.MaxValue, 1);
+
+    /// <summary>The template counter, 1 to maxLevel; a missing or stray one is put where the level number would have brought it.</summary>
+    private int TemplateCounter(int level)
+    {
+        int fresh = maxLevel > 0 && level >= 1 ? (level - 1) % maxLevel + 1 : 1;
+        if (!Prefs.HasKey(PREFAB_LEVEL_INDEX_KEY)) return SavedCounter.Restore(PREFAB_LEVEL_INDEX_KEY, "missing", fresh);
+        return SavedCounter.Read(PREFAB_LEVEL_INDEX_KEY, 1, Math.Max(1, maxLevel), fresh);
+    }
 
     /// <summary>Advances the level number, the environment (every fifth level) and the template counter together.</summary>
     public void IncreaseLevel()
     {
-        int n = GetCurrentLevelIndex();
-        Prefs.SetInt(LEVEL_KEY, n + 1);
-        Controller.self!.environmentController.CheckToUnlock(n + 1);
-        int p = Prefs.GetInt(PREFAB_LEVEL_INDEX_KEY) + 1;
+        int n = SavedCounter.Next(GetCurrentLevelIndex());
+        Prefs.SetInt(LEVEL_KEY, n);
+        Controller.self!.environmentController.CheckToUnlock(n);
+        int p = Prefs.HasKey(PREFAB_LEVEL_INDEX_KEY) ? TemplateCounter(n - 1) + 1 : 1;
         Prefs.SetInt(PREFAB_LEVEL_INDEX_KEY, p > maxLevel ? 1 : p);
     }
 

@@ -1,4 +1,5 @@
 using Flarewing.Engine;
+using Flarewing.Game.Framework;
 using Flarewing.Game.Platform;
 
 namespace Flarewing.Game.Services;
@@ -109,7 +110,7 @@ public sealed class AnalyticsService : MonoBehaviour
 
     public static void LevelStart(string levelName, bool levelRandom)
     {
-        int count = Prefs.GetInt(LEVEL_COUNT) + 1;
+        int count = SavedCounter.Next(SavedCounter.Read(LEVEL_COUNT, 0, int.MaxValue, 0));
         Prefs.SetInt(LEVEL_COUNT, count);
         Debug.Log(LogPrefix + "LevelStart: levelName: " + levelName + " level_random: " + levelRandom + " count " + count);
         ReportToEventAnalytics(LEVEL_START, new OrderedDictionary<string, object>
