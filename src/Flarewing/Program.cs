@@ -32,6 +32,12 @@ public static class Program
             Console.Error.WriteLine($"flarewing: the game's content is missing (looked for {contentDir}/levels)");
             return 1;
         }
+        if (!options.showcase && GameContent.Check(contentDir) is { Count: > 0 } problems)
+        {
+            // A level that cannot be built is never started: say which file and why, and stop.
+            foreach (string problem in problems) Console.Error.WriteLine($"flarewing: {problem}");
+            return 1;
+        }
         if (!options.showcase && !ContentHas(options, contentDir, out error))
         {
             Console.Error.WriteLine($"flarewing: {error}");

@@ -34,6 +34,12 @@ public static class Resources
                 return null;
             }
             try { asset = build(); }
+            catch (InvalidDataException e)
+            {
+                // A content file refused by its checks: its one line says which file and why.
+                Debug.LogError(e.Message);
+                return null;
+            }
             catch (Exception e)
             {
                 Debug.LogException(e);

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Flarewing.Game.Templates;
 
 /// <summary>An environment as a designer writes it in content/environments/EnvironmentN.json; colours as "#RRGGBB".</summary>
@@ -17,6 +15,23 @@ public sealed class EnvironmentFile
     /// <summary>When given, the camera draws this sky and the fog plane is hidden.</summary>
     public SkyGradient? sky;
 
-    public static EnvironmentFile Read(string path) =>
-        JsonSerializer.Deserialize<EnvironmentFile>(File.ReadAllText(path), LevelFile.Json) ?? throw new InvalidDataException($"{path} is empty");
+    /// <summary>Reads and checks the file; a file that is not an environment is refused with one line naming it.</summary>
+    public static EnvironmentFile Read(string path)
+    {
+        var file = ContentFile.Parse<EnvironmentFile>(path);
+        string name = ContentFile.Name(path);
+        ContentFile.Text(name, "name", file.name, 200);
+        ContentFile.Colour(name, "skybox", file.skybox);
+        ContentFile.Colour(name, "fogColor", file.fogColor);
+        ContentFile.Colour(name, "backgroundObject", file.backgroundObject);
+        ContentFile.Colour(name, "platformColor", file.platformColor);
+        ContentFile.Colour(name, "pillerColor", file.pillerColor);
+        ContentFile.Colour(name, "fogPlaneColor", file.fogPlaneColor);
+        if (file.sky is not null)
+        {
+            ContentFile.Colour(name, "sky top", file.sky.top);
+            ContentFile.Colour(name, "sky bottom", file.sky.bottom);
+        }
+        return file;
+    }
 }

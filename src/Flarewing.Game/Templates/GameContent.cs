@@ -44,6 +44,29 @@ public static class GameContent
         return count;
     }
 
+    /// <summary>
+    /// Reads and checks every level and environment file now, so that a missing first level or a broken file is
+    /// named when the game starts rather than when its level comes up. The problems, one line each.
+    /// </summary>
+    public static List<string> Check(string contentDir)
+    {
+        var problems = new List<string>();
+        CheckFiles(Path.Combine(contentDir, "levels"), "Level", problems, file => LevelFile.Read(file, quiet: true));
+        CheckFiles(Path.Combine(contentDir, "environments"), "Environment", problems, file => EnvironmentFile.Read(file));
+        return problems;
+    }
+
+    private static void CheckFiles(string dir, string stem, List<string> problems, Action<string> read)
+    {
+        int count = CountFiles(dir, stem);
+        if (count == 0) problems.Add($"{ContentFile.Name(Path.Combine(dir, stem + "1.json"))} is missing, so the game has none to show");
+        for (int n = 1; n <= count; n++)
+        {
+            try { read(Path.Combine(dir, stem + n.ToString(CultureInfo.InvariantCulture) + ".json")); }
+            catch (InvalidDataException e) { problems.Add(e.Message); }
+        }
+    }
+
     /// <summary>How many files stem1.json, stem2.json, … lie in the folder, counted up to the first gap.</summary>
     public static int CountFiles(string dir, string stem)
     {
