@@ -30,11 +30,20 @@ public sealed class EngineBench : IBenchGroup
         }
     }
 
+    /// <summary>Plain data, of which every copy gets its own.</summary>
+    [Serializable]
+    private sealed class Tuning
+    {
+        public float speed = 2f;
+        public int[] steps = { 1, 2, 3 };
+    }
+
     private sealed class Part : MonoBehaviour
     {
         public Transform? target;
         public Part? next;
         public float value = 1f;
+        public Tuning tuning = new();
     }
 
     public void Run(string[] args)

@@ -72,6 +72,56 @@ public sealed class InstantiateTests : IDisposable
         Assert.Same(b, a.friends[0]);
     }
 
+    [Serializable]
+    public sealed class Entry
+    {
+        public string id = "";
+        public int price;
+        public GameObject? marker;
+        public Entry? next;
+        public List<int> counts = new();
+        public readonly List<Entry> children = new();
+    }
+
+    public sealed class EntryHolder : MonoBehaviour
+    {
+        public Entry? one;
+        public Entry[] array = Array.Empty<Entry>();
+        public List<Entry> list = new();
+        public Material? shared;
+    }
+
+    [Fact]
+    public void PlainDataIsCopiedSoChangingACopyLeavesTheTemplateAlone()
+    {
+        var outside = new GameObject("outside");
+        var template = new GameObject("t");
+        var marker = new GameObject("marker");
+        marker.transform.SetParent(template.transform, false);
+        var h = template.AddComponent<EntryHolder>();
+        h.shared = new Material("m", Color.white);
+        h.one = new Entry { id = "a", price = 5, marker = marker, next = new Entry { id = "b", marker = outside } };
+        h.one.counts.Add(1);
+        h.one.children.Add(new Entry { id = "child" });
+        h.array = new[] { new Entry { id = "x" } };
+        h.list = new List<Entry> { new() { id = "y" } };
+
+        var c = Obj.Instantiate(template).GetComponent<EntryHolder>()!;
+        c.one!.price = 9;
+        c.one.next!.id = "changed";
+        c.one.counts.Add(2);
+        c.one.children[0].id = "changed";
+        c.array[0].id = "changed";
+        c.list[0].id = "changed";
+
+        Assert.Equal((5, "b", 1, "child"), (h.one.price, h.one.next.id, h.one.counts.Count, h.one.children[0].id));
+        Assert.Equal(("x", "y"), (h.array[0].id, h.list[0].id));
+        // References into the copy are remapped; outside objects and assets are shared as before.
+        Assert.Same(c.transform.Find("marker")!.gameObject, c.one.marker);
+        Assert.Same(outside, c.one.next.marker);
+        Assert.Same(h.shared, c.shared);
+    }
+
     [Fact]
     public void CopyUnderAParentAndAtAPlace()
     {

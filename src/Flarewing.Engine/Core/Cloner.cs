@@ -1,12 +1,15 @@
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Flarewing.Engine;
 
 /// <summary>
 /// Instantiate: a deep copy of a hierarchy. Component fields are copied; references to objects or
-/// components inside the copied hierarchy (also in arrays and lists) point to the copies.
+/// components inside the copied hierarchy (also in arrays and lists) point to the copies. Plain data
+/// (classes marked [Serializable], and arrays and lists of them) is copied too, so a copy never changes
+/// its template; other references (assets, services, delegates) are shared.
 /// </summary>
 internal static class Cloner
 {
@@ -157,7 +160,54 @@ internal static class Cloner
     public static T[]? CopyArray<T>(T[]? a) => a is null ? null : (T[])a.Clone();
     public static List<T>? CopyList<T>(List<T>? a) => a is null ? null : new List<T>(a);
 
-    private static Action<Component, Component> Copier(Type type) => copiers.GetOrAdd(type, Build);
+    private static Action<Component, Component> Copier(Type type) => copiers.GetOrAdd(type, Build<Component>);
+
+    /// <summary>Per type: the copier of its fields when it is plain data, else null (shared).</summary>
+    private static readonly ConcurrentDictionary<Type, Action<object, object>?> plainCopiers = new();
+
+    /// <summary>Plain data nested deeper than this is shared, so a cycle cannot recurse without end.</summary>
+    private const int MaxPlainDepth = 16;
+    [ThreadStatic] private static int plainDepth;
+
+    /// <summary>A class of our own marked [Serializable]: a value a template hands to each copy, not a shared object.</summary>
+    private static bool IsPlainData(Type t) =>
+        t.IsClass && !t.IsArray && t.IsDefined(typeof(SerializableAttribute), false) &&
+        !typeof(Obj).IsAssignableFrom(t) && !typeof(Delegate).IsAssignableFrom(t) &&
+        !(t.Namespace ?? "").StartsWith("System", StringComparison.Ordinal);
+
+    private static Action<object, object>? PlainCopier(Type t) =>
+        plainCopiers.GetOrAdd(t, static type => IsPlainData(type) ? Build<object>(type) : null);
+
+    public static T? CopyPlain<T>(T? o) where T : class
+    {
+        if (o is null || plainDepth >= MaxPlainDepth) return o;
+        Type type = o.GetType();
+        if (PlainCopier(type) is not { } copyFields) return o;
+        plainDepth++;
+        try
+        {
+            object copy = RuntimeHelpers.GetUninitializedObject(type);
+            copyFields(o, copy);
+            return (T)copy;
+        }
+        finally { plainDepth--; }
+    }
+
+    public static T[]? CopyPlainArray<T>(T[]? a) where T : class
+    {
+        if (a is null) return null;
+        var r = new T[a.Length];
+        for (int i = 0; i < a.Length; i++) r[i] = CopyPlain(a[i])!;
+        return r;
+    }
+
+    public static List<T>? CopyPlainList<T>(List<T>? a) where T : class
+    {
+        if (a is null) return null;
+        var r = new List<T>(a.Count);
+        foreach (var x in a) r.Add(CopyPlain(x)!);
+        return r;
+    }
 
     private static readonly ConcurrentDictionary<Type, Func<Component>> factories = new();
 
@@ -174,10 +224,11 @@ internal static class Cloner
         typeof(Obj), typeof(Component), typeof(Behaviour), typeof(MonoBehaviour),
     };
 
-    private static Action<Component, Component> Build(Type type)
+    /// <summary>A compiled copy of every field of the type, from a component or a plain-data object to its copy.</summary>
+    private static Action<TBase, TBase> Build<TBase>(Type type) where TBase : class
     {
-        var s = Expression.Parameter(typeof(Component), "s");
-        var d = Expression.Parameter(typeof(Component), "d");
+        var s = Expression.Parameter(typeof(TBase), "s");
+        var d = Expression.Parameter(typeof(TBase), "d");
         var src = Expression.Variable(type, "src");
         var dst = Expression.Variable(type, "dst");
         var body = new List<Expression>
@@ -186,7 +237,7 @@ internal static class Cloner
             Expression.Assign(dst, Expression.Convert(d, type)),
         };
         var slow = new List<FieldInfo>();
-        for (Type? t = type; t is not null && !engineBases.Contains(t); t = t.BaseType)
+        for (Type? t = type; t is not null && t != typeof(object) && !engineBases.Contains(t); t = t.BaseType)
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
@@ -197,7 +248,7 @@ internal static class Cloner
                 body.Add(Expression.Assign(Expression.Field(dst, f), CopyValue(Expression.Field(src, f), f.FieldType)));
             }
         }
-        var fast = Expression.Lambda<Action<Component, Component>>(
+        var fast = Expression.Lambda<Action<TBase, TBase>>(
             Expression.Block(new[] { src, dst }, body), s, d).Compile();
         if (slow.Count == 0) return fast;
         var slowFields = slow.ToArray();
@@ -215,33 +266,44 @@ internal static class Cloner
         if (ft.IsArray && ft.GetArrayRank() == 1)
         {
             var e = ft.GetElementType()!;
-            return typeof(Obj).IsAssignableFrom(e)
-                ? Expression.Call(typeof(Cloner), nameof(RemapArray), new[] { e }, value)
-                : Expression.Call(typeof(Cloner), nameof(CopyArray), new[] { e }, value);
+            string copy = typeof(Obj).IsAssignableFrom(e) ? nameof(RemapArray) : IsPlainData(e) ? nameof(CopyPlainArray) : nameof(CopyArray);
+            return Expression.Call(typeof(Cloner), copy, new[] { e }, value);
         }
         if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>))
         {
             var e = ft.GetGenericArguments()[0];
-            return typeof(Obj).IsAssignableFrom(e)
-                ? Expression.Call(typeof(Cloner), nameof(RemapList), new[] { e }, value)
-                : Expression.Call(typeof(Cloner), nameof(CopyList), new[] { e }, value);
+            string copy = typeof(Obj).IsAssignableFrom(e) ? nameof(RemapList) : IsPlainData(e) ? nameof(CopyPlainList) : nameof(CopyList);
+            return Expression.Call(typeof(Cloner), copy, new[] { e }, value);
         }
+        if (IsPlainData(ft)) return Expression.Call(typeof(Cloner), nameof(CopyPlain), new[] { ft }, value);
         if (ft == typeof(object) || ft.IsInterface)
             return Expression.Convert(Expression.Call(typeof(Cloner), nameof(RemapAny), null, Expression.Convert(value, typeof(object))), ft);
         return value;
     }
 
-    // Readonly fields: lists are refilled in place, other values set through reflection.
-    private static void CopyReadonly(FieldInfo f, Component a, Component b)
+    // Readonly fields: lists are refilled in place (or made anew in a plain-data copy), arrays copied, other values set through reflection.
+    private static void CopyReadonly(FieldInfo f, object a, object b)
     {
         object? v = f.GetValue(a);
-        if (v is System.Collections.IList srcList && f.GetValue(b) is System.Collections.IList dstList && !f.FieldType.IsArray)
+        if (v is System.Collections.IList srcList && !f.FieldType.IsArray)
         {
+            if (f.GetValue(b) is not System.Collections.IList dstList)
+            {
+                dstList = (System.Collections.IList)Activator.CreateInstance(v.GetType())!;
+                f.SetValue(b, dstList);
+            }
             dstList.Clear();
-            foreach (var x in srcList) dstList.Add(RemapAny(x));
+            foreach (var x in srcList) dstList.Add(CopyAny(x));
             return;
         }
-        if (v is Obj o) v = Remap(o);
-        f.SetValue(b, v);
+        if (v is Array { Rank: 1 } array)
+        {
+            var copy = (Array)array.Clone();
+            for (int i = 0; i < copy.Length; i++) copy.SetValue(CopyAny(copy.GetValue(i)), i);
+            v = copy;
+        }
+        f.SetValue(b, CopyAny(v));
     }
+
+    private static object? CopyAny(object? v) => v is Obj o ? Remap(o) : CopyPlain(v);
 }
