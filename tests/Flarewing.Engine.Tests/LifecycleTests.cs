@@ -26,6 +26,34 @@ public sealed class LifecycleTests : IDisposable
         return r;
     }
 
+    public sealed class Stepper : MonoBehaviour
+    {
+        public int steps;
+        public override void FixedUpdate() => steps++;
+    }
+
+    [Fact]
+    public void TogglingWhileTimeStandsStillLeavesThePhaseListsTheirSize()
+    {
+        var stepper = new GameObject("s").AddComponent<Stepper>();
+        host.Frame();
+        int capacity = Lifecycle.fixedUpdates.Capacity;
+        Time.timeScale = 0f;
+        for (int i = 0; i < 10_000; i++)
+        {
+            stepper.enabled = false;
+            stepper.enabled = true;
+            if (i % 100 == 0) host.Frame();
+        }
+        Assert.Equal(capacity, Lifecycle.fixedUpdates.Capacity);
+        Assert.Equal(1, Lifecycle.fixedUpdates.Count);
+
+        Time.timeScale = 1f;
+        int before = stepper.steps;
+        host.Frames(3);
+        Assert.True(stepper.steps > before);
+    }
+
     [Fact]
     public void SceneLoadWakesEverythingBeforeAnyStart()
     {

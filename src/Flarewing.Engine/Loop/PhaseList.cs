@@ -1,6 +1,9 @@
 namespace Flarewing.Engine;
 
-/// <summary>The behaviours called in one phase, in the order they joined; removal leaves a hole that the next pass closes.</summary>
+/// <summary>
+/// The behaviours called in one phase, in the order they joined. Removal leaves a hole that the next pass closes,
+/// or the next join when the list is full, so a phase that does not run (physics at time scale 0) never grows it.
+/// </summary>
 internal sealed class PhaseList
 {
     private readonly PhaseMask phase;
@@ -13,6 +16,9 @@ internal sealed class PhaseList
 
     internal int Count => count - holes;
 
+    /// <summary>Slots held, members and holes.</summary>
+    internal int Capacity => items.Length;
+
     private ref int SlotOf(Behaviour b)
     {
         if (phase == PhaseMask.Update) return ref b.updateSlot;
@@ -24,6 +30,7 @@ internal sealed class PhaseList
     {
         ref int slot = ref SlotOf(b);
         if (slot >= 0) return;
+        if (count == items.Length && holes > 0 && iterating == 0) Compact();
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
         slot = count;
         items[count++] = b;
@@ -36,7 +43,7 @@ internal sealed class PhaseList
         items[slot] = null;
         slot = -1;
         holes++;
-        // Closing the hole at once would make tearing down a big scene quadratic; the next pass does it.
+        // Closing the hole at once would make tearing down a big scene quadratic; the next pass (or a join into a full list) does it.
     }
 
     /// <summary>Calls the phase on each member present when the pass began.</summary>
