@@ -36,11 +36,16 @@ public sealed class TweenTests : IDisposable
         int completions = 0;
         t.TweenLocalZ(-10f, 1f).OnComplete(() => completions++);
         t.TweenLocalRotation(Quaternion.Euler(0, 90, 0), 1f).OnComplete(() => completions++);
+        // Tweens placed in a sequence, and in a sequence inside it, are the transform's too.
+        var inner = Tween.Sequence().Append(t.TweenLocalX(5f, 1f));
+        Tween.Sequence().AppendInterval(0.1f).Append(t.TweenScale(3f, 1f)).Join(inner);
         host.Frames(20);
-        float z = t.localPosition.z;
-        Assert.Equal(2, t.KillTweens());
+        Assert.True(Tween.IsTweening(t));
+        var (x, z, scale) = (t.localPosition.x, t.localPosition.z, t.localScale);
+        Assert.Equal(4, t.KillTweens());
+        Assert.False(Tween.IsTweening(t));
         host.Frames(60);
-        Assert.Equal(z, t.localPosition.z);
+        Assert.Equal((x, z, scale), (t.localPosition.x, t.localPosition.z, t.localScale));
         Assert.Equal(0, completions);
     }
 

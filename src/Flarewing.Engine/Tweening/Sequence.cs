@@ -33,6 +33,30 @@ public sealed class Sequence : Tween
 
     internal override bool TargetGone => false;
 
+    /// <summary>Stops the tweens of the target placed in this sequence (or in one inside it).</summary>
+    internal int KillTarget(object target, bool complete)
+    {
+        int n = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var tw = items[i].tween;
+            if (!tw.isActive) continue;
+            if (Equals(tw.target, target)) { tw.Kill(complete); n++; }
+            else if (tw is Sequence inner) n += inner.KillTarget(target, complete);
+        }
+        return n;
+    }
+
+    internal bool HasTarget(object target)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            var tw = items[i].tween;
+            if (tw.isActive && (Equals(tw.target, target) || tw is Sequence inner && inner.HasTarget(target))) return true;
+        }
+        return false;
+    }
+
     internal override void Begin() { }
 
     internal override void Apply(float t)

@@ -45,13 +45,16 @@ internal static class Tweens
         if (w < running.Count) running.RemoveRange(w, running.Count - w);
     }
 
+    /// <summary>Stops the target's tweens, those placed in a running sequence too.</summary>
     internal static int KillTarget(object target, bool complete)
     {
         int n = 0;
         for (int i = 0; i < running.Count; i++)
         {
             var t = running[i];
-            if (t.isActive && Equals(t.target, target)) { t.Kill(complete); n++; }
+            if (!t.isActive) continue;
+            if (Equals(t.target, target)) { t.Kill(complete); n++; }
+            else if (t is Sequence s) n += s.KillTarget(target, complete);
         }
         if (!ticking) Sweep();
         return n;
@@ -59,7 +62,10 @@ internal static class Tweens
 
     internal static bool HasTarget(object target)
     {
-        foreach (var t in running) if (t.isActive && Equals(t.target, target)) return true;
+        foreach (var t in running)
+        {
+            if (t.isActive && (Equals(t.target, target) || t is Sequence s && s.HasTarget(target))) return true;
+        }
         return false;
     }
 
