@@ -55,6 +55,22 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void AfterDaysOfPlayTheClocksStillTellFramesApart()
+    {
+        // Some twelve days of play: a float of seconds now steps by 1/8 s.
+        host.SetClocks(1 << 20);
+        var late = new GameObject("late");
+        Obj.Destroy(late, 0.05f);
+        double before = Time.timeAsDouble;
+        host.Frame();
+        Assert.Equal(1.0 / 60.0, Time.timeAsDouble - before, 6);
+        Assert.Equal(1.0 / 60.0, Time.unscaledTimeAsDouble - before, 6);
+        Assert.True(Obj.Alive(late), "a delayed destroy came early");
+        host.Frames(3);
+        Assert.False(Obj.Alive(late));
+    }
+
+    [Fact]
     public void SceneLoadWakesEverythingBeforeAnyStart()
     {
         SceneManager.RegisterScene(0, () =>

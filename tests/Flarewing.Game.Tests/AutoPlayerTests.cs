@@ -57,6 +57,25 @@ public sealed class AutoPlayerTests
     }
 
     [Fact]
+    public void AfterDaysOfPlayTheBotStillWinsInTheSameTime()
+    {
+        var seconds = new List<double>();
+        foreach (double clock in new[] { 0.0, 1 << 18 })
+        {
+            using var tmp = new TempDir();
+            using var host = new HeadlessHost(tmp.path);
+            host.SetClocks(clock);
+            var lines = new List<string>();
+            var bot = Play(host, 1, lines);
+            Assert.Null(bot.failure);
+            var report = JsonDocument.Parse(Assert.Single(lines)).RootElement;
+            Assert.Equal("win", report.GetProperty("result").GetString());
+            seconds.Add(report.GetProperty("seconds").GetDouble());
+        }
+        Assert.Equal(seconds[0], seconds[1]);
+    }
+
+    [Fact]
     public void AfterALossTheBotTriesTheSameLevelAgain()
     {
         using var tmp = new TempDir();

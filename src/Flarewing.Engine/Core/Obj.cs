@@ -32,7 +32,7 @@ public abstract class Obj
     public static void Destroy(Obj? o, float delay = 0f)
     {
         if (!Alive(o)) return;
-        if (delay > 0f) EngineLoop.ScheduleDestroy(o!, Time.time + delay);
+        if (delay > 0f) EngineLoop.ScheduleDestroy(o!, Time.timeD + delay);
         else EngineLoop.QueueDestroy(o!);
     }
 

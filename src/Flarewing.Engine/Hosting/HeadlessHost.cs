@@ -19,6 +19,9 @@ public sealed class HeadlessHost : IDisposable
 
     public void Frame() => EngineLoop.Tick(step);
 
+    /// <summary>Sets every clock to the given seconds without running frames: a game that has been played for so long (soaks).</summary>
+    public void SetClocks(double seconds) => Time.timeD = Time.fixedTimeD = Time.unscaledTimeD = seconds;
+
     public void Frame(float seconds) => EngineLoop.Tick(seconds);
 
     public void Frames(int n)

@@ -14,6 +14,10 @@ public static class Time
     public static float unscaledDeltaTime => unscaledFrameDelta;
     public static float time => inFixedStep ? (float)fixedTimeD : (float)timeD;
     public static float unscaledTime => (float)unscaledTimeD;
+
+    /// <summary>The clocks as kept: a float of seconds steps by 1/64 s after some 36 hours, coarser than a frame.</summary>
+    public static double timeAsDouble => inFixedStep ? fixedTimeD : timeD;
+    public static double unscaledTimeAsDouble => unscaledTimeD;
     public static float realtimeSinceStartup => (float)unscaledTimeD;
     public static float fixedTime => (float)fixedTimeD;
     public static int frameCount { get; internal set; }

@@ -20,7 +20,7 @@ public sealed class TrailRenderer : Renderer
 
     // A ring of recorded points with the (scaled) time each was laid down; grows only when full.
     [NonSerialized] private Vector3[] points = new Vector3[32];
-    [NonSerialized] private float[] stamps = new float[32];
+    [NonSerialized] private double[] stamps = new double[32];
     [NonSerialized] private int head, recorded;
 
     public TrailRenderer() => ModelSystems.Ensure();
@@ -45,7 +45,7 @@ public sealed class TrailRenderer : Renderer
     {
         if ((uint)index >= (uint)positionCount) throw new ArgumentOutOfRangeException(nameof(index));
         if (index == recorded) return 0f;
-        return Time.time - stamps[(head + index) % points.Length];
+        return (float)(Time.timeAsDouble - stamps[(head + index) % points.Length]);
     }
 
     /// <summary>Copies the positions into the buffer; returns how many.</summary>
@@ -75,7 +75,7 @@ public sealed class TrailRenderer : Renderer
 
     private void Record()
     {
-        float now = Time.time;
+        double now = Time.timeAsDouble;
         while (recorded > 0 && now - stamps[head] > time)
         {
             head = (head + 1) % points.Length;
@@ -98,7 +98,7 @@ public sealed class TrailRenderer : Renderer
     private void Grow()
     {
         var np = new Vector3[points.Length * 2];
-        var ns = new float[points.Length * 2];
+        var ns = new double[points.Length * 2];
         for (int i = 0; i < recorded; i++)
         {
             int from = (head + i) % points.Length;

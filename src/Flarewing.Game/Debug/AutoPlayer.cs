@@ -41,6 +41,14 @@ public sealed class AutoPlayer
 
     private Phase phase = Phase.WaitScene;
     private Controller? hub;
+    /// <summary>How long the bot's clock runs before its zero moves up to the start of a level.</summary>
+    private const double EpochSeconds = 3600.0;
+    /// <summary>
+    /// Where the bot's clock stands at zero. The bot times its waits in float seconds from here, so a run repeats
+    /// its timings exactly; the zero moves to a level's start once an hour, so however long the bot plays, its
+    /// clock stays far finer than a frame (a float of all the seconds played steps by 1/64 s after some 36 hours).
+    /// </summary>
+    private double epoch;
     private float sceneStart, playStart, playEnd, waitUntil;
     private int levelNumber;
     private ElementType element;
@@ -59,6 +67,7 @@ public sealed class AutoPlayer
         this.levels = levels;
         this.report = report;
         done = levels <= 0;
+        epoch = Time.timeAsDouble;
     }
 
     /// <summary>Decides the pointer for the coming frame.</summary>
@@ -72,7 +81,7 @@ public sealed class AutoPlayer
             input.Release();
             phase = Phase.WaitScene;
         }
-        if (Time.time - sceneStart > levelTimeLimit)
+        if (Now - sceneStart > levelTimeLimit)
         {
             string limit = levelTimeLimit.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " s of game time";
             Fail(phase == Phase.WaitScene || phase == Phase.Onward
@@ -99,8 +108,9 @@ public sealed class AutoPlayer
         if (!Obj.Alive(SuiteWorkshopView.Instance) || live!.levelController.currentLevelView is null) return;
         if (Obj.Alive(Navigation.Instance) && Navigation.Instance!.isLoading) return;
         hub = live;
-        sceneStart = Time.time;
-        waitUntil = Time.time + 0.3f; // let the bench settle before the first pick
+        if (Time.timeAsDouble - epoch > EpochSeconds) epoch = Time.timeAsDouble;
+        sceneStart = Now;
+        waitUntil = Now + 0.3f; // let the bench settle before the first pick
         levelNumber = hub.levelController.GetCurrentLevelIndex();
         element = ElementOrder[played % ElementOrder.Length];
         tries = 0;
@@ -111,7 +121,7 @@ public sealed class AutoPlayer
 
     private void Dress()
     {
-        if (Time.time < waitUntil) return;
+        if (Now < waitUntil) return;
         var workshop = SuiteWorkshopView.Instance!;
         var pv = hub!.playerController.playerView;
         if (workshop.dressed)
@@ -155,7 +165,7 @@ public sealed class AutoPlayer
             input.Release();
             if (dropped) tries = 0;
             // Let the item come back (or the next slot come up) before the next pick.
-            waitUntil = Time.time + (dropped ? 0.35f : 1.1f);
+            waitUntil = Now + (dropped ? 0.35f : 1.1f);
             phase = Phase.Dress;
             return;
         }
@@ -180,7 +190,7 @@ public sealed class AutoPlayer
     private void Launch()
     {
         if (!GlobalData.isInGamePlay) return;
-        playStart = Time.time;
+        playStart = Now;
         BuildRoute(hub!.levelController.currentLevelView!);
         phase = Phase.Fly;
     }
@@ -263,7 +273,7 @@ public sealed class AutoPlayer
     /// <summary>The level is decided: the time is taken now, the report waits for the game-over screen.</summary>
     private void End()
     {
-        playEnd = Time.time;
+        playEnd = Now;
         phase = Phase.Ended;
     }
 
@@ -274,10 +284,10 @@ public sealed class AutoPlayer
         if (input.isHeld || input.hasPending)
         {
             input.Release();
-            waitUntil = Time.time + 0.6f;
+            waitUntil = Now + 0.6f;
             return;
         }
-        if (Time.time < waitUntil) return;
+        if (Now < waitUntil) return;
 
         bool win = hub.levelController.win;
         played++;
@@ -305,7 +315,7 @@ public sealed class AutoPlayer
         var at = new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
         input.Press(at);
         input.Release(at);
-        sceneStart = Time.time;
+        sceneStart = Now;
         phase = Phase.Onward;
     }
 
@@ -315,6 +325,9 @@ public sealed class AutoPlayer
         failure = why;
         done = true;
     }
+
+    /// <summary>Game seconds on the bot's clock.</summary>
+    private float Now => (float)(Time.timeAsDouble - epoch);
 
     /// <summary>Where a thumb rests: the middle of the lower third of the screen.</summary>
     private static Vector2 Thumb() => new(Screen.width * 0.5f, Screen.height * 0.3f);
