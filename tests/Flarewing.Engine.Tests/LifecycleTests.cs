@@ -70,6 +70,29 @@ public sealed class LifecycleTests : IDisposable
         Assert.False(Obj.Alive(late));
     }
 
+    public sealed class Spawner : MonoBehaviour
+    {
+        public override void OnDisable() => new GameObject("madeOnDisable").AddComponent<Recorder>();
+        public override void OnDestroy() => new GameObject("madeOnDestroy").AddComponent<Recorder>();
+    }
+
+    [Fact]
+    public void ObjectsMadeWhileASceneIsTornDownDieWithIt()
+    {
+        SceneManager.RegisterScene(0, () => new GameObject("spawner").AddComponent<Spawner>());
+        SceneManager.LoadScene(0);
+        host.Frame();
+        SceneManager.LoadScene(0);
+        host.Frame();
+        Recorder.log.Clear();
+        host.Frames(2);
+
+        Assert.Empty(Recorder.log); // nothing left over is updated
+        Assert.Null(GameObject.Find("madeOnDisable"));
+        Assert.Null(GameObject.Find("madeOnDestroy"));
+        Assert.Single(SceneManager.GetActiveScene().GetRootGameObjects());
+    }
+
     [Fact]
     public void SceneLoadWakesEverythingBeforeAnyStart()
     {

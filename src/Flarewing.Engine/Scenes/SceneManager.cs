@@ -36,13 +36,27 @@ public static class SceneManager
         LoadNow(index);
     }
 
-    /// <summary>Unloads the active scene and builds the one at the index at once.</summary>
+    /// <summary>Passes over a scene being unloaded: objects made while it is torn down are torn down in the next.</summary>
+    private const int TeardownPasses = 16;
+
+    /// <summary>
+    /// Unloads the active scene and builds the one at the index at once. An object made while the old scene is torn
+    /// down (by an OnDisable or OnDestroy) belongs to the old scene and dies with it, unless it is kept through loads.
+    /// </summary>
     internal static void LoadNow(int index)
     {
         var old = SceneRegistry.active;
-        for (int i = old.roots.Count - 1; i >= 0; i--)
+        for (int pass = 0; old.roots.Count > 0; pass++)
         {
-            if (i < old.roots.Count) EngineLoop.DestroyNow(old.roots[i]);
+            if (pass == TeardownPasses)
+            {
+                Debug.LogWarning($"objects kept making objects while scene {old.name} was unloaded; gave up after {TeardownPasses} rounds");
+                break;
+            }
+            for (int i = old.roots.Count - 1; i >= 0; i--)
+            {
+                if (i < old.roots.Count) EngineLoop.DestroyNow(old.roots[i]);
+            }
         }
         old.roots.Clear();
         old.isLoaded = false;
