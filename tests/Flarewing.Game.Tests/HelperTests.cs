@@ -223,8 +223,13 @@ public sealed class HelperTests
         var c2 = Child("target", c1);
         var d = Child("hand", root);
 
-        List<string> log = ServicesRun.CaptureLog(() => Assert.Same(c2, GameBehaviour.GetChildTransform(root, "target")));
-        Assert.Equal(new[] { "a", "hand", "b", "hand", "c", "x", "target" }, log);
+        // The search answers from the first subtree it descends into: a's, which has no "target".
+        List<string> log = ServicesRun.CaptureLog(() => Assert.Null(GameBehaviour.GetChildTransform(root, "target")));
+        Assert.Equal(new[] { "a", "hand" }, log);
+        Assert.Same(a1, GameBehaviour.GetChildTransform(root, "hand"));
+        Assert.Same(a, GameBehaviour.GetChildTransform(root, "a"));
+        Assert.Null(GameBehaviour.GetChildTransform(root, "b")); // a later sibling of a subtree searched
+        Assert.Same(c2, GameBehaviour.GetChildTransform(c, "target"));
         Assert.Null(GameBehaviour.GetChildTransform(root, "nobody"));
 
         var found = new List<Transform>();

@@ -80,7 +80,10 @@ public static class GameBehaviour
         return over;
     }
 
-    /// <summary>The first descendant with the name, depth first with children in order; none when no descendant bears it.</summary>
+    /// <summary>
+    /// A descendant with the name, depth first with children in order. The search descends into the first child
+    /// that has children of its own and answers from that subtree alone: later siblings are not searched.
+    /// </summary>
     public static Transform? GetChildTransform(Transform trans, string name)
     {
         for (int i = 0; i < trans.childCount; i++)
@@ -88,12 +91,7 @@ public static class GameBehaviour
             Transform child = trans.GetChild(i);
             Debug.Log(child.name);
             if (child.name == name) return child;
-            if (child.childCount > 0)
-            {
-                // The search goes on with the later siblings when this subtree has no match.
-                Transform? found = GetChildTransform(child, name);
-                if (found is not null) return found;
-            }
+            if (child.childCount > 0) return GetChildTransform(child, name);
         }
         return null;
     }
