@@ -102,8 +102,7 @@ public static class Program
         {
             Launch(options, contentDir);
             var bot = Bot(options, new ScriptedInput());
-            // A run of a set number of frames takes fixed steps, so it ends in the same state on any machine.
-            float? step = options.frames is null ? null : Step;
+            float? step = FrameStep(options);
             while (!interrupted)
             {
                 if (bot is not null)
@@ -120,6 +119,12 @@ public static class Program
             return BotResult(bot);
         }
     }
+
+    /// <summary>
+    /// The game seconds of a window frame: real time, except in a run of a set number of frames and a bot's run,
+    /// which take fixed steps so that they end the same on any machine, however the frames are paced.
+    /// </summary>
+    public static float? FrameStep(LaunchOptions options) => options.frames is null && options.autoplay is null ? null : Step;
 
     /// <summary>The bot of --autoplay, driving the engine's pointer through the given input.</summary>
     private static AutoPlayer? Bot(LaunchOptions options, ScriptedInput input)

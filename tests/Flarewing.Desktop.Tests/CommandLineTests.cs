@@ -22,6 +22,16 @@ public sealed class CommandLineTests
         Assert.True(o.help);
     }
 
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("--frames 120", true)]
+    [InlineData("--autoplay 5", true)]
+    public void A_bot_or_a_frame_count_steps_the_window_by_fixed_frames_whatever_the_pacing(string line, bool fixedSteps)
+    {
+        Assert.True(CommandLine.TryParse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var o, out string error), error);
+        Assert.Equal(fixedSteps ? 1f / 60f : null, Program.FrameStep(o));
+    }
+
     [Fact]
     public void Without_options_the_window_is_540_by_960()
     {

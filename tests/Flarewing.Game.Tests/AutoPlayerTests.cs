@@ -12,9 +12,9 @@ public sealed class AutoPlayerTests
 {
     /// <summary>Installs the game and lets the bot play until it is done or the frames run out.</summary>
     private static AutoPlayer Play(HeadlessHost host, int levels, List<string> lines, Action<AutoPlayer>? setUp = null,
-        Action? onScene = null, int maxFrames = 60 * 60 * 6)
+        Action? onScene = null, int maxFrames = 60 * 60 * 6, int? level = null)
     {
-        GameBootstrap.Install(new GameOptions { contentDir = TestGame.ContentDir });
+        GameBootstrap.Install(new GameOptions { contentDir = TestGame.ContentDir, level = level });
         var bot = new AutoPlayer(host.input, levels, lines.Add);
         setUp?.Invoke(bot);
         Controller? seen = null;
@@ -73,6 +73,18 @@ public sealed class AutoPlayerTests
             seconds.Add(report.GetProperty("seconds").GetDouble());
         }
         Assert.Equal(seconds[0], seconds[1]);
+    }
+
+    [Fact]
+    public void WithALevelAskedForEachLineReportsTheLevelPlayed()
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(tmp.path);
+        Prefs.SetInt(LevelController.LEVEL_KEY, 1);
+        var lines = new List<string>();
+        var bot = Play(host, 2, lines, level: 1);
+        Assert.Null(bot.failure);
+        Assert.Equal(new[] { 1, 1 }, lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("level").GetInt32()));
     }
 
     [Fact]

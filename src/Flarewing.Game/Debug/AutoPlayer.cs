@@ -111,7 +111,9 @@ public sealed class AutoPlayer
         if (Time.timeAsDouble - epoch > EpochSeconds) epoch = Time.timeAsDouble;
         sceneStart = Now;
         waitUntil = Now + 0.3f; // let the bench settle before the first pick
-        levelNumber = hub.levelController.GetCurrentLevelIndex();
+        // The level played: the one --level asked for, else the player's level number.
+        var levels = hub.levelController;
+        levelNumber = levels.debugLevel >= 0 ? levels.debugLevel : levels.GetCurrentLevelIndex();
         element = ElementOrder[played % ElementOrder.Length];
         tries = 0;
         phase = Phase.Dress;
