@@ -56,10 +56,11 @@ public sealed class LevelController : MonoBehaviour
     /// <summary>Advances the level number, the environment (every fifth level) and the template counter together.</summary>
     public void IncreaseLevel()
     {
-        int n = SavedCounter.Next(GetCurrentLevelIndex());
+        int level = GetCurrentLevelIndex();
+        int n = SavedCounter.Next(level);
         Prefs.SetInt(LEVEL_KEY, n);
         Controller.self!.environmentController.CheckToUnlock(n);
-        int p = Prefs.HasKey(PREFAB_LEVEL_INDEX_KEY) ? TemplateCounter(n - 1) + 1 : 1;
+        int p = Prefs.HasKey(PREFAB_LEVEL_INDEX_KEY) ? TemplateCounter(level) + 1 : 1;
         Prefs.SetInt(PREFAB_LEVEL_INDEX_KEY, p > maxLevel ? 1 : p);
     }
 
