@@ -182,16 +182,27 @@ internal static class Cloner
     {
         if (o is null || plainDepth >= MaxPlainDepth) return o;
         Type type = o.GetType();
-        if (PlainCopier(type) is not { } copyFields) return o;
+        var copyFields = type == typeof(T) ? PlainOf<T>.copier : PlainCopier(type);
+        if (copyFields is null) return o;
         plainDepth++;
         try
         {
-            object copy = RuntimeHelpers.GetUninitializedObject(type);
+            object copy = MemberwiseCopy(o);
             copyFields(o, copy);
             return (T)copy;
         }
         finally { plainDepth--; }
     }
+
+    /// <summary>The copier of a field's declared type, looked up once.</summary>
+    private static class PlainOf<T>
+    {
+        internal static readonly Action<object, object>? copier = PlainCopier(typeof(T));
+    }
+
+    private static readonly Func<object, object> MemberwiseCopy = typeof(object)
+        .GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
+        .CreateDelegate<Func<object, object>>();
 
     public static T[]? CopyPlainArray<T>(T[]? a) where T : class
     {
