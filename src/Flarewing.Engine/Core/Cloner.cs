@@ -187,7 +187,8 @@ internal static class Cloner
         plainDepth++;
         try
         {
-            object copy = MemberwiseCopy(o);
+            // Uninitialised, not cloned: a readonly list of the copy must not be the original's.
+            object copy = RuntimeHelpers.GetUninitializedObject(type);
             copyFields(o, copy);
             return (T)copy;
         }
@@ -199,10 +200,6 @@ internal static class Cloner
     {
         internal static readonly Action<object, object>? copier = PlainCopier(typeof(T));
     }
-
-    private static readonly Func<object, object> MemberwiseCopy = typeof(object)
-        .GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
-        .CreateDelegate<Func<object, object>>();
 
     public static T[]? CopyPlainArray<T>(T[]? a) where T : class
     {
