@@ -1,0 +1,125 @@
+namespace Flarewing.Engine.Slicing;
+
+/// <summary>
+/// Does one cut of one scene object in three steps: made on the main thread, it copies what the cut needs from the
+/// scene (so the worker never touches a scene object); <see cref="Cut"/> does the mesh work on the worker thread;
+/// <see cref="BuildHalves"/>, back on the main thread, makes the two halves: copies of the object in which each
+/// mesh, collider and body that ends up on the other side is gone, each with its own copy of every component.
+/// </summary>
+public abstract class SliceManager
+{
+    /// <summary>What the cut faces wear; the sliceable component fills it in when left empty.</summary>
+    public Material? capMaterial;
+
+    protected readonly GameObject target;
+    protected readonly Plane plane;
+
+    // The scene parts the halves change, in one list: the runner's copy in each half points at that half's own copies.
+    private readonly List<Component> parts = new();
+    private readonly Collider[] colliders;
+    private readonly bool[] colliderPositive;
+    private readonly Rigidbody[] bodies;
+    private readonly Vector3[] velocities, angularVelocities;
+
+    protected SliceManager(GameObject target, Plane plane, Collider[] colliders)
+    {
+        this.target = target;
+        this.plane = plane;
+        this.colliders = colliders;
+        colliderPositive = new bool[colliders.Length];
+        for (int i = 0; i < colliders.Length; i++) colliderPositive[i] = plane.GetDistanceToPoint(colliders[i].bounds.center) >= 0f;
+        bodies = target.GetComponentsInChildren<Rigidbody>();
+        velocities = new Vector3[bodies.Length];
+        angularVelocities = new Vector3[bodies.Length];
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            velocities[i] = bodies[i].velocity;
+            angularVelocities[i] = bodies[i].angularVelocity;
+        }
+        parts.AddRange(colliders);
+        parts.AddRange(bodies);
+    }
+
+    /// <summary>The mesh work; runs on the worker thread and touches only this manager's own data. False: nothing was cut.</summary>
+    public abstract bool Cut();
+
+    /// <summary>Registers a scene part whose counterpart in each half <see cref="Counterpart"/> will find.</summary>
+    protected int Track(Component part)
+    {
+        parts.Add(part);
+        return parts.Count - 1;
+    }
+
+    /// <summary>The half's own copy of a tracked part, or null when it is gone.</summary>
+    protected static T? Counterpart<T>(Component[] halfParts, int index) where T : Component =>
+        (uint)index < (uint)halfParts.Length && Obj.Alive(halfParts[index]) ? halfParts[index] as T : null;
+
+    internal Component[] TrackedParts() => parts.ToArray();
+
+    /// <summary>Makes both halves (main thread). Called only after <see cref="Cut"/> said something was cut.</summary>
+    internal (GameObject negative, GameObject positive) BuildHalves(SliceRunner runner)
+    {
+        runner.parts = TrackedParts();
+        var negative = MakeHalf(false);
+        var positive = MakeHalf(true);
+        runner.parts = Array.Empty<Component>();
+        return (negative, positive);
+    }
+
+    private GameObject MakeHalf(bool positive)
+    {
+        var half = Obj.Instantiate(target, target.transform.parent);
+        half.name = target.name + (positive ? " (Positive)" : " (Negative)");
+        var copyRunner = half.GetComponent<SliceRunner>();
+        var halfParts = copyRunner?.parts ?? Array.Empty<Component>();
+        // The pieces take their motion with them.
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            var body = Counterpart<Rigidbody>(halfParts, colliders.Length + i);
+            if (body is null) continue;
+            body.velocity = velocities[i];
+            body.angularVelocity = angularVelocities[i];
+        }
+        Shape(half, halfParts, positive);
+        // Colliders on the other side go (those the shaping replaced are gone already).
+        for (int i = 0; i < colliders.Length; i++)
+        {
+            var c = Counterpart<Collider>(halfParts, i);
+            if (c is not null && colliderPositive[i] != positive) Obj.DestroyImmediate(c);
+        }
+        return half;
+    }
+
+    /// <summary>Gives the half its meshes (main thread): halfParts are the half's copies of the tracked parts.</summary>
+    protected abstract void Shape(GameObject half, Component[] halfParts, bool positive);
+
+    /// <summary>Whether every collider of the cut was a trigger (a piece's new collider takes after them).</summary>
+    protected bool allTriggers
+    {
+        get
+        {
+            foreach (var c in colliders) if (!c.isTrigger) return false;
+            return true;
+        }
+    }
+
+    /// <summary>A scene object for a cut face of a mesh, on the given parent, in its space.</summary>
+    protected GameObject AddCapObject(Transform parent, MeshData data, string name)
+    {
+        var face = new GameObject(name);
+        face.layer = parent.gameObject.layer;
+        face.transform.SetParent(parent, false);
+        face.AddComponent<MeshFilter>().sharedMesh = data.CapMesh(name);
+        face.AddComponent<MeshRenderer>().sharedMaterial = capMaterial;
+        return face;
+    }
+
+    /// <summary>A convex collider round a piece's mesh.</summary>
+    protected void AddHull(GameObject on, Mesh mesh, bool trigger)
+    {
+        var hull = on.AddComponent<MeshCollider>();
+        hull.sharedMesh = mesh;
+        hull.convex = true;
+        hull.isTrigger = trigger;
+    }
+}
