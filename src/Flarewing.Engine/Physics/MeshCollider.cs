@@ -36,7 +36,20 @@ public sealed class MeshCollider : Collider
             int n = points.Count;
             for (int i = 0; i < n; i++) points.Add(points[i] + new JVector(MinExtent, MinExtent, MinExtent));
         }
-        return new ColliderHullShape(this, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points));
+        try { return new ColliderHullShape(this, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points)); }
+        catch (InvalidOperationException)
+        {
+            // Nearly flat or thin (a sliver cut off a piece): thicken it in every direction and try once more.
+            int n = points.Count;
+            for (int i = 0; i < n; i++)
+            {
+                points.Add(points[i] + new JVector(MinExtent, 0f, 0f));
+                points.Add(points[i] + new JVector(0f, MinExtent, 0f));
+                points.Add(points[i] + new JVector(0f, 0f, MinExtent));
+            }
+            try { return new ColliderHullShape(this, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points)); }
+            catch (InvalidOperationException) { return null; }
+        }
     }
 
     private static bool IsFlat(List<JVector> points)

@@ -82,7 +82,6 @@ public sealed class CharacterSliceManager : SliceManager
     {
         var whole = Bake();
         cutter ??= new MeshCutter();
-        cutter.capColor = capMaterial?.color ?? Color.white;
         cut = cutter.Cut(whole, localPlane);
         return cut.sliced;
     }
@@ -115,7 +114,8 @@ public sealed class CharacterSliceManager : SliceManager
                 bool isCap = IsCap(s);
                 if (isCap != (pass == 1)) continue;
                 int first = v;
-                v = Place(s, data, v);
+                // A cut face keeps white vertices: its own material gives its colour.
+                v = Place(s, isCap ? Color.white : s.tint, data, v);
                 var tris = s.mesh.triangles;
                 var into = isCap ? data.capTriangles : data.triangles;
                 int n = tris.Length - tris.Length % 3;
@@ -132,7 +132,7 @@ public sealed class CharacterSliceManager : SliceManager
 
     private bool IsCap(in Source s) => s.material is not null && ReferenceEquals(s.material, capMaterial);
 
-    private static int Place(in Source s, MeshData into, int at)
+    private static int Place(in Source s, Color tint, MeshData into, int at)
     {
         var m = s.mesh;
         int n = m.vertices.Length;
@@ -143,7 +143,7 @@ public sealed class CharacterSliceManager : SliceManager
             Matrix4x4 matrix = weights is null ? s.matrix : Blend(s.skin!, weights[i]);
             into.vertices[at + i] = matrix.MultiplyPoint3x4(m.vertices[i]);
             into.normals[at + i] = hasNormals ? matrix.MultiplyVector(m.normals[i]).normalized : Vector3.zero;
-            into.colors[at + i] = hasColors ? m.colors[i] * s.tint : s.tint;
+            into.colors[at + i] = hasColors ? m.colors[i] * tint : tint;
         }
         return at + n;
     }

@@ -11,8 +11,6 @@ public sealed class MeshCutter
 {
     /// <summary>Uv units per world unit on the cut face.</summary>
     public float capUvScale = 1f;
-    /// <summary>Vertex colour of the cut face, for meshes that carry vertex colours.</summary>
-    public Color capColor = Color.white;
 
     private readonly PieceBuilder negative, positive;
     // Per edge of the index list: its vertex on the cut (own normal, uv, colour, as flat-shaded faces need).
@@ -321,7 +319,7 @@ public sealed class MeshCutter
                 data.vertices[i] = owner.cutPositions[p];
                 data.normals[i] = capNormal;
                 data.uv[i] = owner.cutFlat[p] * owner.capUvScale;
-                if (hasColors) data.colors[i] = owner.capColor;
+                if (hasColors) data.colors[i] = Color.white;
             }
             for (int i = 0; i + 2 < cap.Count; i += 3)
             {

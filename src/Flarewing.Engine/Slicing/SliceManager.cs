@@ -69,7 +69,7 @@ public abstract class SliceManager
     private GameObject MakeHalf(bool positive)
     {
         var half = Obj.Instantiate(target, target.transform.parent);
-        half.name = target.name + (positive ? " (Positive)" : " (Negative)");
+        half.name = target.name;
         var copyRunner = half.GetComponent<SliceRunner>();
         var halfParts = copyRunner?.parts ?? Array.Empty<Component>();
         // The pieces take their motion with them.
