@@ -87,7 +87,7 @@ public sealed class SlicingTests : IDisposable
 
         var pieces = Pieces();
         Assert.Equal(2, pieces.Length);
-        Assert.False(Obj.Alive(raider.gameObject));
+        Assert.Contains(raider, pieces);
         foreach (var piece in pieces)
         {
             Assert.True(piece.IsDead);
@@ -172,7 +172,7 @@ public sealed class SlicingTests : IDisposable
         raider.GetComponent<Rigidbody>()!.velocity = motion;
         raider.Slice(new Plane(Vector3.up, Spot + new Vector3(0f, 1.1f, 0f)), 5, null);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (Pieces().Length < 2 || Obj.Alive(raider.gameObject))
+        while (Pieces().Length < 2)
         {
             Assert.True(clock.Elapsed.TotalSeconds < 10);
             host.Frame();

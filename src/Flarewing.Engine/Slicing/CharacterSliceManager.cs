@@ -35,6 +35,7 @@ public sealed class CharacterSliceManager : SliceManager
     private readonly List<int> rendererParts = new();
     private readonly Plane localPlane;
     private MeshCut cut = MeshCut.Missed;
+    private PieceHull negativeHull, positiveHull;
 
     [ThreadStatic] private static MeshCutter? cutter;
 
@@ -83,7 +84,10 @@ public sealed class CharacterSliceManager : SliceManager
         var whole = Bake();
         cutter ??= new MeshCutter();
         cut = cutter.Cut(whole, localPlane);
-        return cut.sliced;
+        if (!cut.sliced) return false;
+        negativeHull = new PieceHull(cut.negative!);
+        positiveHull = new PieceHull(cut.positive!);
+        return true;
     }
 
     /// <summary>Every source in the character's space in one mesh: surfaces first, then old cut faces.</summary>
@@ -182,6 +186,6 @@ public sealed class CharacterSliceManager : SliceManager
         piece.AddComponent<MeshFilter>().sharedMesh = surface;
         piece.AddComponent<MeshRenderer>().sharedMaterial = PieceMaterial;
         AddCapObject(piece.transform, data, "Cut Face");
-        AddHull(piece, surface, allTriggers);
+        AddHull(piece, positive ? positiveHull : negativeHull, allTriggers);
     }
 }

@@ -56,6 +56,48 @@ public sealed class MeshData
         return result;
     }
 
+    // Directions spread evenly over the sphere (a golden-angle spiral): few enough for a quick hull.
+    private static readonly Vector3[] HullDirections = SpreadDirections(40);
+
+    private static Vector3[] SpreadDirections(int count)
+    {
+        var result = new Vector3[count];
+        float golden = MathF.PI * (3f - MathF.Sqrt(5f));
+        for (int i = 0; i < count; i++)
+        {
+            float y = 1f - 2f * (i + 0.5f) / count;
+            float r = MathF.Sqrt(1f - y * y);
+            result[i] = new Vector3(MathF.Cos(golden * i) * r, y, MathF.Sin(golden * i) * r);
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// The vertices that lie farthest out in forty spread directions: a few points whose hull hugs the piece, so a
+    /// collider is built from them in no time (this runs on the worker; a hull of thousands of points would not).
+    /// </summary>
+    public Vector3[] HullPoints()
+    {
+        if (vertices.Length == 0) return Array.Empty<Vector3>();
+        var best = new int[HullDirections.Length];
+        var far = new float[HullDirections.Length];
+        Array.Fill(far, float.MinValue);
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            Vector3 v = vertices[i];
+            for (int d = 0; d < HullDirections.Length; d++)
+            {
+                float along = Vector3.Dot(v, HullDirections[d]);
+                if (along > far[d]) { far[d] = along; best[d] = i; }
+            }
+        }
+        var unique = new HashSet<int>(best);
+        var points = new Vector3[unique.Count];
+        int k = 0;
+        foreach (int i in unique) points[k++] = vertices[i];
+        return points;
+    }
+
     /// <summary>The enclosed volume (meaningful for a closed mesh), surface and cut face together.</summary>
     public float Volume()
     {

@@ -3,8 +3,8 @@ namespace Flarewing.Engine.Slicing;
 /// <summary>
 /// Does one cut of one scene object in three steps: made on the main thread, it copies what the cut needs from the
 /// scene (so the worker never touches a scene object); <see cref="Cut"/> does the mesh work on the worker thread;
-/// <see cref="BuildHalves"/>, back on the main thread, makes the two halves: copies of the object in which each
-/// mesh, collider and body that ends up on the other side is gone, each with its own copy of every component.
+/// <see cref="BuildHalves"/>, back on the main thread, makes the two halves: the object and a copy of it, in each of
+/// which every mesh, collider and body that ends up on the other side is gone; each has its own components.
 /// </summary>
 public abstract class SliceManager
 {
@@ -56,38 +56,45 @@ public abstract class SliceManager
 
     internal Component[] TrackedParts() => parts.ToArray();
 
-    /// <summary>Makes both halves (main thread). Called only after <see cref="Cut"/> said something was cut.</summary>
+    /// <summary>
+    /// Makes both halves (main thread): the positive one is a copy of the object, the negative one the object
+    /// itself, so a cut adds one object to the scene instead of replacing one by two. Called only after
+    /// <see cref="Cut"/> said something was cut.
+    /// </summary>
     internal (GameObject negative, GameObject positive) BuildHalves(SliceRunner runner)
     {
-        runner.parts = TrackedParts();
-        var negative = MakeHalf(false);
-        var positive = MakeHalf(true);
+        var own = TrackedParts();
+        runner.parts = own;
+        var copy = Obj.Instantiate(target, target.transform.parent);
+        copy.name = target.name;
         runner.parts = Array.Empty<Component>();
-        return (negative, positive);
-    }
-
-    private GameObject MakeHalf(bool positive)
-    {
-        var half = Obj.Instantiate(target, target.transform.parent);
-        half.name = target.name;
-        var copyRunner = half.GetComponent<SliceRunner>();
-        var halfParts = copyRunner?.parts ?? Array.Empty<Component>();
-        // The pieces take their motion with them.
+        var copyParts = copy.GetComponent<SliceRunner>()?.parts ?? Array.Empty<Component>();
+        // The copy takes the motion of the whole with it.
         for (int i = 0; i < bodies.Length; i++)
         {
-            var body = Counterpart<Rigidbody>(halfParts, colliders.Length + i);
+            var body = Counterpart<Rigidbody>(copyParts, colliders.Length + i);
             if (body is null) continue;
             body.velocity = velocities[i];
             body.angularVelocity = angularVelocities[i];
         }
+        Finish(copy, copyParts, true);
+        Finish(target, own, false);
+        return (target, copy);
+    }
+
+    private void Finish(GameObject half, Component[] halfParts, bool positive)
+    {
         Shape(half, halfParts, positive);
-        // Colliders on the other side go (those the shaping replaced are gone already).
+        // Colliders on the other side go (those the shaping replaced are gone already), and so do the bodies
+        // they belonged to, except the half's own.
         for (int i = 0; i < colliders.Length; i++)
         {
             var c = Counterpart<Collider>(halfParts, i);
-            if (c is not null && colliderPositive[i] != positive) Obj.DestroyImmediate(c);
+            if (c is null || colliderPositive[i] == positive) continue;
+            var body = c.GetComponent<Rigidbody>();
+            Obj.DestroyImmediate(c);
+            if (body is not null && body.gameObject != half && body.GetComponent<Collider>() is null) Obj.DestroyImmediate(body);
         }
-        return half;
     }
 
     /// <summary>Gives the half its meshes (main thread): halfParts are the half's copies of the tracked parts.</summary>
@@ -114,12 +121,27 @@ public abstract class SliceManager
         return face;
     }
 
-    /// <summary>A convex collider round a piece's mesh.</summary>
-    protected void AddHull(GameObject on, Mesh mesh, bool trigger)
+    /// <summary>A convex collider round a piece: the hull of points the worker chose, and its shape if it built one.</summary>
+    protected static void AddHull(GameObject on, PieceHull hull, bool trigger)
     {
-        var hull = on.AddComponent<MeshCollider>();
-        hull.sharedMesh = mesh;
-        hull.convex = true;
-        hull.isTrigger = trigger;
+        var collider = on.AddComponent<MeshCollider>();
+        var mesh = new Mesh(on.name + " (Hull)") { vertices = hull.points };
+        collider.sharedMesh = mesh;
+        collider.convex = true;
+        collider.isTrigger = trigger;
+        collider.UsePreparedHull(hull.shape, mesh);
+    }
+
+    /// <summary>A piece's collider, worked out on the worker: a few points round it and the physics shape of their hull.</summary>
+    protected readonly struct PieceHull
+    {
+        public readonly Vector3[] points;
+        public readonly object? shape;
+
+        public PieceHull(MeshData piece)
+        {
+            points = piece.HullPoints();
+            shape = MeshCollider.PrepareHull(points);
+        }
     }
 }

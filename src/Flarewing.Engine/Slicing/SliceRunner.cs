@@ -3,8 +3,8 @@ namespace Flarewing.Engine.Slicing;
 /// <summary>
 /// The deferred-action runner: on an object while a cut of it is under way. It starts the mesh work on a worker
 /// thread and looks each frame (never waiting) whether it is done; then, on the main thread, it makes the halves,
-/// calls the sliceable's finishing hook and the caller's callback, and removes the object that was cut. A failure on
-/// the worker refuses the cut with one log line and leaves the object as it was. The halves carry a copy of the
+/// calls the sliceable's finishing hook and the caller's callback. The object itself becomes the negative half. A
+/// failure on the worker refuses the cut with one log line and leaves the object as it was. The halves carry a copy of the
 /// runner for the frame they are made in, so they cannot be cut again before they are whole objects.
 /// </summary>
 public sealed class SliceRunner : MonoBehaviour
@@ -20,6 +20,9 @@ public sealed class SliceRunner : MonoBehaviour
 
     /// <summary>Whether a cut of the object is being finished (a runner on it that has not ended).</summary>
     public static bool IsBusy(GameObject go) => go.GetComponent<SliceRunner>() is { } r && Obj.Alive(r);
+
+    /// <summary>Whether the worker has finished (the halves come in the next frame).</summary>
+    internal bool workDone => work?.IsCompleted ?? false;
 
     internal void Begin(SliceableCharacter sliceable, SliceRequest slice, Action<SliceResult>? done)
     {
@@ -68,7 +71,8 @@ public sealed class SliceRunner : MonoBehaviour
             catch (Exception e)
             {
                 Debug.LogWarning($"slicing: the halves of {go.name} could not be made: {e.Message}");
-                DestroyHalves(result);
+                if (result.positive is not null) DestroyImmediate(result.positive);
+                result.negative = result.positive = null;
             }
         }
         Destroy(this);
@@ -77,13 +81,5 @@ public sealed class SliceRunner : MonoBehaviour
         catch (Exception e) { Debug.LogException(e); }
         try { callback?.Invoke(result); }
         catch (Exception e) { Debug.LogException(e); }
-        if (result.sliced) Destroy(go);
-    }
-
-    private static void DestroyHalves(SliceResult result)
-    {
-        if (result.negative is not null) DestroyImmediate(result.negative);
-        if (result.positive is not null) DestroyImmediate(result.positive);
-        result.negative = result.positive = null;
     }
 }

@@ -22,6 +22,7 @@ public sealed class StaticSliceManager : SliceManager
 
     private readonly List<Source> sources = new();
     private MeshCut[] cuts = Array.Empty<MeshCut>();
+    private PieceHull[] hulls = Array.Empty<PieceHull>();
 
     [ThreadStatic] private static MeshCutter? cutter;
 
@@ -41,11 +42,15 @@ public sealed class StaticSliceManager : SliceManager
     {
         cutter ??= new MeshCutter();
         cuts = new MeshCut[sources.Count];
+        hulls = new PieceHull[sources.Count * 2];
         bool any = false;
         for (int i = 0; i < sources.Count; i++)
         {
-            cuts[i] = cutter.Cut(sources[i].mesh, sources[i].plane);
-            any |= cuts[i].sliced;
+            var cut = cuts[i] = cutter.Cut(sources[i].mesh, sources[i].plane);
+            if (!cut.sliced) continue;
+            any = true;
+            hulls[i * 2] = new PieceHull(cut.negative!);
+            hulls[i * 2 + 1] = new PieceHull(cut.positive!);
         }
         return any;
     }
@@ -74,7 +79,7 @@ public sealed class StaticSliceManager : SliceManager
             if (own is null) continue;
             bool trigger = own.isTrigger;
             Obj.DestroyImmediate(own);
-            AddHull(filter.gameObject, surface, trigger);
+            AddHull(filter.gameObject, hulls[i * 2 + (positive ? 1 : 0)], trigger);
         }
     }
 }

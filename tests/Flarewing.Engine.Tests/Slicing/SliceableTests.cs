@@ -85,7 +85,7 @@ public sealed class SliceableTests : IDisposable
     }
 
     [Fact]
-    public void ACutMakesTwoHalvesOfTheirOwnAndRemovesTheWhole()
+    public void ACutMakesTheObjectOneHalfAndACopyOfItTheOther()
     {
         var crate = MakeCrate();
         host.Frame();
@@ -94,7 +94,8 @@ public sealed class SliceableTests : IDisposable
         Assert.True(result.sliced);
         Assert.Equal(new[] { "prepare", "worker True", "finished True" }, crate.calls);
         host.Frame();
-        Assert.False(Obj.Alive(crate.gameObject));
+        Assert.Same(crate.gameObject, result.negative);
+        Assert.Equal(2, Obj.FindObjectsOfType<Crate>().Length);
         foreach (var (half, positive) in new[] { (result.negative!, false), (result.positive!, true) })
         {
             Assert.True(Obj.Alive(half));
@@ -147,7 +148,7 @@ public sealed class SliceableTests : IDisposable
         crate.Slice(new Plane(Vector3.right, new Vector3(0f, 2f, 0f)));
         crate.Slice(new Plane(Vector3.up, new Vector3(0f, 2f, 0f)));
         Assert.Single(crate.calls, "prepare");
-        WaitFor(() => !Obj.Alive(crate.gameObject));
+        WaitFor(() => Obj.FindObjectsOfType<Crate>().Length == 2);
         host.Frames(2);
         Assert.Equal(2, Obj.FindObjectsOfType<Crate>().Length);
     }
