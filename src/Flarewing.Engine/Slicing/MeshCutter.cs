@@ -49,10 +49,7 @@ public sealed class MeshCutter
         int n = v.Length;
         if (n == 0 || t.Length < 3 || !plane.isValid) return MeshCut.Missed;
 
-        if (distances.Length < n)
-        {
-            distances = new float[Math.Max(n, distances.Length * 2)];
-                    }
+        if (distances.Length < n) distances = new float[Math.Max(n, distances.Length * 2)];
         float min = float.MaxValue, max = float.MinValue, extent = 0f;
         for (int i = 0; i < n; i++)
         {
@@ -62,7 +59,7 @@ public sealed class MeshCutter
             if (d > max) max = d;
             extent = MathF.Max(extent, MathF.Abs(v[i].x) + MathF.Abs(v[i].y) + MathF.Abs(v[i].z));
         }
-        // A plane that only grazes the mesh leaves nothing on one side worth a piece.
+        // A plane that only grazes the mesh leaves nothing on one side worth a piece; vertices closer than this weld.
         float epsilon = 1e-5f * MathF.Max(1f, extent);
         placeCell = 1f / epsilon;
         if (!(min < -epsilon && max > epsilon)) return MeshCut.Missed;
@@ -192,7 +189,6 @@ public sealed class MeshCutter
         loops.Clear();
         following.Clear();
         capTriangles.Clear();
-        // The negative half's cap runs its opening the other way round from the positive half.
         foreach (var (from, to) in segments) following[from] = to;
 
         Vector3 normal = plane.normal;

@@ -11,8 +11,7 @@ public abstract class SliceManager
     /// <summary>What the cut faces wear; the sliceable component fills it in when left empty.</summary>
     public Material? capMaterial;
 
-    protected readonly GameObject target;
-    protected readonly Plane plane;
+    private readonly GameObject target;
 
     // The scene parts the halves change, in one list: the runner's copy in each half points at that half's own copies.
     private readonly List<Component> parts = new();
@@ -24,7 +23,6 @@ public abstract class SliceManager
     protected SliceManager(GameObject target, Plane plane, Collider[] colliders)
     {
         this.target = target;
-        this.plane = plane;
         this.colliders = colliders;
         colliderPositive = new bool[colliders.Length];
         for (int i = 0; i < colliders.Length; i++) colliderPositive[i] = plane.GetDistanceToPoint(colliders[i].bounds.center) >= 0f;
@@ -68,16 +66,24 @@ public abstract class SliceManager
         var copy = Obj.Instantiate(target, target.transform.parent);
         copy.name = target.name;
         runner.parts = Array.Empty<Component>();
-        var copyParts = copy.GetComponent<SliceRunner>()?.parts ?? Array.Empty<Component>();
-        // The copy takes the motion of the whole with it.
-        for (int i = 0; i < bodies.Length; i++)
+        try
         {
-            var body = Counterpart<Rigidbody>(copyParts, colliders.Length + i);
-            if (body is null) continue;
-            body.velocity = velocities[i];
-            body.angularVelocity = angularVelocities[i];
+            var copyParts = copy.GetComponent<SliceRunner>()?.parts ?? Array.Empty<Component>();
+            // The copy takes the motion of the whole with it.
+            for (int i = 0; i < bodies.Length; i++)
+            {
+                var body = Counterpart<Rigidbody>(copyParts, colliders.Length + i);
+                if (body is null) continue;
+                body.velocity = velocities[i];
+                body.angularVelocity = angularVelocities[i];
+            }
+            Finish(copy, copyParts, true);
         }
-        Finish(copy, copyParts, true);
+        catch
+        {
+            Obj.DestroyImmediate(copy);
+            throw;
+        }
         Finish(target, own, false);
         return (target, copy);
     }

@@ -71,8 +71,6 @@ public sealed class SliceRunner : MonoBehaviour
             catch (Exception e)
             {
                 Debug.LogWarning($"slicing: the halves of {go.name} could not be made: {e.Message}");
-                if (result.positive is not null) DestroyImmediate(result.positive);
-                result.negative = result.positive = null;
             }
         }
         Destroy(this);
