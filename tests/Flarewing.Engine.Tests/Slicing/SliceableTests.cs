@@ -147,7 +147,8 @@ public sealed class SliceableTests : IDisposable
         host.Frame();
         crate.Slice(new Plane(Vector3.right, new Vector3(0f, 2f, 0f)));
         crate.Slice(new Plane(Vector3.up, new Vector3(0f, 2f, 0f)));
-        Assert.Single(crate.calls, "prepare");
+        // The worker may be adding its own line meanwhile.
+        lock (crate.calls) Assert.Single(crate.calls, "prepare");
         WaitFor(() => Obj.FindObjectsOfType<Crate>().Length == 2);
         host.Frames(2);
         Assert.Equal(2, Obj.FindObjectsOfType<Crate>().Length);
