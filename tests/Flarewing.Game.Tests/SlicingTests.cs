@@ -18,7 +18,7 @@ public sealed class SlicingTests : IDisposable
     public SlicingTests()
     {
         host = new HeadlessHost(tmp.path);
-        hub = TestGame.Start(host, null);
+        hub = TestGame.Start(host);
     }
 
     public void Dispose()
@@ -183,6 +183,40 @@ public sealed class SlicingTests : IDisposable
             var v = piece.GetComponent<Rigidbody>()!.velocity;
             Assert.Equal(motion.x, v.x, 1);
             Assert.Equal(motion.z, v.z, 1);
+        }
+    }
+
+    [Fact]
+    public void InTheFirstLevelTheBladeTrapsCutTheRaidersWalkingPast()
+    {
+        host.input.Press(TestGame.Thumb);
+        host.Frames(2);
+        Assert.True(GlobalData.isInGamePlay);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        // The worker cuts in real time; frames of game time go by meanwhile.
+        while (!Array.Exists(Obj.FindObjectsOfType<SliceView>(), v => v.name == SliceContent.Raider && v.IsDead))
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 10 && Time.time < 8f, "no raider was cut");
+            host.Frame();
+            Thread.Sleep(1);
+        }
+    }
+
+    [Fact]
+    public void TheCharactersStickCutsACrateItPassesThrough()
+    {
+        var stick = Array.Find(TestGame.Player(hub).GetComponentsInChildren<Blade>(), b => b.name == "Stick");
+        Assert.NotNull(stick);
+        var crate = SliceContent.BuildCrate(hub.levelController.currentLevelView!.transform, new Vector3(0.6f, 0.6f, 0.6f));
+        var body = crate.GetComponentInChildren<Rigidbody>()!;
+        body.isKinematic = true; // it stays where the stick is
+        crate.transform.position = stick!.origin + stick.bladeDirection * (stick.length * 0.5f) - new Vector3(0f, 0.3f, 0f);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Array.FindAll(Obj.FindObjectsOfType<SliceView>(), v => v.name == SliceContent.Crate && Vector3.Distance(v.transform.position, crate.transform.position) < 3f).Length < 2)
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < 10, "the stick did not cut the crate");
+            host.Frame();
+            Thread.Sleep(1);
         }
     }
 
