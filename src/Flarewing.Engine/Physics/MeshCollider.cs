@@ -37,8 +37,9 @@ public sealed class MeshCollider : Collider
         (scale - Vector3.one).sqrMagnitude < 1e-10f && offset.sqrMagnitude < 1e-10f && MathF.Abs(Quaternion.Dot(rotation, Quaternion.identity)) > 1f - 1e-6f;
 
     /// <summary>
-    /// Builds the hull of the points ahead of time; safe on any thread (it touches no scene object). Jitter works
-    /// out a hull's mass by sampling it, most of a millisecond, which a cut does on its worker instead of the frame.
+    /// Builds the hull of the points ahead of time; safe on any thread (it touches no scene object, and Jitter hands
+    /// out shape ids atomically). Jitter works out a hull's mass by sampling it, most of a millisecond, which a cut
+    /// does on its worker instead of in the frame.
     /// </summary>
     internal static object? PrepareHull(Vector3[] points) => BuildHull(null, points, Vector3.one, Vector3.zero, Quaternion.identity);
 
