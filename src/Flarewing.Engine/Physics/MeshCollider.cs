@@ -16,11 +16,43 @@ public sealed class MeshCollider : Collider
     // Past this many points the hull is resampled: every support query walks all of them.
     private const int MaxHullPoints = 48;
 
+    // A hull built ahead (on a worker thread) for this mesh, used once if the collider sits untransformed on its body.
+    [NonSerialized] private ColliderHullShape? prepared;
+    [NonSerialized] private Mesh? preparedFor;
+
     internal override RigidBodyShape? CreateShape(Vector3 scale, Vector3 offset, Quaternion rotation)
     {
+        var ready = prepared;
+        prepared = null;
+        if (ready is not null && ReferenceEquals(preparedFor, sharedMesh) && Untransformed(scale, offset, rotation))
+        {
+            ready.collider = this;
+            return ready;
+        }
         Vector3[]? source = sharedMesh?.vertices;
-        if (source is null || source.Length == 0) return null;
+        return source is null ? null : BuildHull(this, source, scale, offset, rotation);
+    }
 
+    private static bool Untransformed(Vector3 scale, Vector3 offset, Quaternion rotation) =>
+        (scale - Vector3.one).sqrMagnitude < 1e-10f && offset.sqrMagnitude < 1e-10f && MathF.Abs(Quaternion.Dot(rotation, Quaternion.identity)) > 1f - 1e-6f;
+
+    /// <summary>
+    /// Builds the hull of the points ahead of time; safe on any thread (it touches no scene object, and Jitter hands
+    /// out shape ids atomically). Jitter works out a hull's mass by sampling it, most of a millisecond, which a cut
+    /// does on its worker instead of in the frame.
+    /// </summary>
+    internal static object? PrepareHull(Vector3[] points) => BuildHull(null, points, Vector3.one, Vector3.zero, Quaternion.identity);
+
+    /// <summary>Uses a hull from <see cref="PrepareHull"/> for the given mesh, if it is still the collider's mesh when it enters the world.</summary>
+    internal void UsePreparedHull(object? hull, Mesh mesh)
+    {
+        prepared = hull as ColliderHullShape;
+        preparedFor = mesh;
+    }
+
+    private static ColliderHullShape? BuildHull(Collider? owner, Vector3[] source, Vector3 scale, Vector3 offset, Quaternion rotation)
+    {
+        if (source.Length == 0) return null;
         var unique = new HashSet<Vector3>(source.Length);
         var points = new List<JVector>(source.Length);
         foreach (var v in source)
@@ -36,7 +68,20 @@ public sealed class MeshCollider : Collider
             int n = points.Count;
             for (int i = 0; i < n; i++) points.Add(points[i] + new JVector(MinExtent, MinExtent, MinExtent));
         }
-        return new ColliderHullShape(this, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points));
+        try { return new ColliderHullShape(owner, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points)); }
+        catch (InvalidOperationException)
+        {
+            // Nearly flat or thin (a sliver cut off a piece): thicken it in every direction and try once more.
+            int n = points.Count;
+            for (int i = 0; i < n; i++)
+            {
+                points.Add(points[i] + new JVector(MinExtent, 0f, 0f));
+                points.Add(points[i] + new JVector(0f, MinExtent, 0f));
+                points.Add(points[i] + new JVector(0f, 0f, MinExtent));
+            }
+            try { return new ColliderHullShape(owner, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(points)); }
+            catch (InvalidOperationException) { return null; }
+        }
     }
 
     private static bool IsFlat(List<JVector> points)

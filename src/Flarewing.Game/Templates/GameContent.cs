@@ -21,6 +21,7 @@ public static class GameContent
         SuitContent.Register();
         EffectContent.Register();
         EnemyBuilder.Register();
+        SliceContent.Register();
 
         string levels = Path.Combine(contentDir, "levels");
         levelCount = RegisterFiles(levels, "Level", LevelController.LEVEL_PATH,

@@ -35,6 +35,7 @@ internal static class GameSceneBuilder
         if (options.environment is { } environment) hub.environmentController.debugEnv = environment;
         hub.playerController = Shapes.Empty("PlayerController", hubT, Vector3.zero).AddComponent<PlayerController>();
         hub.effectController = Shapes.Empty("EffectController", hubT, Vector3.zero).AddComponent<EffectController>();
+        SliceContent.AttachEffects(hub.effectController);
 
         // High and from the side (the left in flight): tops brightest, faces toward -x lit, the rest in ambient
         // light, so the workshop's view from the front and the flight's view from behind read alike.
@@ -53,6 +54,7 @@ internal static class GameSceneBuilder
         // Screen up is the rig's forward: the rig keeps its heading in play while the camera swings behind the character.
         joystick.viewpoint = hub.cameraController.cameraParent;
         hub.playerController.playerView = CharacterBuilder.Build(null, joystick);
+        SliceContent.ArmStick(hub.playerController.playerView);
 
         if (!Obj.Alive(Navigation.Instance)) CurtainBuilder.Build();
 

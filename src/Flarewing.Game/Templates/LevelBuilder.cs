@@ -50,6 +50,9 @@ internal static class LevelBuilder
             "Arch" => Arch(parent, size),
             "Enemy" => EnemyBuilder.Build(parent),
             "SuitOffer" => SuitContent.OfferPlace(parent, size),
+            "Raider" => SliceContent.BuildRaider(parent, Param(p, "pace", 2f)),
+            "BladeTrap" => SliceContent.BuildBladeTrap(parent),
+            "Crate" => SliceContent.BuildCrate(parent, size),
             _ => null,
         };
         if (piece is null)
