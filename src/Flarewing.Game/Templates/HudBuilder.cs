@@ -35,6 +35,7 @@ internal static class HudBuilder
         ui.virtualPanel = panel.gameObject;
 
         var tutorial = Widgets.Hint("Tutorial", root, "TAP, HOLD AND DRAG TO FLY", 58, Color.white, Bottom, new Vector2(0f, 330f), new Vector2(1000f, 100f));
+        Widgets.Landscape(tutorial, Bottom, new Vector2(0f, 80f), new Vector2(1000f, 90f), 50);
         tutorial.gameObject.SetActive(false);
         ui.tutorial = tutorial.gameObject;
 

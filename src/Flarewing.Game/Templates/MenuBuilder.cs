@@ -24,7 +24,7 @@ internal static class MenuBuilder
         Widgets.Landscape(uiMenu.currentLevel, HudBuilder.TopLeft, new Vector2(260f, -170f), new Vector2(500f, 90f), 60);
 
         var play = Widgets.Button("PlayButton", menu, "PLAY", Palette.Go, HudBuilder.Bottom, new Vector2(0f, 150f), new Vector2(520f, 160f), buttons.Play, 80);
-        Widgets.Landscape(play, HudBuilder.BottomRight, new Vector2(-300f, 130f));
+        Widgets.Landscape(play, HudBuilder.BottomRight, new Vector2(-260f, 280f), new Vector2(440f, 150f));
         play.gameObject.SetActive(false);
         uiMenu.playButton = play.gameObject;
 

@@ -82,6 +82,9 @@ internal static class PopUpBuilder
         popUp.coinPopUpBox = coinBox.gameObject;
         Widgets.Label("Title", coinBox, "MORE COINS", 70, Palette.Gold, middle, new Vector2(0f, 220f), new Vector2(820f, 110f));
         Widgets.Label("Details", coinBox, "Watch a video for 50 coins.", 52, Color.white, middle, new Vector2(0f, 90f), new Vector2(820f, 120f));
+        // Under the video button, seen only while no video can be had.
+        Widgets.Label("NoVideo", coinBox, "No video right now: try again later.", 46, new Color(0.7f, 0.72f, 0.8f),
+            middle, new Vector2(0f, -50f), new Vector2(820f, 120f));
         var watch = Widgets.Button("WatchAd", coinBox, "WATCH VIDEO", Palette.Calm, middle, new Vector2(0f, -50f), new Vector2(560f, 130f), buttons.WatchAd, 56);
         popUp.watchAd = watch.gameObject;
         Widgets.Button("Close", coinBox, "CLOSE", Palette.Quiet, middle, new Vector2(0f, -210f), ButtonSize,

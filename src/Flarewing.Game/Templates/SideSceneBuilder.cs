@@ -36,17 +36,24 @@ internal static class SideSceneBuilder
         var buttons = canvas.gameObject.AddComponent<UIButton>();
         var carousel = canvas.gameObject.AddComponent<StageCarousel>();
         carousel.stage = stage.transform;
-        Widgets.Hint("Scene", canvas, sceneName, 90, Color.white, HudBuilder.Top, new Vector2(0f, -110f), new Vector2(1000f, 130f));
+        // On a wide screen the texts and the way back stand in a column left of the stage.
+        var column = new Vector2(0f, 1f);
+        var scene = Widgets.Hint("Scene", canvas, sceneName, 90, Color.white, HudBuilder.Top, new Vector2(0f, -110f), new Vector2(1000f, 130f));
+        Widgets.Landscape(scene, column, new Vector2(380f, -110f), new Vector2(620f, 130f));
         carousel.title = Widgets.Hint("Title", canvas, "", 70, Palette.Gold, HudBuilder.Top, new Vector2(0f, -230f), new Vector2(1000f, 100f));
+        Widgets.Landscape(carousel.title, column, new Vector2(380f, -230f), new Vector2(620f, 100f));
         carousel.details = Widgets.Hint("Details", canvas, "", 52, Color.white, HudBuilder.Bottom, new Vector2(0f, 420f), new Vector2(1000f, 90f));
-        Widgets.Landscape(carousel.details, HudBuilder.Bottom, new Vector2(0f, 330f));
+        Widgets.Landscape(carousel.details, column, new Vector2(380f, -370f), new Vector2(620f, 150f), 44);
         var side = new Vector2(0f, 0.5f);
-        Widgets.Button("Previous", canvas, "<", Palette.Quiet, side, new Vector2(110f, 0f), new Vector2(150f, 150f),
+        // The previous button in landscape sits right of the text column.
+        var previous = Widgets.Button("Previous", canvas, "<", Palette.Quiet, side, new Vector2(110f, 0f), new Vector2(150f, 150f),
             MenuBuilder.Chain(buttons.PlayButtonSound, carousel.Previous), 80);
+        Widgets.Landscape(previous, side, new Vector2(780f, 0f));
         Widgets.Button("Next", canvas, ">", Palette.Quiet, new Vector2(1f, 0.5f), new Vector2(-110f, 0f), new Vector2(150f, 150f),
             MenuBuilder.Chain(buttons.PlayButtonSound, carousel.Next), 80);
-        Widgets.Button("BackButton", canvas, "BACK", Palette.Go, HudBuilder.Bottom, new Vector2(0f, 170f), new Vector2(420f, 140f),
+        var back = Widgets.Button("BackButton", canvas, "BACK", Palette.Go, HudBuilder.Bottom, new Vector2(0f, 170f), new Vector2(420f, 140f),
             MenuBuilder.Chain(buttons.PlayButtonSound, buttons.Back));
+        Widgets.Landscape(back, HudBuilder.BottomLeft, new Vector2(380f, 150f));
         return carousel;
     }
 }

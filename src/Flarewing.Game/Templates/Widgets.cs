@@ -55,7 +55,9 @@ internal static class Widgets
     internal static Button Button(string name, Component parent, string caption, Color color,
         Vector2 anchor, Vector2 position, Vector2 box, Action onClick, int captionSize = 64)
     {
-        var background = Picture(name, parent, SpriteLibrary.Pill, color, anchor, position, box, true);
+        // Wide buttons are capsules; near-square ones rounded boxes.
+        var sprite = box.x >= box.y * 2f ? SpriteLibrary.Pill : SpriteLibrary.Panel;
+        var background = Picture(name, parent, sprite, color, anchor, position, box, true);
         var button = background.gameObject.AddComponent<Button>();
         button.targetGraphic = background;
         button.onClick.AddListener(onClick);
