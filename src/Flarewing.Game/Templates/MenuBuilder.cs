@@ -20,8 +20,11 @@ internal static class MenuBuilder
         var title = Widgets.Hint("Title", menu, "FLAREWING", 120, Color.white, HudBuilder.Top, new Vector2(0f, -220f), new Vector2(1000f, 160f));
         Widgets.Landscape(title, HudBuilder.TopLeft, new Vector2(260f, -75f), new Vector2(500f, 100f), 72);
         uiMenu.logo = title.gameObject;
-        uiMenu.currentLevel = Widgets.Hint("CurrentLevel", menu, "Level 1", 80, Color.white, HudBuilder.Top, new Vector2(0f, -360f), new Vector2(600f, 110f));
-        Widgets.Landscape(uiMenu.currentLevel, HudBuilder.TopLeft, new Vector2(260f, -170f), new Vector2(500f, 90f), 60);
+        // The level sits on a plate of its own, so it reads wherever the workshop's fixtures stand behind it.
+        var plate = Widgets.Picture("LevelPlate", menu, SpriteLibrary.Pill, Palette.Night.WithAlpha(0.55f), HudBuilder.Top, new Vector2(0f, -360f), new Vector2(420f, 120f));
+        Widgets.Landscape(plate, HudBuilder.TopLeft, new Vector2(260f, -170f), new Vector2(330f, 96f));
+        uiMenu.currentLevel = Widgets.Hint("CurrentLevel", plate, "Level 1", 80, Color.white, HudBuilder.Middle, Vector2.zero, new Vector2(420f, 120f));
+        Widgets.Landscape(uiMenu.currentLevel, HudBuilder.Middle, Vector2.zero, new Vector2(330f, 96f), 60);
 
         var play = Widgets.Button("PlayButton", menu, "PLAY", Palette.Go, HudBuilder.Bottom, new Vector2(0f, 150f), new Vector2(520f, 160f), buttons.Play, 80);
         Widgets.Landscape(play, HudBuilder.BottomRight, new Vector2(-260f, 280f), new Vector2(440f, 150f));
