@@ -46,8 +46,21 @@ internal static class MenuBuilder
         shopPanel.gameObject.SetActive(false);
         uiMenu.shopRectTransform = shopPanel;
 
+        BuildTip(menu, buttons);
         BuildSettings(menu, uiMenu, buttons);
         return menu.gameObject;
+    }
+
+    /// <summary>A first tip for a new player, with a button that puts it away.</summary>
+    private static void BuildTip(RectTransform menu, UIButton buttons)
+    {
+        var tip = Widgets.Rect("GameInfo", menu, HudBuilder.Top, new Vector2(0f, -490f), new Vector2(900f, 100f));
+        Widgets.Landscape(tip, HudBuilder.Bottom, new Vector2(0f, 55f), new Vector2(1300f, 80f));
+        var info = tip.gameObject.AddComponent<UIGameInfo>();
+        var text = Widgets.Hint("Text", tip, "Drag four parts onto the hero, then an element", 44, Color.white, HudBuilder.Middle, new Vector2(-45f, 0f), new Vector2(790f, 100f));
+        Widgets.Landscape(text, HudBuilder.Middle, new Vector2(-45f, 0f), new Vector2(1200f, 80f), 40);
+        var close = Widgets.Button("CloseTip", tip, "X", Palette.Quiet, new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(80f, 80f), info.Hide, 44);
+        close.onClick.AddListener(buttons.PlayButtonSound);
     }
 
     /// <summary>The settings button top right and its drop-down beneath it.</summary>
