@@ -17,36 +17,40 @@ public static class Actions
 
     private static float Advance(float t, float duration) => Advance(t, duration, Time.deltaTime);
 
-    // ---- moves ----
+    // ---- moves and zoom: a vector of the transform from its value at the start to the target ----
 
     /// <summary>Moves the local position by the fixed physics step per frame, however long the frames are.</summary>
-    public static IEnumerator MoveWithFixedTime(GameObject obj, Vector3 position, float duration)
-    {
-        if (!Obj.Alive(obj)) yield break;
-        Transform tr = obj.transform;
-        Vector3 start = tr.localPosition;
-        float t = 0f;
-        do
-        {
-            t = Advance(t, duration, Time.fixedDeltaTime);
-            tr.localPosition = Vector3.Lerp(start, position, t);
-            yield return null;
-        } while (t < 1f && Obj.Alive(obj));
-    }
+    public static IEnumerator MoveWithFixedTime(GameObject obj, Vector3 position, float duration) =>
+        Obj.Alive(obj) ? Vector(obj.transform, LocalPosition, position, duration, fixedStep: true) : Nothing();
 
     public static IEnumerator Move(GameObject obj, Vector3 position, float duration) => Move(obj.transform, position, duration);
 
-    public static IEnumerator Move(Transform trans, Vector3 position, float duration)
+    public static IEnumerator Move(Transform trans, Vector3 position, float duration) =>
+        Obj.Alive(trans) ? Vector(trans, LocalPosition, position, duration, fixedStep: false) : Nothing();
+
+    public static IEnumerator ZoomTo(GameObject obj, Vector3 scale, float duration) =>
+        Obj.Alive(obj) ? Vector(obj.transform, LocalScale, scale, duration, fixedStep: false) : Nothing();
+
+    // Read the vector (given null) or write it.
+    private static readonly Func<Transform, Vector3?, Vector3> LocalPosition = static (t, v) => v is { } set ? t.localPosition = set : t.localPosition;
+    private static readonly Func<Transform, Vector3?, Vector3> LocalScale = static (t, v) => v is { } set ? t.localScale = set : t.localScale;
+
+    /// <summary>The common scheme on a vector of a transform.</summary>
+    private static IEnumerator Vector(Transform tr, Func<Transform, Vector3?, Vector3> property, Vector3 target, float duration, bool fixedStep)
     {
-        if (!Obj.Alive(trans)) yield break;
-        Vector3 start = trans.localPosition;
+        Vector3 start = property(tr, null);
         float t = 0f;
         do
         {
-            t = Advance(t, duration);
-            trans.localPosition = Vector3.Lerp(start, position, t);
+            t = Advance(t, duration, fixedStep ? Time.fixedDeltaTime : Time.deltaTime);
+            property(tr, Vector3.Lerp(start, target, t));
             yield return null;
-        } while (t < 1f && Obj.Alive(trans));
+        } while (t < 1f && Obj.Alive(tr));
+    }
+
+    private static IEnumerator Nothing()
+    {
+        yield break;
     }
 
     // ---- fades: the colour captured at the start, to the same colour with the given alpha ----
@@ -69,101 +73,40 @@ public static class Actions
     }
 
     /// <summary>Fades the main colour of the renderer's own material.</summary>
-    public static IEnumerator FadeTo(MeshRenderer mr, float aValue, float aTime)
-    {
-        Material? m = Obj.Alive(mr) ? mr.material : null;
-        if (m is null) yield break;
-        Color start = m.color, end = start.WithAlpha(aValue);
-        float t = 0f;
-        do
-        {
-            t = Advance(t, aTime);
-            m.color = Color.Lerp(start, end, t);
-            yield return null;
-        } while (t < 1f && Obj.Alive(mr));
-    }
+    public static IEnumerator FadeTo(MeshRenderer mr, float aValue, float aTime) =>
+        Obj.Alive(mr) && mr.material is { } m ? Fade(mr, (_, c) => c is { } set ? m.color = set : m.color, aValue, aTime) : Nothing();
 
-    public static IEnumerator FadeTo(SpriteRenderer sr, float aValue, float aTime)
-    {
-        if (!Obj.Alive(sr)) yield break;
-        Color start = sr.color, end = start.WithAlpha(aValue);
-        float t = 0f;
-        do
-        {
-            t = Advance(t, aTime);
-            sr.color = Color.Lerp(start, end, t);
-            yield return null;
-        } while (t < 1f && Obj.Alive(sr));
-    }
+    public static IEnumerator FadeTo(SpriteRenderer sr, float aValue, float aTime) =>
+        Fade(sr, static (r, c) => c is { } set ? r.color = set : r.color, aValue, aTime);
 
     /// <summary>Fades the particle system's start colour.</summary>
-    public static IEnumerator FadeTo(ParticleSystem obj, float aValue, float aTime)
-    {
-        if (!Obj.Alive(obj)) yield break;
-        Color start = obj.startColor, end = start.WithAlpha(aValue);
-        float t = 0f;
-        do
-        {
-            t = Advance(t, aTime);
-            obj.startColor = Color.Lerp(start, end, t);
-            yield return null;
-        } while (t < 1f && Obj.Alive(obj));
-    }
+    public static IEnumerator FadeTo(ParticleSystem obj, float aValue, float aTime) =>
+        Fade(obj, static (p, c) => c is { } set ? p.startColor = set : p.startColor, aValue, aTime);
 
-    public static IEnumerator FadeTo(Text text, float aValue, float duration)
-    {
-        if (!Obj.Alive(text)) yield break;
-        Color start = text.color, end = start.WithAlpha(aValue);
-        float t = 0f;
-        do
-        {
-            t = Advance(t, duration);
-            text.color = Color.Lerp(start, end, t);
-            yield return null;
-        } while (t < 1f && Obj.Alive(text));
-    }
+    public static IEnumerator FadeTo(Text text, float aValue, float duration) =>
+        Fade(text, static (l, c) => c is { } set ? l.color = set : l.color, aValue, duration);
 
-    public static IEnumerator FadeTo(TextMesh text, float aValue, float duration)
+    public static IEnumerator FadeTo(TextMesh text, float aValue, float duration) =>
+        Fade(text, static (l, c) => c is { } set ? l.color = set : l.color, aValue, duration);
+
+    public static IEnumerator FadeTo(Image image, float aValue, float duration) =>
+        Fade(image, static (i, c) => c is { } set ? i.color = set : i.color, aValue, duration);
+
+    /// <summary>The common scheme on a colour (read given null, else written); only the alpha changes.</summary>
+    private static IEnumerator Fade<T>(T target, Func<T, Color?, Color> colour, float aValue, float duration) where T : Obj
     {
-        if (!Obj.Alive(text)) yield break;
-        Color start = text.color, end = start.WithAlpha(aValue);
+        if (!Obj.Alive(target)) yield break;
+        Color start = colour(target, null), end = start.WithAlpha(aValue);
         float t = 0f;
         do
         {
             t = Advance(t, duration);
-            text.color = Color.Lerp(start, end, t);
+            colour(target, Color.Lerp(start, end, t));
             yield return null;
-        } while (t < 1f && Obj.Alive(text));
+        } while (t < 1f && Obj.Alive(target));
     }
 
-    public static IEnumerator FadeTo(Image image, float aValue, float duration)
-    {
-        if (!Obj.Alive(image)) yield break;
-        Color start = image.color, end = start.WithAlpha(aValue);
-        float t = 0f;
-        do
-        {
-            t = Advance(t, duration);
-            image.color = Color.Lerp(start, end, t);
-            yield return null;
-        } while (t < 1f && Obj.Alive(image));
-    }
-
-    // ---- scale and colour ----
-
-    public static IEnumerator ZoomTo(GameObject obj, Vector3 scale, float duration)
-    {
-        if (!Obj.Alive(obj)) yield break;
-        Transform tr = obj.transform;
-        Vector3 start = tr.localScale;
-        float t = 0f;
-        do
-        {
-            t = Advance(t, duration);
-            tr.localScale = Vector3.Lerp(start, scale, t);
-            yield return null;
-        } while (t < 1f && Obj.Alive(obj));
-    }
+    // ---- colour ----
 
     /// <summary>From the image's present colour at every step: quick at first, slowing toward the target, landing on it.</summary>
     public static IEnumerator ChangeColor(Image g, Color targetColor, float duration)
@@ -240,30 +183,21 @@ public static class Actions
     }
 
     /// <summary>World rotation from the one at the start to the target.</summary>
-    public static IEnumerator RotateTo(GameObject obj, Quaternion target, float duration)
-    {
-        if (!Obj.Alive(obj)) yield break;
-        Transform tr = obj.transform;
-        Quaternion start = tr.rotation;
-        float t = 0f;
-        do
-        {
-            t = Advance(t, duration);
-            tr.rotation = Quaternion.Slerp(start, target, t);
-            yield return null;
-        } while (t < 1f && Obj.Alive(obj));
-    }
+    public static IEnumerator RotateTo(GameObject obj, Quaternion target, float duration) => Turn(obj, null, target, duration);
 
     /// <summary>
     /// World rotation toward a target fixed at the start: the Euler angles of the offset plus the start
     /// rotation's quaternion components (as the tuned scenes expect, not an angle sum).
     /// </summary>
-    public static IEnumerator RotateBy(GameObject obj, Vector3 target, float duration)
+    public static IEnumerator RotateBy(GameObject obj, Vector3 target, float duration) => Turn(obj, target, Quaternion.identity, duration);
+
+    /// <summary>World rotation from the start to the target, or to the offset from the start when one is given.</summary>
+    private static IEnumerator Turn(GameObject obj, Vector3? offset, Quaternion target, float duration)
     {
         if (!Obj.Alive(obj)) yield break;
         Transform tr = obj.transform;
         Quaternion start = tr.rotation;
-        Quaternion end = Quaternion.Euler(target.x + start.x, target.y + start.y, target.z + start.z);
+        Quaternion end = offset is { } o ? Quaternion.Euler(o.x + start.x, o.y + start.y, o.z + start.z) : target;
         float t = 0f;
         do
         {

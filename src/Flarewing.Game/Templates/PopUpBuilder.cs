@@ -18,7 +18,15 @@ internal static class PopUpBuilder
         BuildIncentive(parent, buttons);
     }
 
-    private static Image Dim(Canvas canvas) => Widgets.Cover("Panel", canvas, new Color(0f, 0f, 0f, 0f));
+    /// <summary>A popup's object, with its canvas (hidden by the popup when it wakes) and the dimming panel on it.</summary>
+    private static T Holder<T>(Transform? parent, int order, out Canvas canvas, out Image panel) where T : Component, new()
+    {
+        var holder = Shapes.Empty(typeof(T).Name, parent, Vector3.zero);
+        var popUp = holder.AddComponent<T>();
+        canvas = Widgets.Canvas(typeof(T).Name + "Canvas", holder.transform, order);
+        panel = Widgets.Cover("Panel", canvas, new Color(0f, 0f, 0f, 0f));
+        return popUp;
+    }
 
     private static RectTransform Box(string name, Canvas canvas)
     {
@@ -31,11 +39,9 @@ internal static class PopUpBuilder
 
     private static void BuildPopUp(Transform? parent)
     {
-        var holder = Shapes.Empty("PopUp", parent, Vector3.zero);
-        var popUp = holder.AddComponent<PopUp>();
-        var canvas = Widgets.Canvas("PopUpCanvas", holder.transform, 200);
+        var popUp = Holder<PopUp>(parent, 200, out var canvas, out var panel);
         popUp.canvas = canvas;
-        popUp.panel = Dim(canvas);
+        popUp.panel = panel;
         var middle = HudBuilder.Middle;
 
         var box = Box("PopUpBox", canvas);
@@ -59,11 +65,9 @@ internal static class PopUpBuilder
 
     private static void BuildIncentive(Transform? parent, UIButton buttons)
     {
-        var holder = Shapes.Empty("IncentivePopUp", parent, Vector3.zero);
-        var popUp = holder.AddComponent<IncentivePopUp>();
-        var canvas = Widgets.Canvas("IncentiveCanvas", holder.transform, 210);
+        var popUp = Holder<IncentivePopUp>(parent, 210, out var canvas, out var panel);
         popUp.canvas = canvas;
-        popUp.panel = Dim(canvas);
+        popUp.panel = panel;
         var middle = HudBuilder.Middle;
 
         var reward = Box("RewardBox", canvas);

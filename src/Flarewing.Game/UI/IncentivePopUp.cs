@@ -35,6 +35,7 @@ public sealed class IncentivePopUp : MonoBehaviour
     public override void Awake()
     {
         if (!Alive(Instance)) Instance = this;
+        if (!Alive(canvas)) return;
         canvas.gameObject.SetActive(false);
         canvas.worldCamera = Camera.main;
     }

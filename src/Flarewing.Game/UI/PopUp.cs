@@ -31,7 +31,7 @@ public sealed class PopUp : MonoBehaviour
     public override void Awake()
     {
         if (!Alive(Instance)) Instance = this;
-        canvas.gameObject.SetActive(false);
+        if (Alive(canvas)) canvas.gameObject.SetActive(false);
     }
 
     public bool IsOpen() => isOpen;
