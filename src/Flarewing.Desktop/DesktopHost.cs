@@ -7,8 +7,8 @@ namespace Flarewing.Desktop;
 /// <summary>
 /// Runs the engine in a native window: each frame reads the window's input, ticks the engine (which draws
 /// through this host after LateUpdate) and shows the picture. Escape (or a gamepad's B or Back button) is the
-/// system back action, F11
-/// toggles full screen, closing the window ends the run. Raylib allows one window per process.
+/// system back action, F11 toggles full screen, closing the window ends the run. Raylib allows one window per
+/// process.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
