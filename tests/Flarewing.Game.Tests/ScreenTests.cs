@@ -356,6 +356,22 @@ public sealed class ScreenTests
         Assert.False(PopUp.Instance.canvas.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void The_first_tip_shows_in_the_first_levels_and_its_button_puts_it_away(int level, bool shown)
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(tmp.path);
+        Prefs.SetInt("Level", level);
+        TestGame.Start(host, element: null);
+        Assert.Equal(shown, GameObject.Find("GameInfo") is not null);
+        if (!shown) return;
+        Click(host, "CloseTip");
+        Assert.Null(GameObject.Find("GameInfo"));
+    }
+
     [Fact]
     public void The_suits_and_stand_scenes_show_one_thing_at_a_time_and_lead_back_to_the_game()
     {

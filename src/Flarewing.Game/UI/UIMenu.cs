@@ -25,6 +25,9 @@ public sealed class UIMenu : MonoBehaviour
     /// <summary>The play button, shown once the character is ready to fly.</summary>
     public GameObject? playButton;
 
+    /// <summary>The first tip stays on the menu up to this level.</summary>
+    public const int TIP_LEVELS = 2;
+
     public override void Awake() => Instance = this;
 
     public override void Start()
@@ -32,6 +35,9 @@ public sealed class UIMenu : MonoBehaviour
         anim = GetComponent<Animator>();
         UISound.UpdateSoundIcon(SoundManager.isSound);
         UpdateLevelUI();
+        var hub = Controller.self;
+        var tip = UIGameInfo.Instance;
+        if (Alive(hub) && Alive(tip) && hub!.levelController.GetCurrentLevelIndex() > TIP_LEVELS) tip!.Hide();
         ScreenServices.ShowBanner();
     }
 
