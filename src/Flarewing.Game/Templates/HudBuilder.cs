@@ -62,9 +62,9 @@ internal static class HudBuilder
     {
         var gamePlay = Widgets.Stretch("GamePlay", root);
         var uiGamePlay = gamePlay.gameObject.AddComponent<UIGamePlay>();
-        uiGamePlay.currentLevel = Widgets.Hint("Level", gamePlay, "", 60, Color.white, Top, new Vector2(0f, -110f), new Vector2(520f, 90f));
+        uiGamePlay.currentLevel = Widgets.Hint("Level", gamePlay, "", 60, Color.white, Top, new Vector2(0f, -110f), new Vector2(400f, 90f));
         Widgets.Landscape(uiGamePlay.currentLevel, TopLeft, new Vector2(220f, -80f));
-        var coins = Widgets.Rect("Coins", gamePlay, TopRight, new Vector2(-190f, -110f), new Vector2(320f, 100f));
+        var coins = Widgets.Rect("Coins", gamePlay, TopRight, new Vector2(-180f, -110f), new Vector2(320f, 100f));
         Widgets.Landscape(coins, TopRight, new Vector2(-190f, -80f));
         Widgets.Picture("Plate", coins, SpriteLibrary.Bar, Palette.Shade, Middle, Vector2.zero, new Vector2(320f, 100f));
         Widgets.Picture("CoinIcon", coins, SpriteLibrary.Coin, Color.white, Middle, new Vector2(-105f, 0f), new Vector2(76f, 76f));

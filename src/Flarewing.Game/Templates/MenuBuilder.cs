@@ -37,15 +37,6 @@ internal static class MenuBuilder
         Widgets.Landscape(rate, HudBuilder.BottomLeft, new Vector2(150f, 180f));
         uiMenu.rateButton = rate.gameObject;
 
-        // The in-menu shop panel of the shop buttons (the full shop is a page of its own).
-        var shopPanel = Widgets.Rect("ShopPanel", menu, HudBuilder.Middle, Vector2.zero, new Vector2(860f, 520f));
-        Widgets.Picture("Box", shopPanel, SpriteLibrary.Panel, Palette.Box, HudBuilder.Middle, Vector2.zero, new Vector2(860f, 520f), true);
-        Widgets.Label("Text", shopPanel, "New suit parts are won in the levels: fly through them!", 54, Color.white,
-            HudBuilder.Middle, new Vector2(0f, 70f), new Vector2(760f, 240f));
-        Widgets.Button("Close", shopPanel, "OK", Palette.Go, HudBuilder.Middle, new Vector2(0f, -160f), new Vector2(300f, 110f), buttons.CloseShop, 56);
-        shopPanel.gameObject.SetActive(false);
-        uiMenu.shopRectTransform = shopPanel;
-
         BuildTip(menu, buttons);
         BuildSettings(menu, uiMenu, buttons);
         return menu.gameObject;
