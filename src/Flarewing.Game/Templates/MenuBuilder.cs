@@ -45,7 +45,7 @@ internal static class MenuBuilder
     /// <summary>A first tip for a new player, with a button that puts it away.</summary>
     private static void BuildTip(RectTransform menu, UIButton buttons)
     {
-        var tip = Widgets.Rect("GameInfo", menu, HudBuilder.Top, new Vector2(0f, -490f), new Vector2(900f, 100f));
+        var tip = Widgets.Rect("GameInfo", menu, HudBuilder.Top, new Vector2(0f, -525f), new Vector2(900f, 100f));
         Widgets.Landscape(tip, HudBuilder.Bottom, new Vector2(0f, 55f), new Vector2(1300f, 80f));
         var info = tip.gameObject.AddComponent<UIGameInfo>();
         var text = Widgets.Hint("Text", tip, "Drag four parts onto the hero, then an element", 44, Color.white, HudBuilder.Middle, new Vector2(-45f, 0f), new Vector2(790f, 100f));
