@@ -27,6 +27,8 @@ public sealed class ScreenTour
     private float stopStart, actedAt;
     private AutoPlayer? bot;
     private Controller? sceneHub;
+    /// <summary>When the bot's level started.</summary>
+    private float playedFrom = float.MaxValue;
 
     /// <summary>The screen to keep from the frame just run, or null.</summary>
     public string? shot { get; private set; }
@@ -74,8 +76,6 @@ public sealed class ScreenTour
         Add("the way back from the stand", Always, () => Click("BackButton"));
         Add("the menu at the end", FreshScene, null, "back_home");
     }
-
-    private float playedFrom = float.MaxValue;
 
     /// <summary>A stop on the way, kept by no screenshot.</summary>
     private void Add(string what, Func<bool> ready, Action? act) => stops.Add(new Stop(what, ready, act, static () => null));

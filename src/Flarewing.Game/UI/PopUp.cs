@@ -1,6 +1,5 @@
 using System.Collections;
 using Flarewing.Engine;
-using Flarewing.Game.Services;
 
 namespace Flarewing.Game.UI;
 
@@ -100,7 +99,7 @@ public sealed class PopUp : MonoBehaviour
 
     public void Submit()
     {
-        ButtonSound();
+        UIButton.ButtonSound();
         if (!cancelAnimation) Close(isSubmitClicked);
         else
         {
@@ -111,7 +110,7 @@ public sealed class PopUp : MonoBehaviour
 
     public void Cancel()
     {
-        ButtonSound();
+        UIButton.ButtonSound();
         Close(isCancelClicked);
     }
 
@@ -137,11 +136,5 @@ public sealed class PopUp : MonoBehaviour
         canvas.gameObject.SetActive(false);
         isOpen = false;
         isClicked?.Invoke(true);
-    }
-
-    internal static void ButtonSound()
-    {
-        var sound = SoundManager.Instance;
-        if (Alive(sound)) sound!.PlaySound(sound.button);
     }
 }

@@ -25,7 +25,8 @@ public sealed class UIButton : MonoBehaviour
 
     private static string Coins => StoreManager.DEFAULT_VIRTUAL_CURENCY;
 
-    private static void ButtonSound()
+    /// <summary>The click of every button, under the sound switch.</summary>
+    internal static void ButtonSound()
     {
         var sound = SoundManager.Instance;
         if (Alive(sound)) sound!.PlaySound(sound.button);

@@ -1,7 +1,5 @@
-using System.Globalization;
 using Flarewing.Engine;
 using Flarewing.Game.Flow;
-using Flarewing.Game.Services;
 
 namespace Flarewing.Game.UI;
 
@@ -26,16 +24,12 @@ public sealed class UIGamePlay : MonoBehaviour
         ScreenServices.HideBanner();
         var hub = Controller.self;
         if (Alive(currentLevel) && Alive(hub))
-            currentLevel!.text = "Level " + hub!.levelController.GetCurrentLevelIndex().ToString(CultureInfo.InvariantCulture);
+            currentLevel!.text = UIMenu.LevelLabel(hub!.levelController.GetCurrentLevelIndex());
     }
 
     public void OnUIDisabling(Action<bool> isFinished) => isFinished(true);
 
-    public void GoToGameOver()
-    {
-        var sound = SoundManager.Instance;
-        if (Alive(sound)) sound!.PlaySound(sound.button);
-    }
+    public void GoToGameOver() => UIButton.ButtonSound();
 
     public void OnExit() => isFinished?.Invoke(true);
 }

@@ -53,10 +53,13 @@ public sealed class UIMenu : MonoBehaviour
     {
         var hub = Controller.self;
         if (Alive(currentLevel) && Alive(hub))
-            currentLevel!.text = "Level " + hub!.levelController.GetCurrentLevelIndex().ToString(CultureInfo.InvariantCulture);
+            currentLevel!.text = LevelLabel(hub!.levelController.GetCurrentLevelIndex());
         if (ScreenServices.IsAlreadyRated()) HideRateButton();
         else ShowRateButton();
     }
+
+    /// <summary>"Level 7": how the menu and the HUD name a level.</summary>
+    internal static string LevelLabel(int level) => "Level " + level.ToString(CultureInfo.InvariantCulture);
 
     public void ShowRateButton() => rateButton?.SetActive(true);
 
