@@ -6,15 +6,14 @@ namespace Flarewing.Desktop;
 
 /// <summary>
 /// Runs the engine in a native window: each frame reads the window's input, ticks the engine (which draws
-/// through this host after LateUpdate) and shows the picture. Escape is the system back action, F11
-/// toggles full screen, closing the window ends the run. Raylib allows one window per process.
+/// through this host after LateUpdate) and shows the picture. Escape (or a gamepad's B or Back button) is the
+/// system back action, F11 toggles full screen, closing the window ends the run. Raylib allows one window per
+/// process.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
     /// <summary>Longest real time one frame may cover: after a stall the game slows rather than jumps.</summary>
     private const float MaxFrameSeconds = 0.25f;
-    /// <summary>Two presses of Escape this close together quit when the game has no back action.</summary>
-    private const double QuitPressWindow = 2.0;
 
     private static bool windowOpen;
 
@@ -23,11 +22,10 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibAudio? audio;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double lastTick;
-    private double lastEscape = double.NegativeInfinity;
     private int appliedFrameRate = int.MinValue;
     private bool disposed;
 
-    /// <summary>Set when the window was closed, or Escape was pressed twice with no back action.</summary>
+    /// <summary>Set when the window was closed.</summary>
     public bool closeRequested { get; private set; }
 
     /// <summary>False runs frames as fast as they come (benchmarks); true keeps Application.targetFrameRate.</summary>
@@ -80,7 +78,6 @@ public sealed class DesktopHost : IDisposable
         // A quit asked for by the last run must not end this one.
         if (Application.services is DesktopApplicationServices { quitRequested: true }) Application.services = new DesktopApplicationServices();
         closeRequested = false;
-        lastEscape = double.NegativeInfinity;
         Application.SetDataPath(dataDir);
         Application.clockOverride = null;
         Engine.Random.InitState(seed);
@@ -117,7 +114,7 @@ public sealed class DesktopHost : IDisposable
 
         input.TakePresses();
         if (input.WasPressed(KeyboardKey.F11)) ToggleFullScreen();
-        if (input.WasPressed(KeyboardKey.Escape)) Back();
+        if (input.WasPressed(KeyboardKey.Escape) || GamepadBackPressed()) BackButton.Press();
         ApplyFrameRate();
 
         double now = clock.Elapsed.TotalSeconds;
@@ -137,22 +134,10 @@ public sealed class DesktopHost : IDisposable
 
     internal bool isFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    /// <summary>What Escape does: the game's back action; without one, a second Escape soon after the first quits.</summary>
-    internal void Back()
-    {
-        if (BackButton.action is not null)
-        {
-            BackButton.Press();
-            return;
-        }
-        double now = clock.Elapsed.TotalSeconds;
-        if (now - lastEscape <= QuitPressWindow) closeRequested = true;
-        else
-        {
-            lastEscape = now;
-            Engine.Debug.Log("press Escape again to quit");
-        }
-    }
+    /// <summary>B (the right face's right button) or Back on the first gamepad.</summary>
+    private static bool GamepadBackPressed() =>
+        Raylib.IsGamepadAvailable(0)
+        && (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight) || Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleLeft));
 
     private static bool QuitRequested() => Application.services is DesktopApplicationServices { quitRequested: true };
 

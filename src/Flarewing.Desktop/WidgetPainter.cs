@@ -176,7 +176,19 @@ internal sealed class WidgetPainter
             float size = run.size * scale.y;
             if (size < 1f) continue;
             var at = label.GetRunScreenPosition(run, box, scale);
+            if (label.outlineColor.a > 0f) PaintOutline(label, run, at.x, screenHeight - at.y, size, scale.y, color.a);
             text.DrawRun(run.text, at.x, screenHeight - at.y, size, run.bold, color);
         }
+    }
+
+    // Eight offset copies in the outline colour, under the run.
+    private static readonly (float x, float y)[] OutlineOffsets =
+        { (-1f, 0f), (1f, 0f), (0f, -1f), (0f, 1f), (-0.7f, -0.7f), (0.7f, -0.7f), (-0.7f, 0.7f), (0.7f, 0.7f) };
+
+    private void PaintOutline(Text label, in TextRun run, float x, float y, float size, float pixelsPerUnit, float alpha)
+    {
+        float w = MathF.Max(1f, label.outlineWidth * pixelsPerUnit);
+        Color c = label.outlineColor.WithAlpha(label.outlineColor.a * alpha);
+        foreach (var (ox, oy) in OutlineOffsets) text.DrawRun(run.text, x + ox * w, y + oy * w, size, run.bold, c);
     }
 }

@@ -8,6 +8,10 @@ namespace Flarewing.Game;
 public static class GameBootstrap
 {
     public const int GameScene = 0;
+    /// <summary>The scene of the workshop button: every suit with the parts owned.</summary>
+    public const int WorkshopScene = 1;
+    /// <summary>The scene of the stand button: the character in the chosen element.</summary>
+    public const int StandScene = 2;
 
     /// <summary>Registers the content and scene 0 and asks for it; it is built at the end of the next frame.</summary>
     public static void Install(GameOptions options)
@@ -15,7 +19,10 @@ public static class GameBootstrap
         GlobalData.Reset();
         ServicesContent.Register();
         GameContent.Register(options.contentDir);
+        PageBuilder.Register();
         SceneManager.RegisterScene(GameScene, () => GameSceneBuilder.Build(options));
+        SceneManager.RegisterScene(WorkshopScene, GalleryBuilder.Build);
+        SceneManager.RegisterScene(StandScene, StandBuilder.Build);
         SceneManager.LoadScene(GameScene);
     }
 }

@@ -31,6 +31,8 @@ public static class CommandLine
             (o, v) => o with { environment = Positive(v, "--environment") }),
         new("--autoplay", "N", "let a bot play N levels through the pointer, printing one JSON line per level",
             (o, v) => o with { autoplay = Positive(v, "--autoplay") }),
+        new("--tour", "DIR", "drive every screen and popup through the pointer, saving DIR/<screen>.png and printing one JSON line each",
+            (o, v) => o with { tour = NonEmpty(v, "--tour") }),
         new("--showcase", null, "show the engine showcase instead of the game", (o, _) => o with { showcase = true }),
         new("--help", null, "print this help", (o, _) => o with { help = true }),
     ];
@@ -71,6 +73,9 @@ public static class CommandLine
                 throw new FormatException("--screenshot needs a window; it cannot be used with --headless");
             if (options.showcase && (options.element is not null || options.level is not null || options.environment is not null))
                 throw new FormatException("--element, --level and --environment apply to the game, not to --showcase");
+            if (options.tour is not null && (options.headless || options.autoplay is not null || options.showcase || options.element is not null
+                || options.frames is not null || options.screenshot is not null))
+                throw new FormatException("--tour needs the window and drives the game itself; it cannot be used with --headless, --autoplay, --showcase, --element, --frames or --screenshot");
             if (options.autoplay is not null && (options.showcase || options.element is not null))
                 throw new FormatException("--autoplay dresses the character itself; it cannot be used with --element or --showcase");
             return true;

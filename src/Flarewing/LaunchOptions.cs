@@ -24,6 +24,8 @@ public sealed record LaunchOptions
     public int? environment { get; init; }
     /// <summary>Levels the bot plays; null lets the player play.</summary>
     public int? autoplay { get; init; }
+    /// <summary>Drive every screen through the pointer and keep one picture of each here.</summary>
+    public string? tour { get; init; }
     /// <summary>The engine showcase instead of the game.</summary>
     public bool showcase { get; init; }
     public bool help { get; init; }

@@ -48,7 +48,7 @@ public static class Program
             e.Cancel = true; // end the frame loop and save, rather than die mid-write
             interrupted = true;
         };
-        if (options.autoplay is not null)
+        if (options.autoplay is not null || options.tour is not null)
         {
             // The bot's report lines are alone on the standard output; the game's diagnostics go to the error stream.
             Engine.Debug.echoToConsole = false;
@@ -101,6 +101,7 @@ public static class Program
         using (host)
         {
             Launch(options, contentDir);
+            if (options.tour is not null) return RunTour(host, options.tour);
             var bot = Bot(options, new ScriptedInput());
             float? step = FrameStep(options);
             while (!interrupted)
@@ -125,6 +126,44 @@ public static class Program
     /// which take fixed steps so that they end the same on any machine, however the frames are paced.
     /// </summary>
     public static float? FrameStep(LaunchOptions options) => options.frames is null && options.autoplay is null ? null : Step;
+
+    /// <summary>The screen tour: one picture per screen in the folder, one JSON line per picture.</summary>
+    private static int RunTour(DesktopHost host, string dir)
+    {
+        try { Directory.CreateDirectory(dir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"flarewing: cannot make the tour folder {dir}: {e.Message}");
+            return 1;
+        }
+        var input = new ScriptedInput();
+        Input.source = input;
+        var tour = new ScreenTour(input);
+        while (!interrupted && !tour.done)
+        {
+            input.screenWidth = host.width;
+            input.screenHeight = host.height;
+            tour.Step();
+            if (!host.Frame(Step)) break;
+            if (tour.shot is not { } screen) continue;
+            string file = Path.Combine(dir, screen + ".png");
+            var image = host.CaptureFrame();
+            if (image is null) continue;
+            try { PngEncoder.Save(file, image); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"flarewing: could not save {file}: {e.Message}");
+                return 1;
+            }
+            Console.WriteLine(System.Text.Json.JsonSerializer.Serialize(new { screen, file = Path.GetFullPath(file) }));
+        }
+        if (tour.failure is not null)
+        {
+            Console.Error.WriteLine($"flarewing: tour: {tour.failure}");
+            return 1;
+        }
+        return tour.done ? 0 : 1;
+    }
 
     /// <summary>The bot of --autoplay, driving the engine's pointer through the given input.</summary>
     private static AutoPlayer? Bot(LaunchOptions options, ScriptedInput input)

@@ -20,6 +20,9 @@ public sealed class CommandLineTests
         Assert.True(o.headless);
         Assert.Equal(3, o.frames);
         Assert.True(o.help);
+
+        Assert.True(CommandLine.TryParse(["--tour", "shots", "--window", "1280x720"], out o, out error), error);
+        Assert.Equal("shots", o.tour);
     }
 
     [Theory]
@@ -56,6 +59,9 @@ public sealed class CommandLineTests
     [InlineData("--speed 3", "unknown option '--speed'")]
     [InlineData("play", "unexpected argument 'play'")]
     [InlineData("--headless --screenshot x.png", "--screenshot needs a window")]
+    [InlineData("--tour shots --headless", "--tour needs the window")]
+    [InlineData("--tour shots --autoplay 2", "--tour needs the window")]
+    [InlineData("--tour", "--tour needs a value")]
     public void A_bad_command_line_is_refused_with_a_message_that_says_why(string line, string message)
     {
         var args = line.Split(' ');

@@ -72,6 +72,34 @@ public sealed class WidgetDrawingTests
     }
 
     [WindowFact]
+    public void An_outlined_white_label_reads_on_a_white_floor()
+    {
+        int Dark(bool outlined)
+        {
+            var image = Frames.Capture(() =>
+            {
+                Scene.Camera();
+                var canvas = Scene.Canvas();
+                var floor = Scene.Widget(canvas, "Floor", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(1080f, 1920f));
+                floor.gameObject.AddComponent<Image>().color = Color.white;
+                var rt = Scene.Widget(canvas, "Hint", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(1000f, 200f));
+                var label = rt.gameObject.AddComponent<Text>();
+                label.text = "TAP TO FLY";
+                label.fontSize = 120;
+                label.color = Color.white;
+                if (outlined) label.outlineColor = Color.black;
+            });
+            int dark = 0;
+            for (int y = H / 2 - 30; y < H / 2 + 30; y++)
+            for (int x = 0; x < W; x++)
+                if (image.GetPixel(x, y).r < 0.5f) dark++;
+            return dark;
+        }
+        Assert.Equal(0, Dark(false));
+        Assert.True(Dark(true) > 200, "the outline draws dark edges around the white glyphs");
+    }
+
+    [WindowFact]
     public void A_bold_run_ends_where_the_next_run_begins()
     {
         // Laid out with the bold face's widths, a bold word does not run into the word after it.

@@ -31,8 +31,8 @@ public sealed class WindowBehaviourTests
         {
             BackButton.action = () => presses++;
             host.Frame(Step);
-            host.Back();
-            host.Back();
+            BackButton.Press();
+            BackButton.Press();
             return host.Frame(Step);
         });
         Assert.Equal(2, presses);
@@ -40,18 +40,18 @@ public sealed class WindowBehaviourTests
     }
 
     [WindowFact]
-    public void Without_a_back_action_a_second_Escape_soon_after_the_first_ends_the_run()
+    public void Without_a_back_action_Escape_never_quits_by_itself()
     {
         var (afterOne, afterTwo) = Frames.Run(host =>
         {
             host.Frame(Step);
-            host.Back();
+            BackButton.Press();
             bool one = host.Frame(Step);
-            host.Back();
+            BackButton.Press();
             return (one, host.Frame(Step));
         });
         Assert.True(afterOne);
-        Assert.False(afterTwo);
+        Assert.True(afterTwo);
     }
 
     [WindowFact]
@@ -61,10 +61,10 @@ public sealed class WindowBehaviourTests
         {
             Showcase.Build();
             for (int i = 0; i < 5; i++) host.Frame(Step);
-            host.Back();
+            BackButton.Press();
             bool one = host.Frame(Step);
             string text = Obj.FindObjectOfType<ShowcasePanel>()!.hint!.text;
-            host.Back();
+            BackButton.Press();
             return (text, one, host.Frame(Step));
         });
         Assert.Equal("Press Escape again to quit", hint);

@@ -103,5 +103,12 @@ public sealed class NavigationTests
         nav.LoadScene(0, true, 0f);
         host.Frame();
         Assert.Equal(1, loads);
+
+        // The navigator stays busy until the (unraised) curtain has been lowered after the load.
+        host.Run(0.3f);
+        Assert.True(nav.isLoading);
+        Assert.False(nav.canvas.gameObject.activeSelf);
+        host.Run(0.5f);
+        Assert.False(nav.isLoading);
     }
 }

@@ -274,7 +274,7 @@ public sealed class PhaseTests
         hub.gameController.DoGameOver(true);
         host.Frame();
 
-        hub.uiController.gameOver.GetComponent<UIGameOver>()!.winButton!.GetComponent<Button>()!.onClick.Invoke();
+        hub.uiController.gameOver.GetComponent<UIGameOver>()!.winButton!.GetComponentInChildren<Button>()!.onClick.Invoke();
         Assert.True(host.RunUntil(() => Controller.self != hub && Obj.Alive(Controller.self), 3f));
         host.Frame();
 

@@ -18,6 +18,10 @@ public sealed class Text : Graphic
     public float lineSpacing = 1f;
     /// <summary>Break lines between words to fit the width.</summary>
     public bool wrap = true;
+    /// <summary>An outline drawn around every glyph, so the label reads on any background; clear draws none.</summary>
+    public Color outlineColor = Color.clear;
+    /// <summary>Thickness of the outline in canvas units.</summary>
+    public float outlineWidth = 4f;
 
     /// <summary>
     /// Width of a string at a font size (both in canvas units), in the bold face or the regular one: bold

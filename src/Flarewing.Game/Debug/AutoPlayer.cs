@@ -306,7 +306,9 @@ public sealed class AutoPlayer
             return;
         }
         var screen = ui.gameOver.GetComponent<UIGameOver>();
-        var button = win ? screen?.winButton : screen?.failButton;
+        // The first button of the outcome's group is its way on (next level, try again).
+        var group = win ? screen?.winButton : screen?.failButton;
+        var button = group is not null ? group.GetComponentInChildren<Button>() : null;
         var rect = button is not null ? button.GetComponent<RectTransform>() : null;
         if (rect is null)
         {

@@ -120,7 +120,7 @@ public sealed class PlayerView : MonoBehaviour
             if (lowest is not null && transform.position.y < lowest.position.y - FALL_MARGIN) StartCoroutine(Fall());
             UpdateAttack();
         }
-        else if (readyToFly && Input.GetMouseButtonDown(0))
+        else if (readyToFly && Input.GetMouseButtonDown(0) && !UI.ScreenPointer.isOverWidget)
         {
             Controller.self!.gameController.DoPlay();
         }

@@ -38,7 +38,8 @@ public sealed class VirtualJoystick : MonoBehaviour
 
     public override void Update()
     {
-        if (Input.GetMouseButtonDown(0))
+        // No ring under a screen button: the press is the button's.
+        if (Input.GetMouseButtonDown(0) && !UI.ScreenPointer.isOverWidget)
         {
             pressed = true;
             pressPoint = Input.mousePosition;

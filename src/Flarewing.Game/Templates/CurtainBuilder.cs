@@ -10,6 +10,7 @@ internal static class CurtainBuilder
     {
         var root = new GameObject("Navigation");
         var nav = root.AddComponent<Navigation>();
+        root.AddComponent<Fading>();
         var curtain = Shapes.Empty("Curtain", root.transform, Vector3.zero);
         var canvas = curtain.AddComponent<Canvas>();
         canvas.sortingOrder = 1000;

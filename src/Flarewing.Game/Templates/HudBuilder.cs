@@ -1,27 +1,26 @@
 using Flarewing.Engine;
 using Flarewing.Game.Player;
+using Flarewing.Game.Services;
 using Flarewing.Game.UI;
 
 namespace Flarewing.Game.Templates;
 
-/// <summary>The screen canvas of the game scene: menu, gameplay HUD, game-over screen, hints and the joystick panel.</summary>
+/// <summary>
+/// The screen canvas of the game scene: the steering panel, menu, gameplay HUD, game-over screen, hints, the
+/// page manager with its curtain, the popups and the small companions (message, loader, sound icon).
+/// </summary>
 internal static class HudBuilder
 {
-    private static readonly Color Shade = new(0f, 0f, 0f, 0.25f);
+    internal static readonly Vector2 Top = new(0.5f, 1f), Bottom = new(0.5f, 0f), Middle = new(0.5f, 0.5f);
+    internal static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f);
 
     internal static UIController Build(Transform? parent)
     {
-        var canvasObject = Shapes.Empty("UICanvas", parent, Vector3.zero);
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.sortingOrder = 0;
-        canvasObject.AddComponent<CanvasScaler>();
-        canvasObject.AddComponent<RectTransform>();
+        var canvas = Widgets.Canvas("UICanvas", parent, 0);
+        var canvasObject = canvas.gameObject;
         var ui = canvasObject.AddComponent<UIController>();
         var buttons = canvasObject.AddComponent<UIButton>();
         var root = canvasObject.transform;
-        var top = new Vector2(0.5f, 1f);
-        var bottom = new Vector2(0.5f, 0f);
-        var middle = new Vector2(0.5f, 0.5f);
 
         // Steering panel first, so the screens lie over it.
         var panel = Widgets.Stretch("VirtualPanel", root);
@@ -35,37 +34,64 @@ internal static class HudBuilder
         panel.gameObject.SetActive(false);
         ui.virtualPanel = panel.gameObject;
 
-        // Menu: the level and the game's name.
-        var menu = Widgets.Stretch("Menu", root);
-        var uiMenu = menu.gameObject.AddComponent<UIMenu>();
-        Widgets.Label("Title", menu, "FLAREWING", 120, Color.white, top, new Vector2(0f, -220f), new Vector2(1000f, 160f));
-        uiMenu.currentLevel = Widgets.Label("CurrentLevel", menu, "Level 1", 80, Color.white, top, new Vector2(0f, -360f), new Vector2(900f, 110f));
-        ui.menu = menu.gameObject;
-
-        var tutorial = Widgets.Label("Tutorial", root, "TAP, HOLD AND DRAG TO FLY", 58, Color.white, bottom, new Vector2(0f, 330f), new Vector2(1000f, 100f));
+        var tutorial = Widgets.Hint("Tutorial", root, "TAP, HOLD AND DRAG TO FLY", 58, Color.white, Bottom, new Vector2(0f, 330f), new Vector2(1000f, 100f));
+        Widgets.Landscape(tutorial, Bottom, new Vector2(0f, 80f), new Vector2(1000f, 90f), 50);
         tutorial.gameObject.SetActive(false);
         ui.tutorial = tutorial.gameObject;
 
-        // Gameplay HUD.
+        ui.menu = MenuBuilder.Build(root, buttons);
+        ui.gamePlay = BuildGamePlay(root);
+        BuildPower(root, ui);
+        BuildHints(root, ui);
+        ui.gameOver = GameOverBuilder.Build(root, buttons);
+        BuildCompanions(root);
+
+        var pages = canvasObject.AddComponent<UI.UI>();
+        pages.UICanvas = canvas;
+        pages.purchasePrefab = PageBuilder.PurchasePage();
+        pages.pages.Add(ui.menu);
+        pages.currentActivePage = ui.menu;
+        pages.iLoadingPanel = PageBuilder.Curtain(parent);
+
+        PopUpBuilder.Build(parent, buttons);
+        return ui;
+    }
+
+    /// <summary>The gameplay HUD: the level at the top, the coins at the top right.</summary>
+    private static GameObject BuildGamePlay(Transform root)
+    {
         var gamePlay = Widgets.Stretch("GamePlay", root);
         var uiGamePlay = gamePlay.gameObject.AddComponent<UIGamePlay>();
-        uiGamePlay.currentLevel = Widgets.Label("Level", gamePlay, "", 56, Color.white, top, new Vector2(0f, -120f), new Vector2(700f, 90f));
-        uiGamePlay.score = Widgets.Label("Score", gamePlay, "0", 64, Color.white, new Vector2(1f, 1f), new Vector2(-150f, -120f), new Vector2(260f, 90f));
+        uiGamePlay.currentLevel = Widgets.Hint("Level", gamePlay, "", 60, Color.white, Top, new Vector2(0f, -110f), new Vector2(400f, 90f));
+        Widgets.Landscape(uiGamePlay.currentLevel, TopLeft, new Vector2(220f, -80f));
+        var coins = Widgets.Rect("Coins", gamePlay, TopRight, new Vector2(-180f, -110f), new Vector2(320f, 100f));
+        Widgets.Landscape(coins, TopRight, new Vector2(-190f, -80f));
+        Widgets.Picture("Plate", coins, SpriteLibrary.Bar, Palette.Shade, Middle, Vector2.zero, new Vector2(320f, 100f));
+        Widgets.Picture("CoinIcon", coins, SpriteLibrary.Coin, Color.white, Middle, new Vector2(-105f, 0f), new Vector2(76f, 76f));
+        var currency = coins.gameObject.AddComponent<UIGamePlayCurrency>();
+        currency.currencyText = Widgets.Hint("Balance", coins, "0", 60, Palette.Gold, Middle, new Vector2(40f, 0f), new Vector2(210f, 90f));
+        currency.currencyText.alignment = TextAnchor.MiddleLeft;
         gamePlay.gameObject.SetActive(false);
-        ui.gamePlay = gamePlay.gameObject;
+        return gamePlay.gameObject;
+    }
 
-        var power = Widgets.Rect("PowerUI", root, bottom, new Vector2(0f, 150f), new Vector2(700f, 90f));
-        Widgets.Picture("Track", power, SpriteLibrary.Bar, Shade, middle, new Vector2(40f, 0f), new Vector2(560f, 56f));
-        var fill = Widgets.Picture("Fill", power, SpriteLibrary.Bar, new Color(1f, 0.85f, 0.3f), middle, new Vector2(40f, 0f), new Vector2(560f, 56f));
+    private static void BuildPower(Transform root, UIController ui)
+    {
+        var power = Widgets.Rect("PowerUI", root, Bottom, new Vector2(0f, 150f), new Vector2(700f, 90f));
+        Widgets.Picture("Track", power, SpriteLibrary.Bar, Palette.Shade, Middle, new Vector2(40f, 0f), new Vector2(560f, 56f));
+        var fill = Widgets.Picture("Fill", power, SpriteLibrary.Bar, new Color(1f, 0.85f, 0.3f), Middle, new Vector2(40f, 0f), new Vector2(560f, 56f));
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
         ui.fillImageOfPowerUI = fill;
-        ui.powerIcon = Widgets.Picture("Icon", power, null, Color.white, middle, new Vector2(-290f, 0f), new Vector2(110f, 110f));
+        ui.powerIcon = Widgets.Picture("Icon", power, null, Color.white, Middle, new Vector2(-290f, 0f), new Vector2(110f, 110f));
         power.gameObject.SetActive(false);
         ui.powerUI = power.gameObject;
+    }
 
-        var hint = Widgets.Label("UltimateHint", root, "RELEASE!", 90, new Color(1f, 0.9f, 0.4f), middle, new Vector2(0f, -300f), new Vector2(800f, 130f));
+    private static void BuildHints(Transform root, UIController ui)
+    {
+        var hint = Widgets.Hint("UltimateHint", root, "RELEASE!", 90, new Color(1f, 0.9f, 0.4f), Middle, new Vector2(0f, -300f), new Vector2(800f, 130f));
         var pulse = hint.gameObject.AddComponent<Animation>();
         pulse.length = 0.8f;
         pulse.clip = static (t, time) =>
@@ -78,21 +104,32 @@ internal static class HudBuilder
         ui.ultimatePowerTutorial = pulse;
         ui.ultimatePowerTutorialOb = hint.gameObject;
 
-        var boss = Widgets.Label("BossLevel", root, "BOSS LEVEL", 100, new Color(1f, 0.35f, 0.3f), top, new Vector2(0f, -520f), new Vector2(900f, 140f));
+        var boss = Widgets.Hint("BossLevel", root, "BOSS LEVEL", 100, new Color(1f, 0.35f, 0.3f), Top, new Vector2(0f, -260f), new Vector2(900f, 140f));
         boss.gameObject.SetActive(false);
         ui.bossLevelUI = boss.gameObject;
+    }
 
-        // Game over: the result and the way on.
-        var gameOver = Widgets.Stretch("GameOver", root);
-        var dim = Widgets.Stretch("Dim", gameOver).gameObject.AddComponent<Image>();
-        dim.color = new Color(0.05f, 0.06f, 0.12f, 0.3f);
-        var uiGameOver = gameOver.gameObject.AddComponent<UIGameOver>();
-        uiGameOver.winLabel = Widgets.Label("WinLabel", gameOver, "LEVEL COMPLETE!", 100, new Color(1f, 0.86f, 0.3f), middle, new Vector2(0f, 260f), new Vector2(1000f, 150f)).gameObject;
-        uiGameOver.failLabel = Widgets.Label("FailLabel", gameOver, "LEVEL FAILED", 100, new Color(1f, 0.45f, 0.4f), middle, new Vector2(0f, 260f), new Vector2(1000f, 150f)).gameObject;
-        uiGameOver.winButton = Widgets.Button("NextButton", gameOver, "NEXT LEVEL", new Color(0.2f, 0.75f, 0.45f), middle, new Vector2(0f, -120f), new Vector2(620f, 170f), buttons.NextLevel).gameObject;
-        uiGameOver.failButton = Widgets.Button("RetryButton", gameOver, "TRY AGAIN", new Color(0.95f, 0.5f, 0.2f), middle, new Vector2(0f, -120f), new Vector2(620f, 170f), buttons.Replay).gameObject;
-        gameOver.gameObject.SetActive(false);
-        ui.gameOver = gameOver.gameObject;
-        return ui;
+    /// <summary>The timed message, the busy indicator and the info panel.</summary>
+    private static void BuildCompanions(Transform root)
+    {
+        var message = root.gameObject.AddComponent<UIMessage>();
+        var warning = Widgets.Hint("NotEnoughCoins", root, "NOT ENOUGH COINS!", 64, Palette.Alarm, Middle, new Vector2(0f, 420f), new Vector2(1000f, 100f));
+        warning.gameObject.SetActive(false);
+        message.emptyCartWarning = warning.gameObject;
+
+        var loaderObject = Shapes.Empty("LoaderService", root, Vector3.zero);
+        var loader = loaderObject.AddComponent<LoaderService>();
+        var busy = Widgets.Stretch("Loader", root);
+        Widgets.Cover("Block", busy, new Color(0f, 0f, 0f, 0.35f));
+        var spinner = Widgets.Picture("Spinner", busy, SpriteLibrary.Ring, Color.white, Middle, Vector2.zero, new Vector2(160f, 160f));
+        var pulse = spinner.gameObject.AddComponent<Animation>();
+        pulse.length = 0.9f;
+        pulse.clip = static (t, time) =>
+        {
+            float s = 0.8f + 0.2f * MathF.Sin(time / 0.9f * MathF.PI * 2f);
+            t.localScale = new Vector3(s, s, 1f);
+        };
+        busy.gameObject.SetActive(false);
+        loader.loader = busy.gameObject;
     }
 }

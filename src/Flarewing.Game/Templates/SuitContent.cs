@@ -137,6 +137,32 @@ internal static class SuitContent
         return view;
     }
 
+    /// <summary>
+    /// A standing figure on the shared skeleton: the base body and, per slot, the suit's part in the given
+    /// material, or none where the material is null. Its feet stand on the parent's origin.
+    /// </summary>
+    internal static GameObject Figure(string name, Transform parent, Vector3 position, Suit[] suits, Material?[] materials)
+    {
+        var model = Shapes.Empty(name, parent, position);
+        var bones = CharacterSkeleton.Build(model.transform);
+        var body = CharacterSkeleton.AddBaseBody(model, bones, GameMaterials.Get(GameMaterials.Suit));
+        for (int slot = 0; slot < CatalogueContent.SuitSlots.Length; slot++)
+        {
+            if (materials[slot] is not { } material) continue;
+            var part = Shapes.Empty(PartName(suits[slot].number, slot), model.transform, Vector3.zero);
+            var smr = part.AddComponent<SkinnedMeshRenderer>();
+            smr.sharedMesh = PartMesh(suits[slot].number, slot);
+            smr.sharedMaterial = material;
+            smr.bones = body.bones;
+            smr.rootBone = body.rootBone;
+        }
+        return model;
+    }
+
+    /// <summary>The suit's material of an element (or its base material for none).</summary>
+    internal static Material? MaterialOf(Suit suit, string? element) =>
+        Resources.Load<Material>(ElementPartView.MATERIAL_PATH + Folder(suit.number) + "/" + (element ?? BaseMaterial));
+
     /// <summary>A level's offer place: it shows the next part to win, big enough to fly through.</summary>
     internal static GameObject OfferPlace(Transform parent, Vector3 size)
     {

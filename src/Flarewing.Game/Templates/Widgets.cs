@@ -53,13 +53,63 @@ internal static class Widgets
     }
 
     internal static Button Button(string name, Component parent, string caption, Color color,
-        Vector2 anchor, Vector2 position, Vector2 box, Action onClick)
+        Vector2 anchor, Vector2 position, Vector2 box, Action onClick, int captionSize = 64)
     {
-        var background = Picture(name, parent, SpriteLibrary.Bar, color, anchor, position, box, true);
+        // Wide buttons are capsules; near-square ones rounded boxes.
+        var sprite = box.x >= box.y * 2f ? SpriteLibrary.Pill : SpriteLibrary.Panel;
+        var background = Picture(name, parent, sprite, color, anchor, position, box, true);
         var button = background.gameObject.AddComponent<Button>();
         button.targetGraphic = background;
         button.onClick.AddListener(onClick);
-        Label("Caption", background.transform, caption, 64, Color.white, new Vector2(0.5f, 0.5f), Vector2.zero, box);
+        var label = Label("Caption", background.transform, caption, captionSize, Color.white, new Vector2(0.5f, 0.5f), Vector2.zero, box);
+        label.outlineColor = ButtonInk;
+        label.outlineWidth = 3f;
         return button;
+    }
+
+    /// <summary>The dark edge of button captions, so white text reads on light buttons.</summary>
+    private static readonly Color ButtonInk = new(0f, 0f, 0f, 0.35f);
+
+    /// <summary>The edge of texts drawn straight over the world: dark enough to read on a white floor.</summary>
+    internal static readonly Color Ink = new(0.04f, 0.05f, 0.1f, 0.85f);
+
+    /// <summary>A label over the world, outlined so that it reads on sky and floor alike.</summary>
+    internal static Text Hint(string name, Component parent, string text, int size, Color color, Vector2 anchor, Vector2 position, Vector2 box)
+    {
+        var label = Label(name, parent, text, size, color, anchor, position, box);
+        label.outlineColor = Ink;
+        label.outlineWidth = MathF.Max(3f, size * 0.06f);
+        return label;
+    }
+
+    /// <summary>A second place for the widget on landscape screens.</summary>
+    internal static T Landscape<T>(T widget, Vector2 anchor, Vector2 position, Vector2 size = default, int fontSize = 0) where T : Component
+    {
+        var p = widget.gameObject.AddComponent<UI.LandscapePlacement>();
+        p.landscapeAnchor = anchor;
+        p.landscapePosition = position;
+        p.landscapeSize = size;
+        p.landscapeFontSize = fontSize;
+        return widget;
+    }
+
+    /// <summary>A canvas of its own, drawn in the given order over (or under) the others.</summary>
+    internal static Canvas Canvas(string name, Transform? parent, int order)
+    {
+        var go = Shapes.Empty(name, parent, Vector3.zero);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = order;
+        go.AddComponent<CanvasScaler>();
+        go.AddComponent<RectTransform>();
+        return canvas;
+    }
+
+    /// <summary>A full-screen image that takes the pointer, so nothing beneath it can be pressed.</summary>
+    internal static Image Cover(string name, Component parent, Color color)
+    {
+        var image = Stretch(name, parent).gameObject.AddComponent<Image>();
+        image.color = color;
+        image.raycastTarget = true;
+        return image;
     }
 }

@@ -1,12 +1,14 @@
 using System.Collections;
 using Flarewing.Engine;
+using Flarewing.Game.Flow;
 using Flarewing.Game.Framework;
 
 namespace Flarewing.Game.UI;
 
 /// <summary>
 /// The one door to another scene: at once, or behind a curtain that fades in, hides the load, and fades out
-/// once the new scene is ready. It lives across loads so that it can lower its own curtain.
+/// once the new scene is ready. It lives across loads so that it can lower its own curtain. It also owns the
+/// back action (the window's Escape key), which closes a popup, leaves the shop page or asks whether to quit.
 /// </summary>
 public sealed class Navigation : MonoBehaviour
 {
@@ -24,6 +26,9 @@ public sealed class Navigation : MonoBehaviour
     public bool autoHideLoadingPanel = true;
 
     [NonSerialized] private Action<Scene>? sceneLoaded;
+    [NonSerialized] private Action? back;
+    // The callbacks of the back action, each made once.
+    [NonSerialized] private Action<bool>? nothing, quit;
 
     public override void Awake()
     {
@@ -34,11 +39,14 @@ public sealed class Navigation : MonoBehaviour
     {
         sceneLoaded ??= OnSceneLoaded;
         SceneManager.sceneLoaded += sceneLoaded;
+        back ??= Back;
+        BackButton.action = back;
     }
 
     public override void OnDisable()
     {
         if (sceneLoaded is not null) SceneManager.sceneLoaded -= sceneLoaded;
+        if (BackButton.action == back) BackButton.action = null;
     }
 
     public void LoadScene(int level, bool isToAnimate, float delay)
@@ -76,5 +84,55 @@ public sealed class Navigation : MonoBehaviour
     private void OnSceneLoaded(Scene scene)
     {
         if (autoHideLoadingPanel) StartCoroutine(EndLoadingScene());
+    }
+
+    /// <summary>
+    /// The back action, first rule that applies: close the question box (a paused game is revived first), close
+    /// the reward box, leave the shop page for a fresh game scene, nothing during play, else ask whether to quit.
+    /// The workshop and stand scenes go back to the game scene.
+    /// </summary>
+    public void Back()
+    {
+        nothing ??= static _ => { };
+        var popUp = PopUp.Instance;
+        if (Alive(popUp) && popUp!.isOpen)
+        {
+            if (GlobalData.isInPause) Controller.self?.gameController.DoRevive();
+            popUp.Close(null);
+            return;
+        }
+        var incentive = IncentivePopUp.Instance;
+        if (Alive(incentive) && incentive!.isOpen)
+        {
+            incentive.Close(nothing);
+            return;
+        }
+        var ui = UI.Instance;
+        if (Alive(ui) && Alive(ui!.currentActivePage) && Alive(ui.purchasePrefab) && ui.currentActivePage!.name == ui.purchasePrefab!.name)
+        {
+            LoadScene(GameBootstrap.GameScene, true, 0f);
+            return;
+        }
+        if (GlobalData.isInGamePlay)
+        {
+            Controller.self?.gameController.DoPause();
+            return;
+        }
+        if (SceneManager.GetActiveScene().buildIndex != GameBootstrap.GameScene)
+        {
+            LoadScene(GameBootstrap.GameScene, true, 0f);
+            return;
+        }
+        // No question while a load is under way: the scene it would be asked in is going.
+        if (isLoading || !Alive(popUp)) return;
+        quit ??= static _ => Quit();
+        popUp!.Open("", Messages.are_you_sure_you_want_to_exit, Messages.yes, Messages.no, false, quit, nothing);
+    }
+
+    /// <summary>Leaves the game, with everything kept first.</summary>
+    private static void Quit()
+    {
+        Prefs.Save();
+        Application.Quit();
     }
 }

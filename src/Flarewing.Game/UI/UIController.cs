@@ -1,4 +1,5 @@
 using Flarewing.Engine;
+using Flarewing.Game.Economy;
 
 namespace Flarewing.Game.UI;
 
@@ -23,7 +24,13 @@ public sealed class UIController : MonoBehaviour
     public Animation? ultimatePowerTutorial;
     public GameObject? ultimatePowerTutorialOb;
 
-    public void HideMenu() => menu.SetActive(false);
+    public override void Start() => UIGamePlayCurrency.UpdateCurrency(Prefs.GetInt(StoreManager.DEFAULT_VIRTUAL_CURENCY));
+
+    public void HideMenu()
+    {
+        // The menu is gone while the shop page stands in its place.
+        if (Alive(menu)) menu.SetActive(false);
+    }
 
     public void ShowGameOver() => gameOver.SetActive(true);
 }

@@ -4,6 +4,7 @@ using Flarewing.Game.Flow;
 namespace Flarewing.Game.UI;
 
 /// <summary>The game-over screen: the win label and button, or the fail label and button.</summary>
+/// <remarks>The last one created wins the slot.</remarks>
 public sealed class UIGameOver : MonoBehaviour
 {
     public static UIGameOver? Instance;
@@ -12,6 +13,8 @@ public sealed class UIGameOver : MonoBehaviour
     public GameObject? winButton;
     public GameObject? failLabel;
     public GameObject? failButton;
+    /// <summary>Skipping a failed level takes a rewarded video: offered only while one can be had.</summary>
+    public GameObject? skipButton;
 
     public override void Awake() => Instance = this;
 
@@ -22,5 +25,6 @@ public sealed class UIGameOver : MonoBehaviour
         winButton?.SetActive(win);
         failLabel?.SetActive(!win);
         failButton?.SetActive(!win);
+        skipButton?.SetActive(!win && ScreenServices.IsVideoAvailable());
     }
 }

@@ -6,12 +6,30 @@ namespace Flarewing.Game.UI;
 /// <summary>The gameplay HUD; it marks gameplay when it first appears.</summary>
 public sealed class UIGamePlay : MonoBehaviour
 {
+    /// <summary>The live HUD; claimed each time it is enabled.</summary>
     public static UIGamePlay? Instance;
 
-    public Text? currentLevel;
-    public Text? score;
+    public Animator? anim;
+    public Text? currentLevel, score, progress;
+    public Image? progressImage;
+    public GameObject? giantButtons, giantUI;
+    public Text? killsText;
+    public Action<bool>? isFinished;
 
     public override void OnEnable() => Instance = this;
 
-    public override void Start() => GlobalData.isInGamePlay = true;
+    public override void Start()
+    {
+        GlobalData.isInGamePlay = true;
+        ScreenServices.HideBanner();
+        var hub = Controller.self;
+        if (Alive(currentLevel) && Alive(hub))
+            currentLevel!.text = UIMenu.LevelLabel(hub!.levelController.GetCurrentLevelIndex());
+    }
+
+    public void OnUIDisabling(Action<bool> isFinished) => isFinished(true);
+
+    public void GoToGameOver() => UIButton.ButtonSound();
+
+    public void OnExit() => isFinished?.Invoke(true);
 }

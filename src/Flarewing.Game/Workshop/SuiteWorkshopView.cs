@@ -94,7 +94,8 @@ public sealed class SuiteWorkshopView : MonoBehaviour
     public override void Update()
     {
         if (GlobalData.isInGamePlay) return;
-        if (Input.GetMouseButtonDown(0))
+        // A press on a screen button is the button's, not a pick from the bench.
+        if (Input.GetMouseButtonDown(0) && !UI.ScreenPointer.isOverWidget)
         {
             isDown = true;
             // Once the element is on, the bench is done with: a tap only starts play.

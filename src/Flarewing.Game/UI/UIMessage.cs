@@ -1,0 +1,47 @@
+using Flarewing.Engine;
+
+namespace Flarewing.Game.UI;
+
+/// <summary>Shows a message object for three seconds of game time, whatever the frame rate.</summary>
+public sealed class UIMessage : MonoBehaviour
+{
+    /// <summary>The live message holder; the first one created claims it.</summary>
+    public static UIMessage? Instance;
+
+    /// <summary>Seconds a message stays.</summary>
+    public const float SHOW_TIME = 3f;
+
+    /// <summary>The message that the cart is empty (wired to <see cref="Show"/> by the scene).</summary>
+    public GameObject? emptyCartWarning;
+    /// <summary>The shown message's elapsed share of its life, 0 to 1.</summary>
+    public float dt;
+    public bool isShowing;
+    public GameObject? currentMessageOb;
+
+    public override void Awake()
+    {
+        if (!Alive(Instance)) Instance = this;
+    }
+
+    /// <summary>Shows the message; a second one restarts the count and leaves the first on screen.</summary>
+    public void Show(GameObject g)
+    {
+        if (!Alive(g)) return;
+        currentMessageOb = g;
+        g.SetActive(true);
+        isShowing = true;
+        dt = 0f;
+    }
+
+    public override void Update()
+    {
+        if (!isShowing) return;
+        if (dt < 1f)
+        {
+            dt += Time.deltaTime / SHOW_TIME;
+            return;
+        }
+        if (Alive(currentMessageOb)) currentMessageOb!.SetActive(false);
+        isShowing = false;
+    }
+}

@@ -1,0 +1,33 @@
+using Flarewing.Engine;
+using Flarewing.Game.Debugging;
+
+namespace Flarewing.Game.Tests;
+
+[Collection("engine")]
+public sealed class ScreenTourTests
+{
+    [Fact]
+    public void The_tour_reaches_every_screen_through_the_pointer_alone()
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(tmp.path);
+        ServicesRun.Reset();
+        GameBootstrap.Install(new GameOptions { contentDir = TestGame.ContentDir });
+        var tour = new ScreenTour(host.input);
+        var shots = new List<string>();
+        for (int frame = 0; frame < 60 * 60 * 10 && !tour.done; frame++)
+        {
+            tour.Step();
+            host.Frame();
+            if (tour.shot is { } name) shots.Add(name);
+        }
+        Assert.Null(tour.failure);
+        Assert.True(tour.done);
+        Assert.Equal(new[]
+        {
+            "menu", "settings", "sound_off", "sound_on", "shop", "coin_box", "exit_question", "exit_no",
+            "gameplay", "game_over_win", "next_level", "ready", "game_over_fail", "replay",
+            "suits", "suits_next", "stand", "stand_next", "back_home",
+        }, shots);
+    }
+}
