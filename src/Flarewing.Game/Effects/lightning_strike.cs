@@ -16,6 +16,10 @@ public sealed class lightning_strike : MonoBehaviour
     {
         last_strike_time = Time.time;
         bolt = GetComponentInChildren<lightning_bolt>(true);
+        // The first strike starts now rather than after a whole period of nothing.
+        if (bolt is null) return;
+        bolt.base_width = bolt_width;
+        bolt.draw_portion = 0f;
     }
 
     public override void Update()
@@ -29,7 +33,7 @@ public sealed class lightning_strike : MonoBehaviour
             bolt.base_width = bolt_width;
             bolt.draw_portion = 0f;
         }
-        else if (a > 0f && a < strike_arc_time) bolt.draw_portion = a / strike_arc_time;
+        else if (a >= 0f && a < strike_arc_time) bolt.draw_portion = a / strike_arc_time;
         else if (a > strike_arc_time && a < strike_arc_time + bolt_fade_time)
         {
             bolt.draw_portion = 1f;
