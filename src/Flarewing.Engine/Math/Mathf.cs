@@ -121,15 +121,9 @@ public static class Mathf
 
     private static float Fade(float t) => t * t * t * (t * (t * 6f - 15f) + 10f);
 
-    private static float Grad(int hash, float x, float y) => (hash & 7) switch
-    {
-        0 => x + y,
-        1 => -x + y,
-        2 => x - y,
-        3 => -x - y,
-        4 => x,
-        5 => -x,
-        6 => y,
-        _ => -y,
-    };
+    // The eight gradients as tables: a lookup instead of a branch the processor cannot predict.
+    private static readonly float[] GradX = { 1f, -1f, 1f, -1f, 1f, -1f, 0f, 0f };
+    private static readonly float[] GradY = { 1f, 1f, -1f, -1f, 0f, 0f, 1f, -1f };
+
+    private static float Grad(int hash, float x, float y) => GradX[hash & 7] * x + GradY[hash & 7] * y;
 }

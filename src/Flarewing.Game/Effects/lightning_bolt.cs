@@ -80,6 +80,7 @@ public sealed class lightning_bolt : MonoBehaviour
         global_internals ??= new bolt_global_internals();
         global_internals.line_obj_pool ??= gameObject.GetComponent<line_sequence_object_pool>() ?? gameObject.AddComponent<line_sequence_object_pool>();
         global_internals.fork_obj_pool ??= gameObject.GetComponent<lightning_fork_object_pool>() ?? gameObject.AddComponent<lightning_fork_object_pool>();
+        global_internals.fork_obj_pool.internals = global_internals;
         root_fork.enabled = true;
         root_fork.set_bolt(this, global_internals);
     }

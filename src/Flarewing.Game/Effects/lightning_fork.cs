@@ -174,7 +174,11 @@ public sealed class lightning_fork : MonoBehaviour
 
     private static int quality_index(quality_type q) => (uint)q < 4u ? (int)q : 4;
 
-    private float total_length => path!.length(path.get_t_max());
+    // The path's whole length and the bolt's up axis, taken once a frame when the path is built.
+    [NonSerialized] private float path_length;
+    [NonSerialized] private Vector3 frame_up = Vector3.up;
+
+    private float total_length => path_length;
 
     private float speed => bolt!.animation_speed;
 
@@ -227,11 +231,13 @@ public sealed class lightning_fork : MonoBehaviour
             }
         }
         build_path();
+        path_length = path!.length(path.get_t_max());
+        frame_up = transform.up;
         if (p is null) refresh_trunk_portion();
         else draw_portion_t = p.fork_t < 1f ? (p.draw_portion_t - p.fork_t) / (1f - p.fork_t) : 0f;
     }
 
-    private static float total_length_of(lightning_fork f) => f.path!.length(f.path.get_t_max());
+    private static float total_length_of(lightning_fork f) => f.path_length;
 
     /// <summary>Near an object target, side branches now and then also strike it, and let go again.</summary>
     private void update_temporary_dominance(lightning_fork p, float rem)
@@ -498,7 +504,7 @@ public sealed class lightning_fork : MonoBehaviour
         equipotential(b, nx, out float ax, out float sx);
         equipotential(b, ny, out float ay, out float sy);
         Vector3 f = path.direction(t).normalized;
-        Vector3 e1 = Vector3.Cross(f, transform.up).normalized;
+        Vector3 e1 = Vector3.Cross(f, frame_up).normalized;
         Vector3 e2 = Vector3.Cross(f, e1).normalized;
         return path.point(t) - ((ax - b) + (ay - b)) * f + sx * e1 + sy * e2;
     }

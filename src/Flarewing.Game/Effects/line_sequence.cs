@@ -27,14 +27,15 @@ public sealed class line_sequence : MonoBehaviour
 
     public void set_line_segment(Vector3 p0, Vector3 p1)
     {
-        var box = obj_pool!.get_obj();
-        var renderer = box.GetComponent<MeshRenderer>();
+        var pool = obj_pool!;
+        var box = pool.get_obj();
+        var renderer = pool.last_renderer;
         if (renderer is not null && ls_mat is not null && !ReferenceEquals(renderer.sharedMaterial, ls_mat)) renderer.sharedMaterial = ls_mat;
         Vector3 along = p1 - p0;
         var t = box.transform;
-        t.position = (p0 + p1) * 0.5f;
+        // The boxes' container stays at the origin, so their local placement is their world placement.
+        t.SetLocalPositionAndRotation((p0 + p1) * 0.5f, Quaternion.FromToRotation(Vector3.right, along));
         t.localScale = new Vector3(along.magnitude + 2f * endcap_size, quad_width, quad_width);
-        t.rotation = Quaternion.FromToRotation(Vector3.right, along);
         if (!box.activeSelf) box.SetActive(true);
     }
 
