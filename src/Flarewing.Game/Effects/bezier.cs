@@ -23,6 +23,8 @@ public sealed class bezier
     private float t_min;
     private float t_scale = 1f;
     private float[] l_cache = new float[32];
+    // The speed |P'(k·DT)| at every step of the table (k from 0 to CACHE_SIZE), kept by set() for the look-ups.
+    private float[] speed_cache = new float[33];
 
     public bezier(Vector3 p0, Vector3 v0, Vector3 p1, Vector3 v1, int cache_size, float t_min, float t_max)
     {
@@ -55,6 +57,7 @@ public sealed class bezier
         DT = 1f / n;
         RESCALE = n;
         l_cache = new float[n];
+        speed_cache = new float[n + 1];
     }
 
     public void set(Vector3 p0, Vector3 v0, Vector3 p1, Vector3 v1)
@@ -70,11 +73,14 @@ public sealed class bezier
         b = p1 - p0 - v0 - a;
         // Trapezoid rule over the speed; entry k is the length up to (k + 1)·DT, divided by DT.
         float m1 = direction_no_rescale(DT).magnitude;
-        float sum = (direction_no_rescale(0f).magnitude + m1) * 0.5f;
+        speed_cache[0] = direction_no_rescale(0f).magnitude;
+        speed_cache[1] = m1;
+        float sum = (speed_cache[0] + m1) * 0.5f;
         for (int k = 0; k < CACHE_SIZE; k++)
         {
             l_cache[k] = sum;
             float m2 = direction_no_rescale((k + 2) * DT).magnitude;
+            if (k + 2 <= CACHE_SIZE) speed_cache[k + 2] = m2;
             sum += (m1 + m2) * 0.5f;
             m1 = m2;
         }
@@ -115,12 +121,12 @@ public sealed class bezier
         if (s < 0f) return 0f;
         if (s >= 1f) return l_cache[CACHE_SIZE - 1] * DT;
         float u = s * RESCALE;
-        int k = (int)MathF.Floor(u);
+        int k = Math.Min((int)MathF.Floor(u), CACHE_SIZE - 1);
         float f = u - k;
         int i = Math.Clamp(k - 1, -1, CACHE_SIZE - 1);
         float baseLength = i == -1 ? 0f : l_cache[i];
-        float d0 = direction_no_rescale(k * DT).magnitude;
-        float d1 = direction_no_rescale((k + 1) * DT).magnitude;
+        float d0 = speed_cache[k];
+        float d1 = speed_cache[k + 1];
         // The step's speed taken as linear in f.
         return DT * (baseLength + f * (d0 + f * (d1 - d0) * 0.5f));
     }
@@ -137,8 +143,8 @@ public sealed class bezier
             if (l <= l_cache[k] * DT) { i = k; break; }
         }
         float start = i == 0 ? 0f : l_cache[i - 1] * DT;
-        float d0 = direction_no_rescale(i * DT).magnitude;
-        float d1 = direction_no_rescale((i + 1) * DT).magnitude;
+        float d0 = speed_cache[i];
+        float d1 = speed_cache[i + 1];
         float c = (d1 - d0) * 0.5f;
         float rest = l - start;
         // The positive root of c·x² + d0·x = rest; with a constant speed it is the plain ratio.

@@ -7,11 +7,14 @@ public sealed class composite_bezier
 {
     public bezier path_0;
     public bezier path_1;
+    // The first half's whole length, taken when the path is set: every look-up past the middle needs it.
+    private float first_length;
 
     public composite_bezier(int cache_size)
     {
         path_0 = new bezier(cache_size / 2, 0f, 0.5f);
         path_1 = new bezier(cache_size / 2, 0.5f, 1f);
+        first_length = path_0.length(0.5f);
     }
 
     /// <summary>Tangents are per unit of each half's own parameter.</summary>
@@ -19,6 +22,7 @@ public sealed class composite_bezier
     {
         path_0.set(p0, v0, p1, v1);
         path_1.set(p1, v1, p2, v2);
+        first_length = path_0.length(0.5f);
     }
 
     public float get_t_min() => path_0.get_t_min();
@@ -31,14 +35,13 @@ public sealed class composite_bezier
 
     public Vector3 acceleration(float t) => t < 0.5f ? path_0.acceleration(t) : path_1.acceleration(t);
 
-    public float length(float t) => t < 0.5f ? path_0.length(t) : path_0.length(0.5f) + path_1.length(t);
+    public float length(float t) => t < 0.5f ? path_0.length(t) : first_length + path_1.length(t);
 
     public float length(float t0, float tf) => length(tf) - length(t0);
 
     public float find_t(float l)
     {
-        float first = path_0.length(0.5f);
-        return l < first ? path_0.find_t(l) : path_1.find_t(l - first);
+        return l < first_length ? path_0.find_t(l) : path_1.find_t(l - first_length);
     }
 
     public float length_on_camera(Camera cam) => path_0.length_on_camera(cam) + path_1.length_on_camera(cam);
