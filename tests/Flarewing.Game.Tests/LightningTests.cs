@@ -1,5 +1,6 @@
 using Flarewing.Engine;
 using Flarewing.Game.Effects;
+using Flarewing.Game.Player;
 
 namespace Flarewing.Game.Tests;
 
@@ -324,5 +325,30 @@ public sealed class LightningTests
 
         Near(portion, bolt.draw_portion, 0.06f);
         Near(width, bolt.base_width, 0.012f);
+    }
+
+    [Fact]
+    public void The_electric_attack_draws_its_bolts_while_it_burns_and_hides_them_after()
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(tmp.path);
+        TestGame.Start(host, ElementType.Electric);
+        var attacks = Obj.FindObjectsOfType<AttackParticleView>();
+        Assert.NotEmpty(attacks);
+        var bolts = Obj.FindObjectsOfType<lightning_bolt>(true);
+        Assert.True(bolts.Length >= 6, "the attack bolts and the body's crackles");
+
+        foreach (var a in attacks) a.Play();
+        host.Frames(10);
+        var container = GameObject.Find(line_sequence_object_pool.CONTAINER_NAME)!;
+        int Shown() => container.GetComponentsInChildren<MeshRenderer>().Length; // switched-on boxes only
+        Assert.True(Shown() >= 3 * 8, $"{Shown()} segments drawn");
+
+        foreach (var a in attacks) a.Stop();
+        host.Frames(2);
+        int crackles = Shown();
+        foreach (var a in attacks) a.Play();
+        host.Frame();
+        Assert.True(Shown() > crackles, "the attack's segments are gone while it is out");
     }
 }
