@@ -32,6 +32,8 @@ public static class CommandLine
         new("--autoplay", "N", "let a bot play N levels through the pointer, printing one JSON line per level",
             (o, v) => o with { autoplay = Positive(v, "--autoplay") }),
         new("--showcase", null, "show the engine showcase instead of the game", (o, _) => o with { showcase = true }),
+        new("--debug", null, "open the debug panel at start (F1 shows and hides it)", (o, _) => o with { debug = true }),
+        new("--demo", "NAME", "show a demonstration instead of the game: lightning", Demo),
         new("--help", null, "print this help", (o, _) => o with { help = true }),
     ];
 
@@ -71,6 +73,9 @@ public static class CommandLine
                 throw new FormatException("--screenshot needs a window; it cannot be used with --headless");
             if (options.showcase && (options.element is not null || options.level is not null || options.environment is not null))
                 throw new FormatException("--element, --level and --environment apply to the game, not to --showcase");
+            if (options.demo is not null && (options.showcase || options.autoplay is not null || options.element is not null ||
+                    options.level is not null || options.environment is not null || options.debug))
+                throw new FormatException("--demo shows a demonstration instead of the game; it takes no game options");
             if (options.autoplay is not null && (options.showcase || options.element is not null))
                 throw new FormatException("--autoplay dresses the character itself; it cannot be used with --element or --showcase");
             return true;
@@ -82,6 +87,11 @@ public static class CommandLine
             return false;
         }
     }
+
+    private static LaunchOptions Demo(LaunchOptions o, string? v) =>
+        string.Equals(v?.Trim(), "lightning", StringComparison.OrdinalIgnoreCase)
+            ? o with { demo = "lightning" }
+            : throw new FormatException($"--demo needs the name of a demonstration (lightning), not '{v}'");
 
     public static string Usage
     {

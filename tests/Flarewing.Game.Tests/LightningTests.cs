@@ -1,4 +1,5 @@
 using Flarewing.Engine;
+using Flarewing.Game.Debugging;
 using Flarewing.Game.Effects;
 using Flarewing.Game.Player;
 
@@ -350,5 +351,55 @@ public sealed class LightningTests
         foreach (var a in attacks) a.Play();
         host.Frame();
         Assert.True(Shown() > crackles, "the attack's segments are gone while it is out");
+    }
+
+    [Fact]
+    public void Recycled_branches_keep_to_their_own_curves()
+    {
+        // A busy bolt whose branches come and go: a branch that once continued its parent's line and later
+        // splits off must not redraw the line it shared, which would show as long straight spokes.
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(tmp.path);
+        MakeCamera();
+        var bolt = MakeBolt(forkedness: 0.8f);
+        bolt.spread = 0.6f;
+        bolt.direction_noise = 0.15f;
+        var pool = bolt.global_internals!.line_obj_pool!;
+        float longest = 0f;
+        for (int f = 0; f < 120; f++)
+        {
+            host.Frame();
+            for (int i = 0; i < pool.next_unused_obj; i++) longest = MathF.Max(longest, pool.objs[i].transform.localScale.x);
+        }
+        Assert.InRange(longest, 0.01f, 2f);
+    }
+
+    [Fact]
+    public void Every_demonstration_scene_shows_bolts_with_its_caption()
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(tmp.path);
+        LightningDemo.Build();
+        host.Frame();
+        for (int n = 0; n < LightningDemo.Scenes.Length; n++)
+        {
+            LightningDemo.Show(n);
+            host.input.SetKey(KeyCode.Space, true); // the walking camera shows its bolts while Space is held
+            host.Frames(20);
+            host.input.SetKey(KeyCode.Alpha2, true);
+            host.Frame();
+            host.input.SetKey(KeyCode.Alpha2, false);
+            host.Frames(5);
+            host.input.SetKey(KeyCode.Space, false);
+
+            var caption = GameObject.Find("Caption")!.GetComponent<Text>()!.text;
+            Assert.StartsWith($"{n + 1}/{LightningDemo.Scenes.Length}  {LightningDemo.Scenes[n]}", caption);
+            Assert.Contains("high quality", caption);
+            var bolts = Obj.FindObjectsOfType<lightning_bolt>();
+            Assert.NotEmpty(bolts);
+            Assert.All(bolts, b => Assert.Equal(quality_type.high_quality, b.quality_level));
+            var container = GameObject.Find(line_sequence_object_pool.CONTAINER_NAME);
+            Assert.True(container is not null && container.GetComponentsInChildren<MeshRenderer>().Length >= 8, $"scene {n} draws its bolts");
+        }
     }
 }

@@ -27,6 +27,9 @@ public sealed class lightning_fork : MonoBehaviour
     public float fork_t = 1f;
     public float start_t;
     [NonSerialized] public composite_bezier? path;
+    // The curve this branch builds when it is not a continuation; a continuation's path is its parent's, and a
+    // recycled branch must never write its own curve into a path it once shared.
+    [NonSerialized] private composite_bezier? own_path;
     public line_sequence? lines;
     public Vector3 p1_err;
     public Vector3 v1_err;
@@ -67,7 +70,8 @@ public sealed class lightning_fork : MonoBehaviour
         if (lines is null || !Alive(lines)) lines = gameObject.AddComponent<line_sequence>();
         else lines.enabled = true;
         if (parent is null) dominant_fork = true;
-        path ??= new composite_bezier(64);
+        own_path ??= new composite_bezier(64);
+        path ??= own_path;
     }
 
     public override void OnDisable()
@@ -290,7 +294,8 @@ public sealed class lightning_fork : MonoBehaviour
             start_t = parent.fork_t;
             return;
         }
-        path ??= new composite_bezier(64);
+        own_path ??= new composite_bezier(64);
+        path = own_path;
         clean_curve ??= new bezier(2);
         noisy_curve ??= new bezier(2);
         end_points(false, out Vector3 cp0, out Vector3 cv0, out Vector3 cp2, out Vector3 cv2);

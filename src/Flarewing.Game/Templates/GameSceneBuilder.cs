@@ -55,6 +55,7 @@ internal static class GameSceneBuilder
         hub.playerController.playerView = CharacterBuilder.Build(null, joystick);
 
         if (!Obj.Alive(Navigation.Instance)) CurtainBuilder.Build();
+        DebugPanelBuilder.Build(options);
 
         if (options.element is { } element)
             new GameObject("DevelopmentSwitches").AddComponent<ElementSwitch>().element = element;

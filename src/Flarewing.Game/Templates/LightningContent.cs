@@ -21,7 +21,7 @@ internal static class LightningContent
     /// A bolt along the parent's forward axis, length units long: it ends early on whatever solid it meets.
     /// directionNoise near 1 lets it wander in every direction, as crackles about a body do.
     /// </summary>
-    internal static lightning_bolt Bolt(string name, Transform parent, float length, float width, float forkedness,
+    internal static lightning_bolt Bolt(string name, Transform? parent, float length, float width, float forkedness,
         float directionNoise, bool deep = false)
     {
         var go = new GameObject(name);
