@@ -122,8 +122,8 @@ public static class LightningDemo
     {
         for (int i = 0; i < 3; i++)
         {
-            var root = Shapes.Empty("Strike" + (i + 1), null, new Vector3(-5f + 5f * i, 12f, 4f + i));
-            var bolt = LightningContent.Bolt("Bolt", root.transform, 20f, 0.06f, 0.4f, 0.1f);
+            var root = Shapes.Empty("Strike" + (i + 1), null, new Vector3(-3.5f + 3.5f * i, 9f, 4f + i));
+            var bolt = LightningContent.Bolt("Bolt", root.transform, 12f, 0.06f, 0.25f, 0.1f);
             bolt.transform.localRotation = Quaternion.LookRotation(Vector3.down, Vector3.forward);
             var strike = root.AddComponent<lightning_strike>();
             strike.strike_repeat_period = 1.5f + 0.7f * i;
@@ -141,8 +141,8 @@ public static class LightningDemo
         walker.speed = 4f;
         for (int i = 0; i < 3; i++)
         {
-            var bolt = LightningContent.Bolt("Held" + (i + 1), cameraObject.transform, 9f, 0.03f, 0.4f, 0.25f, deep: i == 1);
-            bolt.transform.localPosition = new Vector3(-0.6f + 0.6f * i, -0.5f, 0.8f);
+            var bolt = LightningContent.Bolt("Held" + (i + 1), cameraObject.transform, 9f, 0.015f, 0.3f, 0.15f, deep: i == 1);
+            bolt.transform.localPosition = new Vector3(-0.8f + 0.8f * i, -0.6f, 2.5f);
         }
         for (int i = 0; i < 8; i++)
         {
