@@ -20,6 +20,11 @@ public sealed class CommandLineTests
         Assert.True(o.headless);
         Assert.Equal(3, o.frames);
         Assert.True(o.help);
+
+        Assert.True(CommandLine.TryParse(["--debug", "--level", "2"], out o, out error), error);
+        Assert.True(o.debug);
+        Assert.True(CommandLine.TryParse(["--demo", "Lightning"], out o, out error), error);
+        Assert.Equal("lightning", o.demo);
     }
 
     [Fact]
@@ -46,6 +51,8 @@ public sealed class CommandLineTests
     [InlineData("--speed 3", "unknown option '--speed'")]
     [InlineData("play", "unexpected argument 'play'")]
     [InlineData("--headless --screenshot x.png", "--screenshot needs a window")]
+    [InlineData("--demo fire", "--demo needs the name of a demonstration")]
+    [InlineData("--demo lightning --level 2", "--demo shows a demonstration instead of the game")]
     public void A_bad_command_line_is_refused_with_a_message_that_says_why(string line, string message)
     {
         var args = line.Split(' ');
