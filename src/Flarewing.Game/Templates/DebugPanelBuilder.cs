@@ -15,10 +15,10 @@ internal static class DebugPanelBuilder
         canvasObject.AddComponent<RectTransform>();
         var debug = canvasObject.AddComponent<DebugPanel>();
         debug.options = options;
-        var back = Widgets.Picture("DebugPanel", canvas, SpriteLibrary.Bar, new Color(0f, 0f, 0.05f, 0.72f),
-            new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(1000f, 560f));
+        var back = Widgets.Picture("DebugPanel", canvas, null, new Color(0f, 0f, 0.05f, 0.9f),
+            new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(1000f, 390f));
         var label = Widgets.Label("DebugText", back, "", 34, Color.white, new Vector2(0.5f, 0.5f), Vector2.zero,
-            new Vector2(960f, 530f), FontStyle.Normal);
+            new Vector2(960f, 360f), FontStyle.Normal);
         label.alignment = TextAnchor.UpperLeft;
         debug.panel = back.gameObject;
         debug.label = label;
