@@ -89,14 +89,6 @@ public sealed class lightning_bolt : MonoBehaviour
     {
         if (Alive(root_fork)) root_fork!.enabled = false;
         if (Alive(light_obj)) light_obj!.SetActive(false);
-        // Switched off, the pool's boxes would stay drawn where the bolt last was.
-        var pool = global_internals?.line_obj_pool;
-        if (pool is not null && Alive(pool))
-        {
-            pool.reset();
-            pool.destroy_extra_objs();
-            HideAll(pool);
-        }
     }
 
     public override void OnDestroy()
@@ -148,13 +140,5 @@ public sealed class lightning_bolt : MonoBehaviour
             trunk.set_target_dir(forward + (n - forward) * Mathf.Clamp01(direction_noise), t.localScale.x);
         }
         else trunk.set_target_obj(target_obj);
-    }
-
-    private static void HideAll(line_sequence_object_pool pool)
-    {
-        for (int i = 0; i < pool.objs.Count; i++)
-        {
-            if (pool.objs[i].activeSelf) pool.objs[i].SetActive(false);
-        }
     }
 }

@@ -80,7 +80,12 @@ public sealed class line_sequence_object_pool : MonoBehaviour
 
     public override void OnDisable()
     {
-        for (int i = 0; i < objs.Count; i++) Destroy(objs[i]);
+        // Switched off at once: a destroyed box would otherwise still be drawn until the frame ends.
+        for (int i = 0; i < objs.Count; i++)
+        {
+            objs[i].SetActive(false);
+            Destroy(objs[i]);
+        }
         objs.Clear();
         renderers.Clear();
         last_renderer = null;
