@@ -351,6 +351,18 @@ public sealed class LightningTests
         foreach (var a in attacks) a.Play();
         host.Frame();
         Assert.True(Shown() > crackles, "the attack's segments are gone while it is out");
+
+        // Reloading the scene in the middle of an attack ends every bolt quietly.
+        var errors = new List<string>();
+        void Log(LogType type, string text) { if (type is LogType.Error or LogType.Exception) errors.Add(text); }
+        Flarewing.Engine.Debug.logged += Log;
+        try
+        {
+            SceneManager.LoadScene(GameBootstrap.GameScene);
+            host.Frames(3);
+        }
+        finally { Flarewing.Engine.Debug.logged -= Log; }
+        Assert.Empty(errors);
     }
 
     [Fact]
