@@ -114,7 +114,7 @@ internal static class ElementContent
                 Fx.Configure(ps, 80f, (0.08f, 0.18f), (3f, 6f), (0.05f, 0.09f), 0.5f, new Color(0.45f, 0.5f, 1f), new Color(0.8f, 0.9f, 1f, 0f),
                     false, true, ParticleSystemShape.Cone, 40f, 0.04f, 0f, false);
                 Fx.System("Flash", t, 40f, (0.06f, 0.12f), (0f, 0.4f), (0.22f, 0.32f), 1.3f, new Color(0.7f, 0.8f, 1f, 0.9f), new Color(0.5f, 0.4f, 1f, 0f), angle: 0f);
-                LightningContent.Crackles(ps, 2, 0.4f, 0.01f);
+                LightningContent.Crackles(ps, 2, 0.3f, 0.008f);
                 break;
             default:
                 // A tight red energy jet with a bright core.
@@ -161,7 +161,7 @@ internal static class ElementContent
                     false, true, ParticleSystemShape.Sphere, 0f, 0.5f, 0f, true);
                 Fx.System("Glow", t, 12f, (0.1f, 0.2f), (0f, 0.05f), (0.9f, 1.2f), 1.2f, new Color(0.5f, 0.5f, 1f, 0.35f), new Color(0.5f, 0.4f, 1f, 0f),
                     world: false, shape: ParticleSystemShape.Sphere, radius: 0.05f, playOnAwake: true);
-                LightningContent.Crackles(ps, 3, 0.8f, 0.015f);
+                LightningContent.Crackles(ps, 4, 0.5f, 0.012f);
                 break;
             default:
                 // A red glow pulsing about the body, with sparks of light.

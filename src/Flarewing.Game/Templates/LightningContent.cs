@@ -51,7 +51,7 @@ internal static class LightningContent
         for (int i = 0; i < count; i++)
         {
             bolts[i] = Bolt("Crackle" + (i + 1), t, length, width, 0.25f, 1f, deep: i % 2 == 1);
-            bolts[i].animation_speed = 12f;
+            bolts[i].animation_speed = 20f;
         }
         var followBolts = follow.gameObject.AddComponent<BoltsFollow>();
         followBolts.follow = follow;
