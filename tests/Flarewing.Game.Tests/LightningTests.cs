@@ -345,12 +345,14 @@ public sealed class LightningTests
         int Shown() => container.GetComponentsInChildren<MeshRenderer>().Length; // switched-on boxes only
         Assert.True(Shown() >= 3 * 8, $"{Shown()} segments drawn");
 
+        var attackBolts = attacks[0].GetComponentsInChildren<lightning_bolt>(true);
+        int Used() => attackBolts.Sum(b => b.global_internals!.line_obj_pool!.objs.Count(o => o.activeSelf));
         foreach (var a in attacks) a.Stop();
         host.Frames(2);
-        int crackles = Shown();
+        Assert.Equal(0, Used()); // the attack's segments are gone while it is out
         foreach (var a in attacks) a.Play();
-        host.Frame();
-        Assert.True(Shown() > crackles, "the attack's segments are gone while it is out");
+        host.Frames(2);
+        Assert.True(Used() >= 8 * attackBolts.Length, "and back when it burns again");
 
         // Reloading the scene in the middle of an attack ends every bolt quietly.
         var errors = new List<string>();
