@@ -9,6 +9,8 @@ public sealed class GameOptions
     public ElementType? element;
     /// <summary>Development switch: play this level template (and this environment) whatever the counters say.</summary>
     public int? level, environment;
+    /// <summary>Open the debug panel at start (F1 shows and hides it in any case).</summary>
+    public bool debug;
     /// <summary>The folder holding levels/ and environments/.</summary>
     public string contentDir = Path.Combine(AppContext.BaseDirectory, "content");
 

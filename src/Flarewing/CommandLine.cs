@@ -34,6 +34,8 @@ public static class CommandLine
         new("--tour", "DIR", "drive every screen and popup through the pointer, saving DIR/<screen>.png and printing one JSON line each",
             (o, v) => o with { tour = NonEmpty(v, "--tour") }),
         new("--showcase", null, "show the engine showcase instead of the game", (o, _) => o with { showcase = true }),
+        new("--debug", null, "open the debug panel at start (F1 shows and hides it)", (o, _) => o with { debug = true }),
+        new("--demo", "NAME", "show a demonstration instead of the game: lightning", Demo),
         new("--help", null, "print this help", (o, _) => o with { help = true }),
     ];
 
@@ -76,6 +78,9 @@ public static class CommandLine
             if (options.tour is not null && (options.headless || options.autoplay is not null || options.showcase || options.element is not null
                 || options.frames is not null || options.screenshot is not null))
                 throw new FormatException("--tour needs the window and drives the game itself; it cannot be used with --headless, --autoplay, --showcase, --element, --frames or --screenshot");
+            if (options.demo is not null && (options.showcase || options.tour is not null || options.autoplay is not null || options.element is not null ||
+                    options.level is not null || options.environment is not null || options.debug))
+                throw new FormatException("--demo shows a demonstration instead of the game; it takes no game options");
             if (options.autoplay is not null && (options.showcase || options.element is not null))
                 throw new FormatException("--autoplay dresses the character itself; it cannot be used with --element or --showcase");
             return true;
@@ -87,6 +92,11 @@ public static class CommandLine
             return false;
         }
     }
+
+    private static LaunchOptions Demo(LaunchOptions o, string? v) =>
+        string.Equals(v?.Trim(), "lightning", StringComparison.OrdinalIgnoreCase)
+            ? o with { demo = "lightning" }
+            : throw new FormatException($"--demo needs the name of a demonstration (lightning), not '{v}'");
 
     public static string Usage
     {

@@ -28,5 +28,9 @@ public sealed record LaunchOptions
     public string? tour { get; init; }
     /// <summary>The engine showcase instead of the game.</summary>
     public bool showcase { get; init; }
+    /// <summary>Open the debug panel at start.</summary>
+    public bool debug { get; init; }
+    /// <summary>A demonstration to show instead of the game ("lightning"), or null.</summary>
+    public string? demo { get; init; }
     public bool help { get; init; }
 }

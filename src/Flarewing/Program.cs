@@ -27,18 +27,19 @@ public static class Program
             return 0;
         }
         string contentDir = Path.Combine(AppContext.BaseDirectory, "content");
-        if (!options.showcase && !Directory.Exists(Path.Combine(contentDir, "levels")))
+        bool game = !options.showcase && options.demo is null;
+        if (game && !Directory.Exists(Path.Combine(contentDir, "levels")))
         {
             Console.Error.WriteLine($"flarewing: the game's content is missing (looked for {contentDir}/levels)");
             return 1;
         }
-        if (!options.showcase && GameContent.Check(contentDir) is { Count: > 0 } problems)
+        if (game && GameContent.Check(contentDir) is { Count: > 0 } problems)
         {
             // A level that cannot be built is never started: say which file and why, and stop.
             foreach (string problem in problems) Console.Error.WriteLine($"flarewing: {problem}");
             return 1;
         }
-        if (!options.showcase && !ContentHas(options, contentDir, out error))
+        if (game && !ContentHas(options, contentDir, out error))
         {
             Console.Error.WriteLine($"flarewing: {error}");
             return 2;
@@ -76,8 +77,10 @@ public static class Program
     private static void Launch(LaunchOptions options, string contentDir)
     {
         if (options.showcase) Showcase.Build();
+        else if (options.demo is not null) LightningDemo.Build();
         else GameBootstrap.Install(new GameOptions
         {
+            debug = options.debug,
             element = options.element,
             level = options.level,
             environment = options.environment,

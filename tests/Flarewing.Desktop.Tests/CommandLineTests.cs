@@ -23,6 +23,10 @@ public sealed class CommandLineTests
 
         Assert.True(CommandLine.TryParse(["--tour", "shots", "--window", "1280x720"], out o, out error), error);
         Assert.Equal("shots", o.tour);
+        Assert.True(CommandLine.TryParse(["--debug", "--level", "2"], out o, out error), error);
+        Assert.True(o.debug);
+        Assert.True(CommandLine.TryParse(["--demo", "Lightning"], out o, out error), error);
+        Assert.Equal("lightning", o.demo);
     }
 
     [Theory]
@@ -62,6 +66,8 @@ public sealed class CommandLineTests
     [InlineData("--tour shots --headless", "--tour needs the window")]
     [InlineData("--tour shots --autoplay 2", "--tour needs the window")]
     [InlineData("--tour", "--tour needs a value")]
+    [InlineData("--demo fire", "--demo needs the name of a demonstration")]
+    [InlineData("--demo lightning --level 2", "--demo shows a demonstration instead of the game")]
     public void A_bad_command_line_is_refused_with_a_message_that_says_why(string line, string message)
     {
         var args = line.Split(' ');

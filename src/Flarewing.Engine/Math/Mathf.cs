@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Flarewing.Engine;
 
 public static class Mathf
@@ -111,8 +114,12 @@ public static class Mathf
         int xi = (int)fx & 255, yi = (int)fy & 255;
         float xf = x - fx, yf = y - fy;
         float u = Fade(xf), v = Fade(yf);
-        int aa = Perm[Perm[xi] + yi], ab = Perm[Perm[xi] + yi + 1];
-        int ba = Perm[Perm[xi + 1] + yi], bb = Perm[Perm[xi + 1] + yi + 1];
+        // The indices stay below 512 by construction, so the table is read without bounds checks: this runs
+        // tens of thousands of times a frame under the lightning.
+        ref int perm = ref MemoryMarshal.GetArrayDataReference(Perm);
+        int px = Unsafe.Add(ref perm, xi) + yi, px1 = Unsafe.Add(ref perm, xi + 1) + yi;
+        int aa = Unsafe.Add(ref perm, px), ab = Unsafe.Add(ref perm, px + 1);
+        int ba = Unsafe.Add(ref perm, px1), bb = Unsafe.Add(ref perm, px1 + 1);
         float x1 = LerpUnclamped(Grad(aa, xf, yf), Grad(ba, xf - 1f, yf), u);
         float x2 = LerpUnclamped(Grad(ab, xf, yf - 1f), Grad(bb, xf - 1f, yf - 1f), u);
         float n = LerpUnclamped(x1, x2, v); // in about [-0.71, 0.71]
@@ -121,15 +128,13 @@ public static class Mathf
 
     private static float Fade(float t) => t * t * t * (t * (t * 6f - 15f) + 10f);
 
-    private static float Grad(int hash, float x, float y) => (hash & 7) switch
+    // The eight gradients as tables: a lookup instead of a branch the processor cannot predict.
+    private static readonly float[] GradX = { 1f, -1f, 1f, -1f, 1f, -1f, 0f, 0f };
+    private static readonly float[] GradY = { 1f, 1f, -1f, -1f, 0f, 0f, 1f, -1f };
+
+    private static float Grad(int hash, float x, float y)
     {
-        0 => x + y,
-        1 => -x + y,
-        2 => x - y,
-        3 => -x - y,
-        4 => x,
-        5 => -x,
-        6 => y,
-        _ => -y,
-    };
+        int h = hash & 7;
+        return Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(GradX), h) * x + Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(GradY), h) * y;
+    }
 }

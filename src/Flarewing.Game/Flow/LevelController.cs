@@ -1,6 +1,7 @@
 using System.Globalization;
 using Flarewing.Engine;
 using Flarewing.Game.Framework;
+using Flarewing.Game.Effects;
 
 namespace Flarewing.Game.Flow;
 
@@ -39,6 +40,8 @@ public sealed class LevelController : MonoBehaviour
         var level = Instantiate(template);
         level.SetActive(true);
         currentLevelView = level.GetComponent<LevelView>();
+        var floor = level.GetComponentInChildren<InfinityFloor>();
+        if (floor is not null) floor.PlayerObject = Controller.self!.playerController.playerView.gameObject;
         Controller.self!.environmentController.Initialise();
     }
 

@@ -30,6 +30,7 @@ internal static class ElementContent
     internal static void Register()
     {
         Fx.Register();
+        LightningContent.Register();
         ConfineAttackLayer();
         foreach (var e in All)
         {
@@ -113,9 +114,7 @@ internal static class ElementContent
                 Fx.Configure(ps, 80f, (0.08f, 0.18f), (3f, 6f), (0.05f, 0.09f), 0.5f, new Color(0.45f, 0.5f, 1f), new Color(0.8f, 0.9f, 1f, 0f),
                     false, true, ParticleSystemShape.Cone, 40f, 0.04f, 0f, false);
                 Fx.System("Flash", t, 40f, (0.06f, 0.12f), (0f, 0.4f), (0.22f, 0.32f), 1.3f, new Color(0.7f, 0.8f, 1f, 0.9f), new Color(0.5f, 0.4f, 1f, 0f), angle: 0f);
-                Crackles(ps, 0.32f, 0.3f, 4, 0.06f,
-                    Fx.Line("Crackle1", t, new Color(0.55f, 0.6f, 1f), new Color(0.75f, 0.9f, 1f, 0.8f), 0.03f, 0.012f, glowing: false),
-                    Fx.Line("Crackle2", t, new Color(0.8f, 0.92f, 1f), new Color(0.5f, 0.5f, 1f, 0.8f), 0.025f, 0.01f, glowing: false));
+                LightningContent.Crackles(ps, 2, 0.3f, 0.008f);
                 break;
             default:
                 // A tight red energy jet with a bright core.
@@ -162,10 +161,7 @@ internal static class ElementContent
                     false, true, ParticleSystemShape.Sphere, 0f, 0.5f, 0f, true);
                 Fx.System("Glow", t, 12f, (0.1f, 0.2f), (0f, 0.05f), (0.9f, 1.2f), 1.2f, new Color(0.5f, 0.5f, 1f, 0.35f), new Color(0.5f, 0.4f, 1f, 0f),
                     world: false, shape: ParticleSystemShape.Sphere, radius: 0.05f, playOnAwake: true);
-                Crackles(ps, 0.7f, 0.25f, 6, 0.07f,
-                    Fx.Line("Crackle1", t, new Color(0.5f, 0.55f, 1f), new Color(0.8f, 0.9f, 1f, 0.6f), 0.045f, 0.015f, glowing: false),
-                    Fx.Line("Crackle2", t, new Color(0.75f, 0.9f, 1f), new Color(0.45f, 0.45f, 1f, 0.6f), 0.035f, 0.012f, glowing: false),
-                    Fx.Line("Crackle3", t, new Color(0.9f, 0.95f, 1f), new Color(0.55f, 0.5f, 1f, 0.4f), 0.05f, 0.015f));
+                LightningContent.Crackles(ps, 4, 0.5f, 0.012f);
                 break;
             default:
                 // A red glow pulsing about the body, with sparks of light.
@@ -222,24 +218,11 @@ internal static class ElementContent
                 Fx.Configure(ps, 90f, (0.2f, 0.35f), (10f, 16f), (0.06f, 0.1f), 0.5f, new Color(0.4f, 0.45f, 1f), new Color(0.8f, 0.9f, 1f, 0f),
                     false, false, ParticleSystemShape.Cone, 14f, 0.05f, 0f, false);
                 var boltsObject = Shapes.Empty("Bolts", t, Vector3.zero);
-                var bolts = boltsObject.AddComponent<ElectricArcs>();
-                bolts.length = 8.5f;
-                bolts.jitter = 0.09f;
-                bolts.segments = 12;
-                bolts.interval = 0.05f;
                 var bt = boltsObject.transform;
-                bolts.arcs = new[]
-                {
-                    Fx.Line("Bolt1", bt, new Color(0.55f, 0.62f, 1f), new Color(0.7f, 0.85f, 1f, 0.7f), 0.16f, 0.05f, glowing: false),
-                    Fx.Line("Bolt2", bt, new Color(0.8f, 0.92f, 1f), new Color(0.45f, 0.45f, 1f, 0.7f), 0.08f, 0.03f, glowing: false),
-                    Fx.Line("Bolt3", bt, new Color(0.4f, 0.4f, 1f), new Color(0.7f, 0.8f, 1f, 0.5f), 0.06f, 0.02f, glowing: false),
-                };
-                bolts.halos = new[]
-                {
-                    Fx.Line("Halo1", bt, new Color(0.6f, 0.65f, 1f, 0.6f), new Color(0.5f, 0.4f, 1f, 0.2f), 0.45f, 0.15f),
-                    Fx.Line("Halo2", bt, new Color(0.7f, 0.8f, 1f, 0.5f), new Color(0.5f, 0.4f, 1f, 0.2f), 0.3f, 0.1f),
-                    Fx.Line("Halo3", bt, new Color(0.6f, 0.6f, 1f, 0.4f), new Color(0.5f, 0.4f, 1f, 0.2f), 0.25f, 0.08f),
-                };
+                // A forking pale bolt, a deep blue one beside it and a thin one straying about them.
+                LightningContent.Bolt("Bolt", bt, 8.5f, 0.03f, 0.3f, 0.06f);
+                LightningContent.Bolt("Deep", bt, 8.5f, 0.022f, 0.2f, 0.1f, deep: true);
+                LightningContent.Bolt("Stray", bt, 7f, 0.015f, 0.25f, 0.3f);
                 Fx.System("Flash", bt, 30f, (0.06f, 0.1f), (0f, 0.3f), (0.45f, 0.6f), 1.3f, new Color(0.65f, 0.7f, 1f, 0.8f), new Color(0.5f, 0.4f, 1f, 0f),
                     angle: 0f, playOnAwake: true);
                 boltsObject.SetActive(false);
@@ -275,19 +258,6 @@ internal static class ElementContent
             }
         }
         return go;
-    }
-
-    /// <summary>Little arcs crackling from the body out in every direction, showing only while its system emits.</summary>
-    private static void Crackles(ParticleSystem follow, float length, float jitter, int segments, float interval, params LineRenderer[] lines)
-    {
-        var arcs = follow.gameObject.AddComponent<ElectricArcs>();
-        arcs.radial = true;
-        arcs.length = length;
-        arcs.jitter = jitter;
-        arcs.segments = segments;
-        arcs.interval = interval;
-        arcs.follow = follow;
-        arcs.arcs = lines;
     }
 
     /// <summary>What the flame reaches: a trigger on the attack layer ahead of it, on only while the flame burns.</summary>

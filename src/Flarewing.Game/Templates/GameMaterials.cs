@@ -12,6 +12,7 @@ internal static class GameMaterials
     internal const string Pillar = "Materials/Pillar";
     internal const string Depth = "Materials/Depth";
     internal const string BackgroundObject = "Materials/BackgroundObject";
+    internal const string Mist = "Materials/Mist";
     internal const string PlatformEdge = "Materials/PlatformEdge";
     internal const string Trampoline = "Materials/Trampoline";
     internal const string TrampolineBase = "Materials/TrampolineBase";
@@ -35,6 +36,7 @@ internal static class GameMaterials
             return m;
         });
         Resources.Register(BackgroundObject, () => Shapes.Lit("BackgroundObject", new Color(0.55f, 0.66f, 0.8f)));
+        Resources.Register(Mist, () => Shapes.Lit("Mist", new Color(0.97f, 0.98f, 1f)));
         Resources.Register(PlatformEdge, () => Shapes.Lit("PlatformEdge", new Color(0.25f, 0.27f, 0.33f)));
         Resources.Register(Trampoline, () => Shapes.Lit("Trampoline", new Color(0.2f, 0.95f, 0.6f), new Color(0.1f, 0.8f, 0.45f)));
         Resources.Register(TrampolineBase, () => Shapes.Lit("TrampolineBase", new Color(0.22f, 0.24f, 0.3f)));

@@ -57,6 +57,7 @@ internal static class GameSceneBuilder
         SliceContent.ArmStick(hub.playerController.playerView);
 
         if (!Obj.Alive(Navigation.Instance)) CurtainBuilder.Build();
+        DebugPanelBuilder.Build(options);
 
         if (options.element is { } element)
             new GameObject("DevelopmentSwitches").AddComponent<ElementSwitch>().element = element;

@@ -28,6 +28,8 @@ internal static class LevelBuilder
         var accent = Shapes.Lit(name + "Accent", Shapes.Hex(file.accent));
         var pieces = Shapes.Empty("Pieces", root.transform, Vector3.zero).transform;
         foreach (var p in file.placements) Place(p, pieces, accent);
+        SceneryBuilder.GatherStatic(root);
+        SceneryBuilder.MistFloor(root, file.fogPlane + 6f);
         return root;
     }
 
