@@ -22,7 +22,7 @@ public sealed class CombatTests
     internal static EnemyView AddEnemy(Controller hub, Vector3 position)
     {
         var level = hub.levelController.currentLevelView!;
-        var enemy = EnemyBuilder.Build(level.transform).GetComponent<EnemyView>()!;
+        var enemy = EnemyBuilder.Build(EnemyBuilder.FirstOf(EnemyKind.CHASER)!, level.transform).GetComponent<EnemyView>()!;
         enemy.transform.position = position;
         level.enemyViews.Add(enemy);
         return enemy;

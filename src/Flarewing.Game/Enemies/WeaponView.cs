@@ -1,0 +1,20 @@
+using Flarewing.Engine;
+
+namespace Flarewing.Game.Enemies;
+
+/// <summary>The weapon of a shooter: where its projectiles appear, and whether it falls when its holder dies.</summary>
+public sealed class WeaponView : MonoBehaviour
+{
+    /// <summary>Kinematic while held.</summary>
+    public Rigidbody? rb;
+    public Transform? spawnPoint;
+    public bool isToDrop = true;
+
+    /// <summary>Lets go of the weapon so that it falls where it is.</summary>
+    public void Drop()
+    {
+        if (!isToDrop) return;
+        transform.SetParent(null, true);
+        if (rb is not null) rb.isKinematic = false;
+    }
+}
