@@ -1,5 +1,8 @@
 using System.Text.Json;
 using Flarewing.Engine;
+using Flarewing.Game.Economy;
+using Flarewing.Game.Effects;
+using Flarewing.Game.Enemies;
 using Flarewing.Game.Flow;
 using Flarewing.Game.Player;
 using Flarewing.Game.UI;
@@ -47,6 +50,9 @@ public sealed class AutoPlayer
     private Vector2 press;
     private readonly List<Vector3> route = new();
     private int next;
+    // What the level came to when it was decided: enemies killed, the coin balance, whether it had a boss.
+    private int kills, coins;
+    private bool bossLevel;
 
     // The drag under way: the item, where it started, where it goes, how far along, what a drop changes.
     private GameObject? dragItem;
@@ -264,6 +270,11 @@ public sealed class AutoPlayer
     private void End()
     {
         playEnd = Time.time;
+        var level = hub!.levelController.currentLevelView!;
+        kills = 0;
+        foreach (var enemy in level.GetComponentsInChildren<EnemyView>(true)) if (enemy.isDead) kills++;
+        coins = StoreManager.GetBalance(StoreManager.DEFAULT_VIRTUAL_CURENCY);
+        bossLevel = Obj.Alive(level.enemyBoss);
         phase = Phase.Ended;
     }
 
@@ -278,6 +289,9 @@ public sealed class AutoPlayer
             return;
         }
         if (Time.time < waitUntil) return;
+        // The win's coins fly into the balance before the bot moves on.
+        var coinEffect = ui.gameOver.GetComponentInChildren<CoinEffect>();
+        if (coinEffect is not null && coinEffect.isActiveAndEnabled) return;
 
         bool win = hub.levelController.win;
         played++;
@@ -287,6 +301,9 @@ public sealed class AutoPlayer
             result = win ? "win" : "loss",
             seconds = MathF.Round(playEnd - playStart, 2),
             element = element.ToString(),
+            kills,
+            coins,
+            boss = bossLevel,
         }));
         if (played >= levels)
         {

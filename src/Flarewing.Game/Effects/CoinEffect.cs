@@ -31,12 +31,22 @@ public sealed class CoinEffect : MonoBehaviour
     public Action? OnComplete;
 
     private bool running;
+    /// <summary>Coins on their way and not credited yet.</summary>
+    private int inFlight;
 
     public override void OnEnable()
     {
         if (localEndPoint is not null && endPoint is not null) localEndPoint.position = endPoint.position;
         for (int i = 0; i < coins.Count; i++) Launch(coins[i]);
+        inFlight = coins.Count;
         running = true;
+    }
+
+    /// <summary>Switched off (or torn down with its screen) before every coin is in: the rest are credited at once, so none is lost.</summary>
+    public override void OnDisable()
+    {
+        if (inFlight > 0) Credit(inFlight);
+        inFlight = 0;
     }
 
     private void Launch(Transform coin)
@@ -62,13 +72,20 @@ public sealed class CoinEffect : MonoBehaviour
         coin.TweenLocalPosition(end, e).OnComplete(() => Arrive(coin));
     }
 
-    private static void Arrive(Transform coin)
+    private void Arrive(Transform coin)
     {
-        if (!Alive(coin)) return;
-        StoreManager.GiveProduct(StoreManager.DEFAULT_VIRTUAL_CURENCY, 1);
-        UIGamePlayCurrency.UpdateCurrency(StoreManager.GetBalance(StoreManager.DEFAULT_VIRTUAL_CURENCY));
+        // A coin of an effect already switched off was credited then.
+        if (!Alive(coin) || inFlight <= 0 || !coin.gameObject.activeInHierarchy) return;
+        inFlight--;
+        Credit(1);
         SoundManager.Instance?.HapticLight();
         coin.gameObject.SetActive(false);
+    }
+
+    private static void Credit(int amount)
+    {
+        StoreManager.GiveProduct(StoreManager.DEFAULT_VIRTUAL_CURENCY, amount);
+        UIGamePlayCurrency.UpdateCurrency(StoreManager.GetBalance(StoreManager.DEFAULT_VIRTUAL_CURENCY));
     }
 
     public override void Update()

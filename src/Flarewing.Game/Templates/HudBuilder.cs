@@ -91,6 +91,7 @@ internal static class HudBuilder
         uiGameOver.failLabel = Widgets.Label("FailLabel", gameOver, "LEVEL FAILED", 100, new Color(1f, 0.45f, 0.4f), middle, new Vector2(0f, 260f), new Vector2(1000f, 150f)).gameObject;
         uiGameOver.winButton = Widgets.Button("NextButton", gameOver, "NEXT LEVEL", new Color(0.2f, 0.75f, 0.45f), middle, new Vector2(0f, -120f), new Vector2(620f, 170f), buttons.NextLevel).gameObject;
         uiGameOver.failButton = Widgets.Button("RetryButton", gameOver, "TRY AGAIN", new Color(0.95f, 0.5f, 0.2f), middle, new Vector2(0f, -120f), new Vector2(620f, 170f), buttons.Replay).gameObject;
+        CoinsBuilder.Effect(uiGameOver.winLabel.transform, CoinsBuilder.Counter(root), EnemyBuilder.coinsPerWin);
         gameOver.gameObject.SetActive(false);
         ui.gameOver = gameOver.gameObject;
         return ui;
