@@ -78,7 +78,7 @@ internal static class EnemyBuilder
     }
 
     /// <summary>An enemy of the kind under parent; a turret kind has no body and is built on its obstacle instead.</summary>
-    internal static GameObject Build(EnemyKind kind, Transform parent)
+    internal static GameObject Build(EnemyKind kind, Transform? parent)
     {
         var go = Shapes.Empty(kind.name, parent, Vector3.zero);
         go.transform.localScale = Vector3.one * kind.scale;
