@@ -29,7 +29,7 @@ internal static class ObstacleBuilder
     }
 
     /// <summary>A wooden crate of the given size, cut in eight.</summary>
-    internal static GameObject Crate(Transform parent, Vector3 size)
+    internal static GameObject Crate(Transform? parent, Vector3 size)
     {
         var (go, view) = Obstacle("Crate", parent, new Vector3(0f, size.y * 0.5f, 0f), size);
         var main = view.mainParent!.transform;
@@ -55,7 +55,7 @@ internal static class ObstacleBuilder
     }
 
     /// <summary>A crate with a gun turret on it; the turret stops the moment the crate breaks, and its head flies with the pieces.</summary>
-    internal static GameObject Turret(Transform parent, Vector3 size, EnemyKind kind)
+    internal static GameObject Turret(Transform? parent, Vector3 size, EnemyKind kind)
     {
         var go = Crate(parent, size);
         go.name = "Turret";
@@ -87,7 +87,7 @@ internal static class ObstacleBuilder
     /// An explosive barrel in a section with enemies around it: the barrel blows up when it breaks (its own
     /// object hears the break twice), and every enemy of the section dies in the blast.
     /// </summary>
-    internal static GameObject Barrel(Transform parent, EnemyKind? kind, int enemies)
+    internal static GameObject Barrel(Transform? parent, EnemyKind? kind, int enemies)
     {
         var section = Shapes.Empty("ExplosiveSection", parent, Vector3.zero);
         var sectionView = section.AddComponent<ExplosiveSectionView>();
@@ -126,7 +126,7 @@ internal static class ObstacleBuilder
     }
 
     /// <summary>A wooden watchtower on four legs with gunners on its platform; when it breaks they drop to its foot and die.</summary>
-    internal static GameObject Watchtower(Transform parent, float height, EnemyKind? kind, int enemies)
+    internal static GameObject Watchtower(Transform? parent, float height, EnemyKind? kind, int enemies)
     {
         var size = new Vector3(3f, height, 3f);
         var (go, view) = Obstacle("Watchtower", parent, new Vector3(0f, height * 0.5f, 0f), size);
@@ -166,7 +166,7 @@ internal static class ObstacleBuilder
     }
 
     /// <summary>The obstacle's root with its trigger, intact model and pieces holders.</summary>
-    private static (GameObject, ObstacleView) Obstacle(string name, Transform parent, Vector3 triggerCentre, Vector3 triggerSize)
+    private static (GameObject, ObstacleView) Obstacle(string name, Transform? parent, Vector3 triggerCentre, Vector3 triggerSize)
     {
         var go = Shapes.Empty(name, parent, Vector3.zero);
         var trigger = Shapes.AddBox(go, true);
