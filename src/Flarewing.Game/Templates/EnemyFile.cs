@@ -42,7 +42,7 @@ public sealed class EnemyFile
         kinds.RemoveAll(k => Refuse(path, k is null ? "a kind is empty" : KindFault(k, seen)));
         if (coinsPerWin < 0 || coinsPerWin > MAX_COINS_PER_WIN)
         {
-            Refuse(path, $"coinsPerWin {coinsPerWin} is out of 0..{MAX_COINS_PER_WIN}; 10 is used");
+            Debug.LogWarning($"{Path.GetFileName(path)}: coinsPerWin {coinsPerWin} is out of 0..{MAX_COINS_PER_WIN}; 10 are paid");
             coinsPerWin = 10;
         }
     }
