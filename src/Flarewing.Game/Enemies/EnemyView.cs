@@ -16,6 +16,8 @@ public class EnemyView : MonoBehaviour
     public const float FIRE_RUN_SPEED = 2f;
     public const string SKELETON_PATH = "Prefabs/Enemies/";
     public const string SKELETON_NAME = "/SkeletonMesh";
+    /// <summary>Seconds a flung piece burns in the element's aura before it smoulders out.</summary>
+    public const float AURA_BURN_TIME = 2.5f;
 
     /// <summary>The enemy kind; names the folder of its skeleton.</summary>
     public string enemyName = "";
@@ -55,6 +57,8 @@ public class EnemyView : MonoBehaviour
         {
             if (meshRenderers[i].gameObject.layer != Layers.OPPRAGDOLL) meshRenderers[i].enabled = false;
         }
+        // The pieces rest in the physics world until they fly.
+        for (int i = 0; i < rigidbodies.Length; i++) rigidbodies[i].Sleep();
     }
 
     public override void Update()
@@ -124,12 +128,15 @@ public class EnemyView : MonoBehaviour
             var piece = rigidbodies[i];
             if (!Alive(piece)) continue;
             piece.transform.SetParent(null, true);
+            var box = piece.GetComponent<Collider>();
+            if (box is not null) box.enabled = true;
             piece.isKinematic = false;
+            piece.WakeUp();
             int r = Engine.Random.Range(10, 25);
             piece.AddTorque(new Vector3(d.x * r, r, d.z * r), ForceMode.Impulse);
             int up = Engine.Random.Range(5, 7);
             int side = Engine.Random.Range(3, 6);
-            element?.SetAura(piece.transform);
+            element?.SetBurningAura(piece.transform, AURA_BURN_TIME);
             piece.AddForce(new Vector3(d.x, up, d.z * side), ForceMode.Impulse);
         }
     }

@@ -52,7 +52,7 @@ public sealed class ObstacleView : MonoBehaviour
         }
         if (element is not null && Alive(element))
         {
-            for (int i = 0; i < pieces.Count && i < AURA_PIECES; i++) element.SetAura(pieces[i].transform);
+            for (int i = 0; i < pieces.Count && i < AURA_PIECES; i++) element.SetBurningAura(pieces[i].transform, EnemyView.AURA_BURN_TIME);
         }
         SendMessageUpwards(DESTROYED_MESSAGE);
         SendMessage(DESTROYED_MESSAGE);

@@ -15,6 +15,8 @@ public sealed class WeaponView : MonoBehaviour
     {
         if (!isToDrop) return;
         transform.SetParent(null, true);
+        var box = GetComponent<Collider>();
+        if (box is not null) box.enabled = true;
         if (rb is not null) rb.isKinematic = false;
     }
 }

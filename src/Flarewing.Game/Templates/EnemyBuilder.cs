@@ -151,7 +151,8 @@ internal static class EnemyBuilder
             var (bone, center, size) = Pieces[i];
             var piece = Shapes.Solid(CharacterSkeleton.Names[bone] + "Piece", MeshLibrary.Box, burned, bones[bone], center, size);
             piece.layer = Layers.DEAD;
-            Shapes.AddBox(piece);
+            // Its collider comes on when it flies: a piece of a living body meets nothing.
+            Shapes.AddBox(piece).enabled = false;
             var rb = piece.AddComponent<Rigidbody>();
             rb.isKinematic = true;
             rb.mass = 0.5f;
@@ -226,7 +227,10 @@ internal static class EnemyBuilder
         Visible(Shapes.Solid("Grip", MeshLibrary.Box, gun, t, new Vector3(0f, 0f, -0.02f), new Vector3(0.06f, 0.12f, 0.08f) * size));
         Visible(Shapes.Solid("Barrel", MeshLibrary.Box, gun, t, new Vector3(0f, -0.16f * size, 0.07f), new Vector3(0.08f, 0.36f, 0.1f) * size));
         Visible(Shapes.Solid("Muzzle", MeshLibrary.Octagon, glow, t, new Vector3(0f, -0.36f * size, 0.07f), new Vector3(0.07f, 0.05f, 0.07f) * size));
-        Shapes.AddBox(go).size = new Vector3(0.1f, 0.4f, 0.12f) * size;
+        // The collider comes on when the weapon is dropped: a held weapon meets nothing.
+        var box = Shapes.AddBox(go);
+        box.size = new Vector3(0.1f, 0.4f, 0.12f) * size;
+        box.enabled = false;
         var rb = go.AddComponent<Rigidbody>();
         rb.isKinematic = true;
         rb.mass = 0.4f;
