@@ -150,7 +150,7 @@ public sealed class EnemyDeathTests
             Assert.True(piece.velocity.y > 3f);
             Assert.True(piece.velocity.x * away.x + piece.velocity.z * away.z > 0f);
             // Each piece burns in the element's aura.
-            Assert.True(piece.transform.childCount > 0);
+            Assert.True(piece.transform.childCount > 1);
         }
     }
 

@@ -53,7 +53,7 @@ public sealed class ObstacleTests
         Assert.Equal(1, above.destroyedObstacle);
         Assert.False(obstacle.mainParent!.activeSelf);
         Assert.All(pieces, p => Assert.True(p.transform.parent is null && !p.isKinematic));
-        Assert.Equal(6, pieces.Count(p => p.transform.childCount > 0));
+        Assert.Equal(6, pieces.Count(p => p.transform.childCount > 1)); // its shape, and an aura
         host.Frames(3);
         // Thrown on a diagonal with the same strength on every axis.
         foreach (var p in pieces)

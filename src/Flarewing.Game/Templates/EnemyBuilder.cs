@@ -149,10 +149,14 @@ internal static class EnemyBuilder
         for (int i = 0; i < Pieces.Length; i++)
         {
             var (bone, center, size) = Pieces[i];
-            var piece = Shapes.Solid(CharacterSkeleton.Names[bone] + "Piece", MeshLibrary.Box, burned, bones[bone], center, size);
+            // Unscaled, its charred chunk a child: an aura put on the piece keeps its size.
+            var piece = Shapes.Empty(CharacterSkeleton.Names[bone] + "Piece", bones[bone], center);
             piece.layer = Layers.DEAD;
+            Shapes.Solid("Chunk", MeshLibrary.Box, burned, piece.transform, Vector3.zero, size).layer = Layers.DEAD;
             // Its collider comes on when it flies: a piece of a living body meets nothing.
-            Shapes.AddBox(piece).enabled = false;
+            var box = Shapes.AddBox(piece);
+            box.size = size;
+            box.enabled = false;
             var rb = piece.AddComponent<Rigidbody>();
             rb.isKinematic = true;
             rb.mass = 0.5f;
@@ -167,15 +171,14 @@ internal static class EnemyBuilder
     private static void Crown(Transform head, Vector3 headSize)
     {
         var gold = GameMaterials.Get(GameMaterials.Victory);
-        // Children of a box scaled to the head: sizes are divided by it.
-        Vector3 k = new(1f / headSize.x, 1f / headSize.y, 1f / headSize.z);
-        var band = Shapes.Solid("CrownBand", MeshLibrary.Octagon, gold, head, new Vector3(0f, 0.62f, 0f), Vector3.Scale(new(0.3f, 0.07f, 0.3f), k));
+        float top = headSize.y * 0.5f;
+        var band = Shapes.Solid("CrownBand", MeshLibrary.Octagon, gold, head, new Vector3(0f, top + 0.07f, 0f), new Vector3(0.3f, 0.07f, 0.3f));
         band.layer = Layers.OPPRAGDOLL;
         for (int i = 0; i < 5; i++)
         {
             float a = i * MathF.PI * 2f / 5f;
             var spike = Shapes.Solid("CrownSpike", MeshLibrary.Cone, gold, head,
-                new Vector3(MathF.Sin(a) * 0.13f * k.x, 0.78f, MathF.Cos(a) * 0.13f * k.z), Vector3.Scale(new(0.06f, 0.12f, 0.06f), k));
+                new Vector3(MathF.Sin(a) * 0.13f, top + 0.15f, MathF.Cos(a) * 0.13f), new Vector3(0.06f, 0.12f, 0.06f));
             spike.layer = Layers.OPPRAGDOLL;
         }
     }

@@ -65,11 +65,9 @@ internal static class ObstacleBuilder
         var t = head.transform;
         var dark = GameMaterials.Get(EnemyBuilder.ArmourPath(kind.name));
         var glow = GameMaterials.Get(EnemyBuilder.GlowPath(kind.name));
-        // Children of a shape scaled (0.9, 0.6, 0.9): sizes are divided by it.
-        var k = new Vector3(1f / 0.9f, 1f / 0.6f, 1f / 0.9f);
-        Shapes.Solid("Dome", MeshLibrary.Sphere, GameMaterials.Get(EnemyBuilder.BodyPath(kind.name)), t, new Vector3(0f, 0.45f, 0f), Vector3.Scale(new(0.7f, 0.5f, 0.7f), k));
-        Shapes.Solid("Eye", MeshLibrary.Box, glow, t, new Vector3(0f, 0.6f, 0.35f * k.z), Vector3.Scale(new(0.3f, 0.08f, 0.05f), k));
-        var barrel = Shapes.Solid("Barrel", MeshLibrary.Octagon, dark, t, new Vector3(0f, 0.3f, 0.55f * k.z), Vector3.Scale(new(0.16f, 0.8f, 0.16f), k), new Vector3(90f, 0f, 0f));
+        Shapes.Solid("Dome", MeshLibrary.Sphere, GameMaterials.Get(EnemyBuilder.BodyPath(kind.name)), t, new Vector3(0f, 0.27f, 0f), new Vector3(0.7f, 0.5f, 0.7f));
+        Shapes.Solid("Eye", MeshLibrary.Box, glow, t, new Vector3(0f, 0.36f, 0.32f), new Vector3(0.3f, 0.08f, 0.05f));
+        var barrel = Shapes.Solid("Barrel", MeshLibrary.Octagon, dark, t, new Vector3(0f, 0.18f, 0.5f), new Vector3(0.16f, 0.8f, 0.16f), new Vector3(90f, 0f, 0f));
         var weapon = barrel.AddComponent<WeaponView>();
         weapon.isToDrop = false;
         weapon.spawnPoint = Shapes.Empty("SpawnPoint", barrel.transform, new Vector3(0f, 0.55f, 0f)).transform;
@@ -179,12 +177,16 @@ internal static class ObstacleBuilder
         return (go, view);
     }
 
-    /// <summary>A pre-cut piece: kinematic until the obstacle breaks; it falls onto the ground but meets nothing else.</summary>
+    /// <summary>
+    /// A pre-cut piece: kinematic until the obstacle breaks; it falls onto the ground but meets nothing else. The
+    /// piece itself is unscaled (its shape is a child), so an aura put on it keeps its size.
+    /// </summary>
     private static GameObject Piece(string name, Mesh mesh, Material material, Transform parent, Vector3 at, Vector3 size, Vector3 euler = default)
     {
-        var piece = Shapes.Solid(name, mesh, material, parent, at, size, euler);
+        var piece = Shapes.Empty(name, parent, at, euler);
         piece.layer = Layers.DEAD;
-        Shapes.AddBox(piece);
+        Shapes.Solid("Shape", mesh, material, piece.transform, Vector3.zero, size).layer = Layers.DEAD;
+        Shapes.AddBox(piece).size = size;
         var rb = piece.AddComponent<Rigidbody>();
         rb.isKinematic = true;
         rb.mass = 0.6f;
