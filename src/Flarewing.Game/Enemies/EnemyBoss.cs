@@ -42,15 +42,7 @@ public sealed class EnemyBoss : MonoBehaviour
         if (enemyView is not null && enemyView.isDead) return;
         Vector3 player = Controller.self!.playerController.playerView.transform.position;
         Vector3 own = transform.position;
-        if (Vector3.Distance(player, own) < minDistanceToGo)
-        {
-            if (dt < 1f) dt += Time.deltaTime / interval;
-            else
-            {
-                dt = 0f;
-                EnemyShot.Fire(weaponView, projectileIndex);
-            }
-        }
+        EnemyShot.Tick(ref dt, interval, Vector3.Distance(player, own) < minDistanceToGo, weaponView, projectileIndex);
         EnemyTurn.Towards(transform, own, player);
     }
 

@@ -38,15 +38,7 @@ public sealed class EnemyShootingView : MonoBehaviour
         if (obstacleView is not null && obstacleView.destroyed) return;
         Vector3 player = Controller.self!.playerController.playerView.transform.position;
         Vector3 own = transform.position;
-        if (Vector3.Distance(player, own) < minDistanceToGo)
-        {
-            if (dt < 1f) dt += Time.deltaTime / interval;
-            else
-            {
-                dt = 0f;
-                EnemyShot.Fire(weaponView, projectileIndex);
-            }
-        }
+        EnemyShot.Tick(ref dt, interval, Vector3.Distance(player, own) < minDistanceToGo, weaponView, projectileIndex);
         EnemyTurn.Towards(rotationTransform!, own, player);
     }
 

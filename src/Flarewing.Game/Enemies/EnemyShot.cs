@@ -6,6 +6,18 @@ namespace Flarewing.Game.Enemies;
 /// <summary>A shot of a shooter or the boss: a projectile from the character's projectile pool, laid at the weapon's muzzle.</summary>
 public static class EnemyShot
 {
+    /// <summary>A frame of a shooter's rhythm: while the character is in range the timer runs, and a full one fires and starts again.</summary>
+    public static void Tick(ref float dt, float interval, bool inRange, WeaponView? weapon, int projectileIndex)
+    {
+        if (!inRange) return;
+        if (dt < 1f) dt += Time.deltaTime / interval;
+        else
+        {
+            dt = 0f;
+            Fire(weapon, projectileIndex);
+        }
+    }
+
     public static void Fire(WeaponView? weapon, int projectileIndex)
     {
         var pool = Controller.self?.playerController.projectilePool;

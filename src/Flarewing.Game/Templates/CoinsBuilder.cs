@@ -24,13 +24,13 @@ internal static class CoinsBuilder
     /// <summary>The win's coins, bursting from the middle of the screen into the counter.</summary>
     internal static CoinEffect Effect(Component winLabel, RectTransform target, int count)
     {
-        var effect = Widgets.Rect("CoinEffect", winLabel, new Vector2(0.5f, 0.5f), new Vector2(0f, -420f), new Vector2(10f, 10f));
+        var effect = Widgets.Rect("CoinEffect", winLabel, new Vector2(0.5f, 0.5f), new Vector2(0f, -190f), new Vector2(10f, 10f));
         var coins = effect.gameObject.AddComponent<CoinEffect>();
         coins.endPoint = target.transform;
         coins.localEndPoint = Widgets.Rect("LocalEndPoint", effect, new Vector2(0.5f, 0.5f), Vector2.zero, Vector2.zero).transform;
         // Screen units, and quick enough that the coins are in before the player moves on.
-        coins.minArea = -240f;
-        coins.maxArea = 240f;
+        coins.minArea = -170f;
+        coins.maxArea = 170f;
         coins.startMoveDurationMin = 0.35f;
         coins.startMoveDurationMax = 0.7f;
         coins.endMoveDurationMin = 0.6f;

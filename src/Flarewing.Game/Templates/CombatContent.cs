@@ -115,7 +115,7 @@ internal static class CombatContent
         var sparks = Fx.Burst(Fx.System("Sparks", go.transform, 0f, (0.6f, 1.2f), (8f, 15f), (0.08f, 0.14f), 0.3f,
             new Color(1f, 0.95f, 0.6f), new Color(1f, 0.5f, 0.1f, 0f), shape: ParticleSystemShape.Sphere, radius: 0.3f, gravity: 1f), 70);
         var smoke = Fx.Burst(Fx.System("Smoke", go.transform, 0f, (1.2f, 2f), (1f, 3f), (1f, 1.8f), 2.6f,
-            new Color(0.16f, 0.14f, 0.14f, 0.85f), new Color(0.3f, 0.3f, 0.3f, 0f), additive: false, shape: ParticleSystemShape.Sphere,
+            new Color(0.18f, 0.16f, 0.16f, 0.6f), new Color(0.35f, 0.35f, 0.35f, 0f), additive: false, shape: ParticleSystemShape.Sphere,
             radius: 0.8f, gravity: -0.15f), 30);
         var flash = Fx.Burst(Fx.System("Flash", go.transform, 0f, (0.18f, 0.22f), (0f, 0f), (6f, 7f), 1.5f,
             new Color(1f, 0.95f, 0.8f, 0.9f), new Color(1f, 0.6f, 0.2f, 0f), angle: 0f), 1);

@@ -159,7 +159,7 @@ internal static class EnemyBuilder
             box.enabled = false;
             var rb = piece.AddComponent<Rigidbody>();
             rb.isKinematic = true;
-            rb.mass = 0.5f;
+            rb.mass = 1f;
             rb.drag = 0.2f;
             rb.angularDrag = 0.5f;
             rigidbodies[i] = rb;
