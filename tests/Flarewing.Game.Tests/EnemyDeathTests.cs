@@ -155,6 +155,25 @@ public sealed class EnemyDeathTests
     }
 
     [Fact]
+    public void PiecesThatFallIntoTheMistAreSwitchedOffThoseOnTheGroundStay()
+    {
+        var (host, tmp, hub, enemy) = Setup(ElementType.Laser);
+        using var _ = tmp; using var __ = host;
+        var over = EnemyFixture.Enemy(hub, "Grunt", new Vector3(60f, 0f, 60f)); // over the void
+        var onGround = EnemyFixture.Enemy(hub, "Grunt", new Vector3(0f, 0f, 12f)); // mid-platform
+        host.Frame();
+        onGround.Dead(false);
+        over.Dead(false);
+        TestGame.RunGameTime(host, 6f);
+
+        Assert.All(over.rigidbodies, r => Assert.False(r.gameObject.activeSelf));
+        // What landed stays; only what went below the level is given up.
+        float floor = hub.levelController.currentLevelView!.lowestPoint!.position.y - FallenPieces.DEPTH;
+        Assert.Contains(onGround.rigidbodies, r => r.gameObject.activeSelf);
+        Assert.All(onGround.rigidbodies, r => Assert.Equal(r.transform.position.y >= floor, r.gameObject.activeSelf));
+    }
+
+    [Fact]
     public void TheElementIsReadOnceAtDeath()
     {
         var (host, tmp, hub, enemy) = Setup(ElementType.Frozen);

@@ -57,8 +57,6 @@ public class EnemyView : MonoBehaviour
         {
             if (meshRenderers[i].gameObject.layer != Layers.OPPRAGDOLL) meshRenderers[i].enabled = false;
         }
-        // The pieces rest in the physics world until they fly.
-        for (int i = 0; i < rigidbodies.Length; i++) rigidbodies[i].Sleep();
     }
 
     public override void Update()
@@ -131,7 +129,7 @@ public class EnemyView : MonoBehaviour
             var box = piece.GetComponent<Collider>();
             if (box is not null) box.enabled = true;
             piece.isKinematic = false;
-            piece.WakeUp();
+            FallenPieces.Add(piece);
             int r = Engine.Random.Range(10, 25);
             piece.AddTorque(new Vector3(d.x * r, r, d.z * r), ForceMode.Impulse);
             int up = Engine.Random.Range(5, 7);

@@ -90,6 +90,7 @@ public sealed class ObstacleView : MonoBehaviour
             Vector3 d = (piece.transform.position - centre).normalized;
             piece.transform.SetParent(null, true);
             piece.isKinematic = false;
+            FallenPieces.Add(piece);
             float a = Engine.Random.Range(-1f, 1f), b = Engine.Random.Range(-1f, 1f), c = Engine.Random.Range(-1f, 1f);
             int m = Engine.Random.Range(12, 17);
             piece.AddForce(new Vector3(Sign(a) * m, Sign(b) * m, Sign(c) * m), ForceMode.Impulse);

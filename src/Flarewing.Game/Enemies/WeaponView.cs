@@ -17,6 +17,8 @@ public sealed class WeaponView : MonoBehaviour
         transform.SetParent(null, true);
         var box = GetComponent<Collider>();
         if (box is not null) box.enabled = true;
-        if (rb is not null) rb.isKinematic = false;
+        if (rb is null) return;
+        rb.isKinematic = false;
+        FallenPieces.Add(rb);
     }
 }

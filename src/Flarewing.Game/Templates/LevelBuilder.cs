@@ -1,4 +1,5 @@
 using Flarewing.Engine;
+using Flarewing.Game.Enemies;
 using Flarewing.Game.Flow;
 using Flarewing.Game.Framework;
 using Flarewing.Game.Player;
@@ -20,6 +21,7 @@ internal static class LevelBuilder
     {
         var root = new GameObject(name);
         var view = root.AddComponent<LevelView>();
+        root.AddComponent<FallenPieces>();
 
         var fog = Shapes.Solid(LevelView.FOG_PLANE, MeshLibrary.Plane, GameMaterials.Get(GameMaterials.Depth), root.transform,
             new Vector3(0f, file.fogPlane, 150f), new Vector3(2400f, 1f, 2400f));
