@@ -76,9 +76,6 @@ internal static class CombatContent
         var sphere = go.AddComponent<SphereCollider>();
         sphere.isTrigger = true;
         sphere.radius = kind.size * 0.5f;
-        var rb = go.AddComponent<Rigidbody>();
-        rb.isKinematic = true;
-        rb.useGravity = false;
         var trail = go.AddComponent<TrailRenderer>();
         trail.sharedMaterial = Resources.Load<Material>(Fx.GlowLinePath);
         trail.time = 0.35f;
