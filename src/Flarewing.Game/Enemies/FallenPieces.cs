@@ -14,13 +14,15 @@ public sealed class FallenPieces : MonoBehaviour
     public const float DEPTH = 25f;
 
     private static readonly List<Rigidbody> flying = new();
+    private LevelView? level;
 
     /// <summary>A piece has been let go to fly.</summary>
     public static void Add(Rigidbody piece) => flying.Add(piece);
 
+    public override void Awake() => level = GetComponent<LevelView>();
+
     public override void FixedUpdate()
     {
-        var level = GetComponent<LevelView>();
         if (level?.lowestPoint is null) return;
         float floor = level.lowestPoint.position.y - DEPTH;
         for (int i = flying.Count - 1; i >= 0; i--)
