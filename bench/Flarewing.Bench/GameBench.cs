@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Flarewing.Engine;
 using Flarewing.Game;
+using Flarewing.Game.Enemies;
 using Flarewing.Game.Flow;
 using Flarewing.Game.Player;
 
@@ -70,6 +71,8 @@ public sealed class GameBench : IBenchGroup
             host.Frame();
 
             FlyForward(host);
+            // The enemies chase and shoot as in play; the character just does not die of it, so the flight goes on.
+            Controller.self!.playerController.playerView.hp = 1e9f;
             host.Frames(30);
             if (!GlobalData.isInGamePlay) Console.Error.WriteLine("warning: the flight did not start");
             double frame = Measure.MedianMs(host.Frame, samples: 241, warmup: 0);
@@ -81,17 +84,78 @@ public sealed class GameBench : IBenchGroup
             double bytesMedian = Measure.Median(bytes);
             double bytesMean = bytes.Count > 0 ? bytes.Average() : 0;
 
+            var (deathMs, deathBytes) = MassDeath(host);
+
             Measure.Figure("game.frame_ms", frame, "ms");
             Measure.Figure("game.frame_alloc_bytes", bytesMedian, "bytes");
             Measure.Figure("game.frame_alloc_mean_bytes", bytesMean, "bytes");
             Measure.Figure("game.level_load_ms", load, "ms");
             Measure.Figure("game.level_load_max_ms", loadMax, "ms");
             Measure.Figure("game.level_first_load_ms", firstLoad, "ms");
+            Measure.Figure("game.mass_death_ms", deathMs, "ms");
+            Measure.Figure("game.mass_death_bytes", deathBytes, "bytes");
         }
         finally
         {
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>
+    /// The frame in which ten enemies die at once by the laser (every piece flung with its aura, the heaviest
+    /// death), once ten others have died and their auras burnt out, as happens in a level: median time and the
+    /// bytes it allocates, each sample in a freshly loaded level.
+    /// </summary>
+    private static (double ms, double bytes) MassDeath(HeadlessHost host)
+    {
+        const int Deaths = 10;
+        var template = Resources.Load<GameObject>("Bench/Grunt") ?? BenchGrunt();
+        var times = new List<double>();
+        var bytes = new List<double>();
+        var first = new List<EnemyView>(Deaths);
+        var then = new List<EnemyView>(Deaths);
+        for (int sample = 0; sample < 13; sample++)
+        {
+            host.input.Release();
+            SceneManager.LoadScene(0);
+            host.Frame();
+            host.Frame();
+            FlyForward(host);
+            var hub = Controller.self!;
+            hub.playerController.playerView.hp = 1e9f;
+            var workshop = Flarewing.Game.Workshop.SuiteWorkshopView.Instance!;
+            foreach (var e in workshop.elementsSection!.GetComponentsInChildren<ElementPartView>(true))
+                if (e.type == ElementType.Laser) hub.playerController.playerView.elementPartView = e;
+            var level = hub.levelController.currentLevelView!;
+            first.Clear();
+            then.Clear();
+            for (int i = 0; i < 2 * Deaths; i++)
+            {
+                var go = Obj.Instantiate(template, level.transform);
+                go.transform.position = new Vector3((i % 5 - 2) * 2f, 0f, 300f + i / 5 * 3f);
+                (i < Deaths ? first : then).Add(go.GetComponent<EnemyView>()!);
+            }
+            host.Frames(2);
+            for (int i = 0; i < first.Count; i++) first[i].Dead(false);
+            host.Run(EnemyView.AURA_BURN_TIME + 1.5f);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < then.Count; i++) then[i].Dead(false);
+            host.Frame();
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            // The first two samples warm what the process makes once.
+            if (sample < 2) continue;
+            times.Add(ms);
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return (Measure.Median(times), Measure.Median(bytes));
+    }
+
+    private static GameObject BenchGrunt()
+    {
+        Resources.RegisterTemplate("Bench/Grunt", () => Flarewing.Game.Templates.EnemyBuilder.Build(Flarewing.Game.Templates.EnemyBuilder.Kind("Grunt")!, null));
+        return Resources.Load<GameObject>("Bench/Grunt")!;
     }
 
     /// <summary>Tap to start play, then hold and drag straight up the screen, as a player flies forward.</summary>

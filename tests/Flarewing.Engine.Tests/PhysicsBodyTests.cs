@@ -8,6 +8,41 @@ public sealed class PhysicsBodyTests
 {
     public enum Shape { Box, Sphere, Capsule, Mesh, CompoundChildren }
 
+    /// <summary>
+    /// A kinematic body whose collider is off rides along with its parent without the world following each move;
+    /// when its collider comes on and it turns dynamic where the parent left it, it falls from there.
+    /// </summary>
+    [Fact]
+    public void AKinematicBodyWithoutAColliderIsPickedUpWhereItIsWhenItGoesDynamic()
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        Ground();
+        var carrier = new GameObject("Carrier");
+        var go = new GameObject("Piece");
+        go.transform.SetParent(carrier.transform, false);
+        go.transform.localPosition = new Vector3(0f, 2f, 0f);
+        var box = go.AddComponent<BoxCollider>();
+        box.enabled = false;
+        var rb = Body(go);
+        rb.isKinematic = true;
+        for (int i = 0; i < 30; i++)
+        {
+            carrier.transform.position += new Vector3(0.2f, 0f, 0f);
+            host.Frame();
+        }
+
+        go.transform.SetParent(null, true);
+        box.enabled = true;
+        rb.isKinematic = false;
+        host.Run(2f);
+
+        Assert.Equal(6f, go.transform.position.x, 1);
+        Assert.InRange(go.transform.position.y, 0.45f, 0.55f);
+        Assert.True(Physics.Raycast(new Vector3(6f, 5f, 0f), Vector3.down, out var hit, 10f));
+        Assert.Same(go.transform, hit.rigidbody!.transform);
+    }
+
     /// <summary>Dropped from 3 units, each kind of body settles on the ground with its lowest point at y = 0.</summary>
     [Theory]
     [InlineData(Shape.Box, 0.5f)]

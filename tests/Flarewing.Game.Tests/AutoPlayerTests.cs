@@ -45,7 +45,11 @@ public sealed class AutoPlayerTests
         Assert.Null(bot.failure);
         Assert.Equal(2, lines.Count);
         var reports = lines.Select(l => JsonDocument.Parse(l).RootElement).ToList();
-        Assert.All(reports, r => Assert.Equal(new[] { "level", "result", "seconds", "element" }, r.EnumerateObject().Select(p => p.Name)));
+        Assert.All(reports, r => Assert.Equal(new[] { "level", "result", "seconds", "element", "kills", "coins", "boss" }, r.EnumerateObject().Select(p => p.Name)));
+        Assert.All(reports, r => Assert.True(r.GetProperty("kills").GetInt32() > 0));
+        Assert.All(reports, r => Assert.False(r.GetProperty("boss").GetBoolean()));
+        // The first win's coins are in by the time the second level is decided.
+        Assert.Equal(new[] { 0, 10 }, reports.Select(r => r.GetProperty("coins").GetInt32()));
         Assert.Equal(new[] { 1, 2 }, reports.Select(r => r.GetProperty("level").GetInt32()));
         Assert.All(reports, r => Assert.Equal("win", r.GetProperty("result").GetString()));
         Assert.All(reports, r => Assert.InRange(r.GetProperty("seconds").GetDouble(), 5.0, 120.0));

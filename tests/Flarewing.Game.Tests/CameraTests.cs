@@ -101,7 +101,11 @@ public sealed class CameraTests
         var bossObject = new GameObject("Boss");
         bossObject.transform.SetParent(level.transform, false);
         bossObject.transform.position = new Vector3(0f, 0f, 60f);
+        var anim = bossObject.AddComponent<Animator>();
+        var view = bossObject.AddComponent<Enemies.EnemyView>();
+        view.anim = anim;
         boss = bossObject.AddComponent<Enemies.EnemyBoss>();
+        boss.enemyView = view;
         host.Frame();
         Assert.Same(boss, level.enemyBoss);
 
@@ -113,10 +117,10 @@ public sealed class CameraTests
         TestGame.RunGameTime(host, 0.5f + 1.05f);
         Assert.Equal(boss.transform.position, cam.cameraParent.position);
         Assert.True(hub.uiController.bossLevelUI!.activeSelf);
-        Assert.False(boss.isDemonstrated);
+        Assert.False(anim.GetBool("ShootIdle"));
 
         TestGame.RunGameTime(host, 1f);
-        Assert.True(boss.isDemonstrated);
+        Assert.True(anim.GetBool("ShootIdle"));
         Assert.False(boss.isActing);
         TestGame.RunGameTime(host, 0.35f);
         Assert.True(boss.isActing);

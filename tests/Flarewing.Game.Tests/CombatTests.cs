@@ -21,11 +21,7 @@ public sealed class CombatTests
     /// <summary>An enemy of the level, alive and listed, at a world position.</summary>
     internal static EnemyView AddEnemy(Controller hub, Vector3 position)
     {
-        var level = hub.levelController.currentLevelView!;
-        var enemy = EnemyBuilder.Build(level.transform).GetComponent<EnemyView>()!;
-        enemy.transform.position = position;
-        level.enemyViews.Add(enemy);
-        return enemy;
+        return EnemyFixture.Enemy(hub, "Grunt", position);
     }
 
     [Theory]

@@ -21,6 +21,8 @@ public sealed class LevelRunTests
         var route = Route(LevelFile.Read(Path.Combine(TestGame.ContentDir, "levels", $"Level{n}.json")));
         var hub = TestGame.Fly(host, h => h.levelController.debugLevel = n);
         var pv = TestGame.Player(hub);
+        // The way itself is under test here; getting past the enemies is the bot's business.
+        pv.hp = 1e9f;
 
         int next = 0;
         for (int frame = 0; frame < 60 * 60 && !GlobalData.isGameOver; frame++)

@@ -1,5 +1,8 @@
 using System.Text.Json;
 using Flarewing.Engine;
+using Flarewing.Game.Economy;
+using Flarewing.Game.Effects;
+using Flarewing.Game.Enemies;
 using Flarewing.Game.Flow;
 using Flarewing.Game.Player;
 using Flarewing.Game.UI;
@@ -55,6 +58,9 @@ public sealed class AutoPlayer
     private Vector2 press;
     private readonly List<Vector3> route = new();
     private int next;
+    // What the level came to when it was decided: enemies killed, the coin balance, whether it had a boss.
+    private int kills, coins;
+    private bool bossLevel;
 
     // The drag under way: the item, where it started, where it goes, how far along, what a drop changes.
     private GameObject? dragItem;
@@ -218,6 +224,7 @@ public sealed class AutoPlayer
         along = along.normalized;
         while (next < route.Count - 1 && Vector3.Dot(route[next] - p, along) < 0.5f) next++;
         Vector3 to = route.Count > 0 ? route[next] - p : along;
+        to = to.normalized + Dodge(p, to);
         // The joystick reads screen up as the camera rig's heading.
         float heading = hub.cameraController.cameraParent.eulerAngles.y;
         Vector3 local = Quaternion.Euler(0f, -heading, 0f) * new Vector3(to.x, 0f, to.z);
@@ -225,6 +232,35 @@ public sealed class AutoPlayer
         if (drag.sqrMagnitude > 1e-6f) drag = drag.normalized;
         input.Move(press + drag * (320f * Screen.height / 1920f));
     }
+
+    /// <summary>A sidestep away from the line of any projectile coming at the character: toward the way on when that is to one side.</summary>
+    private Vector3 Dodge(Vector3 p, Vector3 way)
+    {
+        var pool = hub!.playerController.projectilePool;
+        if (pool is null) return Vector3.zero;
+        Vector3 dodge = Vector3.zero;
+        for (int i = 0; i < pool.list.Count; i++)
+        {
+            var shot = pool.list[i];
+            if (!shot.activeSelf) continue;
+            Vector3 f = shot.transform.forward;
+            f.y = 0f;
+            Vector3 w = p - shot.transform.position;
+            w.y = 0f;
+            float ahead = Vector3.Dot(w, f.normalized);
+            if (ahead < 0f || ahead > DodgeLookAhead) continue;
+            Vector3 off = w - f.normalized * ahead;
+            if (off.magnitude > DodgeWidth) continue;
+            Vector3 side = new Vector3(f.z, 0f, -f.x).normalized;
+            // Back toward the way on when the character has strayed from it, else out of the line of fire.
+            float toWay = Vector3.Dot(way, side);
+            float pick = MathF.Abs(toWay) > StrayLimit || off.sqrMagnitude < 0.01f ? toWay : Vector3.Dot(off, side);
+            dodge += (pick >= 0f ? side : -side) * DodgeStrength;
+        }
+        return dodge;
+    }
+
+    private const float DodgeLookAhead = 25f, DodgeWidth = 1.6f, DodgeStrength = 1.5f, StrayLimit = 1.2f;
 
     private void Recharge()
     {
@@ -276,6 +312,11 @@ public sealed class AutoPlayer
     private void End()
     {
         playEnd = Now;
+        var level = hub!.levelController.currentLevelView!;
+        kills = 0;
+        foreach (var enemy in level.GetComponentsInChildren<EnemyView>(true)) if (enemy.isDead) kills++;
+        coins = StoreManager.GetBalance(StoreManager.DEFAULT_VIRTUAL_CURENCY);
+        bossLevel = Obj.Alive(level.enemyBoss);
         phase = Phase.Ended;
     }
 
@@ -290,6 +331,9 @@ public sealed class AutoPlayer
             return;
         }
         if (Now < waitUntil) return;
+        // The win's coins fly into the balance before the bot moves on.
+        var coinEffect = ui.gameOver.GetComponentInChildren<CoinEffect>();
+        if (coinEffect is not null && coinEffect.isActiveAndEnabled) return;
 
         bool win = hub.levelController.win;
         played++;
@@ -299,6 +343,9 @@ public sealed class AutoPlayer
             result = win ? "win" : "loss",
             seconds = MathF.Round(playEnd - playStart, 2),
             element = element.ToString(),
+            kills,
+            coins,
+            boss = bossLevel,
         }));
         if (played >= levels)
         {

@@ -3,13 +3,16 @@ using Flarewing.Game.Framework;
 
 namespace Flarewing.Game.Effects;
 
-/// <summary>The hub's holder of gameplay effects: shows pooled effects by index (0 the blade hit).</summary>
+/// <summary>The hub's gameplay effects: pooled one-shot effects shown at a point (0 the blade hit, 1 the projectile hit).</summary>
 public sealed class EffectController : MonoBehaviour
 {
-    /// <summary>The effect pool; its templates are the effects by index.</summary>
+    public const int BLADE_HIT = 0;
+    public const int PROJECTILE_HIT = 1;
+
+    /// <summary>The effect pool.</summary>
     public ObjectPool? pool;
 
-    /// <summary>The pool's copy of effect index, placed, switched on and played; null when there is no such effect.</summary>
+    /// <summary>Places the pool's copy of effect index at position, switches it on and plays it.</summary>
     public GameObject? Show(Vector3 position, int index)
     {
         if (!Alive(pool) || (uint)index >= (uint)pool!.prefabs.Length) return null;

@@ -1,4 +1,5 @@
 using Flarewing.Engine;
+using Flarewing.Game.Effects;
 using Flarewing.Game.Flow;
 
 namespace Flarewing.Game.Player;
@@ -33,6 +34,18 @@ public sealed class ElementPartView : MonoBehaviour
         if (template is null) return null;
         var aura = Instantiate(template, parent);
         Place(aura.transform);
+        aura.SetActive(true);
+        return aura;
+    }
+
+    /// <summary>Like <see cref="SetAura"/> for a piece that flies: a burnt-out copy is reused, and this one burns out after the seconds.</summary>
+    public GameObject? SetBurningAura(Transform parent, float seconds)
+    {
+        var template = Resources.Load<GameObject>(AURA_PATH + auraEffectName);
+        if (template is null) return null;
+        var aura = AuraPool.Take(template, parent);
+        Place(aura.transform);
+        BurnOut.After(aura, seconds);
         aura.SetActive(true);
         return aura;
     }

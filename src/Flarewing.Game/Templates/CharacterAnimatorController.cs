@@ -11,7 +11,7 @@ namespace Flarewing.Game.Templates;
 public sealed class CharacterAnimatorController : IAnimatorController
 {
     public const string Idle = "Idle", Run = "Run", Fly = "Fly", Floating = "Floating", Attack = "Attack 1", Strike = "Strike";
-    public const string Victory = "Victory", Ultimate = "UltimateAbility";
+    public const string Victory = "Victory", Ultimate = "UltimateAbility", Aim = "Aim";
     public static readonly string[] Dying = { "Dying1", "Dying2", "Dying3" };
 
     public static readonly CharacterAnimatorController shared = new();
@@ -26,10 +26,17 @@ public sealed class CharacterAnimatorController : IAnimatorController
         ("UltimateAbility", AnimatorControllerParameterType.Bool),
         ("Victory", AnimatorControllerParameterType.Bool),
         ("Dead", AnimatorControllerParameterType.Trigger),
+        // Enemies: a burning run, a death picked by index, and the shooters' stance.
+        ("FireRun", AnimatorControllerParameterType.Bool),
+        ("DieIndex", AnimatorControllerParameterType.Int),
+        ("Die", AnimatorControllerParameterType.Trigger),
+        ("IdleIndex", AnimatorControllerParameterType.Int),
+        ("ShootIdle", AnimatorControllerParameterType.Bool),
     };
     private static readonly string[] LayerNames = { "Base Layer", "Attack" };
 
     private int isToMoveId, floatingId, runId, isToAttackId, ultimateId, victoryId, deadId;
+    private int fireRunId, dieIndexId, dieId, idleIndexId, shootIdleId;
     private bool hashed;
 
     public IReadOnlyList<(string name, AnimatorControllerParameterType type)> parameters => Parameters;
@@ -43,12 +50,15 @@ public sealed class CharacterAnimatorController : IAnimatorController
         if (!hashed) Hash();
         if (current.StartsWith("Dying", StringComparison.Ordinal)) return current;
         if (animator.ConsumeTrigger(deadId)) return Dying[Flarewing.Engine.Random.Range(0, Dying.Length)];
+        if (animator.ConsumeTrigger(dieId)) return Dying[Math.Clamp(animator.GetInteger(dieIndexId) - 1, 0, Dying.Length - 1)];
+        if (animator.GetBool(fireRunId)) return Run;
         if (animator.GetBool(victoryId)) return Victory;
         if (animator.GetBool(ultimateId)) return Ultimate;
         if (animator.GetBool(floatingId)) return Floating;
         if (animator.GetBool(isToMoveId)) return Fly;
         if (animator.GetBool(isToAttackId)) return Strike;
         if (animator.GetBool(runId)) return Run;
+        if (animator.GetBool(shootIdleId) || animator.GetInteger(idleIndexId) == 2) return Aim;
         return Idle;
     }
 
@@ -60,6 +70,7 @@ public sealed class CharacterAnimatorController : IAnimatorController
         Attack or Strike => (0.5f, true),
         Victory => (1.4f, true),
         Ultimate => (0.6f, true),
+        Aim => (1.6f, true),
         "Dying1" or "Dying2" or "Dying3" => (1.1f, false),
         _ => (2f, true),
     };
@@ -201,6 +212,19 @@ public sealed class CharacterAnimatorController : IAnimatorController
                 Euler[CharacterSkeleton.RightUpperLeg] = new(0f, 0f, 22f);
                 break;
             }
+            case Aim:
+            {
+                // The gun arm straight at the target, the other hand steadying it.
+                float s = MathF.Sin(Tau * t / 1.6f);
+                Euler[CharacterSkeleton.Spine] = new(2f * s, 0f, 0f);
+                Euler[CharacterSkeleton.RightUpperArm] = new(-86f, 0f, -6f);
+                Euler[CharacterSkeleton.RightLowerArm] = new(-4f, 0f, 0f);
+                Euler[CharacterSkeleton.LeftUpperArm] = new(-70f, 0f, -28f);
+                Euler[CharacterSkeleton.LeftLowerArm] = new(-35f, 0f, 0f);
+                Euler[CharacterSkeleton.LeftUpperLeg] = new(-8f, 0f, -6f);
+                Euler[CharacterSkeleton.RightUpperLeg] = new(8f, 0f, 6f);
+                break;
+            }
             case "Dying1":
             case "Dying2":
             case "Dying3":
@@ -246,6 +270,11 @@ public sealed class CharacterAnimatorController : IAnimatorController
         ultimateId = Animator.StringToHash("UltimateAbility");
         victoryId = Animator.StringToHash("Victory");
         deadId = Animator.StringToHash("Dead");
+        fireRunId = Animator.StringToHash("FireRun");
+        dieIndexId = Animator.StringToHash("DieIndex");
+        dieId = Animator.StringToHash("Die");
+        idleIndexId = Animator.StringToHash("IdleIndex");
+        shootIdleId = Animator.StringToHash("ShootIdle");
         hashed = true;
     }
 }

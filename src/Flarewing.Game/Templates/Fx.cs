@@ -40,6 +40,8 @@ internal static class Fx
         ps.shapeAngle = angle;
         ps.shapeRadius = radius;
         ps.gravityModifier = gravity;
+        // Room for what the rate can keep alive, not the engine's default thousand: every copy holds its own storage.
+        ps.maxParticles = Math.Max(16, (int)MathF.Ceiling(rate * MathF.Max(life.min, life.max) * 1.3f) + 8);
         return ps;
     }
 
@@ -50,6 +52,9 @@ internal static class Fx
         ps.duration = duration;
         ps.emissionRate = 0f;
         ps.bursts.Add(new ParticleBurst(0f, count));
+        int total = 0;
+        foreach (var b in ps.bursts) total += b.count;
+        ps.maxParticles = Math.Max(16, total + 8);
         return ps;
     }
 

@@ -20,12 +20,14 @@ public static class GameContent
         ElementContent.Register();
         SuitContent.Register();
         EffectContent.Register();
-        EnemyBuilder.Register();
+        EnemyBuilder.Register(contentDir);
+        ObstacleBuilder.Register();
+        CombatContent.Register();
         SliceContent.Register();
 
         string levels = Path.Combine(contentDir, "levels");
         levelCount = RegisterFiles(levels, "Level", LevelController.LEVEL_PATH,
-            (file, name) => LevelBuilder.Build(LevelFile.Read(file), name));
+            (file, name) => LevelBuilder.Build(LevelFile.Read(file), name, file));
         environmentCount = RegisterFiles(Path.Combine(contentDir, "environments"), "Environment", EnvironmentController.ENVIRONMENT_PATH,
             (file, name) => EnvironmentBuilder.Build(EnvironmentFile.Read(file), name));
         if (levelCount == 0) Flarewing.Engine.Debug.LogWarning($"no level files in {levels}");

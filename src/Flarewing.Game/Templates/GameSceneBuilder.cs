@@ -35,7 +35,7 @@ internal static class GameSceneBuilder
         if (options.environment is { } environment) hub.environmentController.debugEnv = environment;
         hub.playerController = Shapes.Empty("PlayerController", hubT, Vector3.zero).AddComponent<PlayerController>();
         hub.effectController = Shapes.Empty("EffectController", hubT, Vector3.zero).AddComponent<EffectController>();
-        SliceContent.AttachEffects(hub.effectController);
+        CombatContent.Build(hub);
 
         // High and from the side (the left in flight): tops brightest, faces toward -x lit, the rest in ambient
         // light, so the workshop's view from the front and the flight's view from behind read alike.

@@ -40,10 +40,10 @@ internal static class HudBuilder
         ui.tutorial = tutorial.gameObject;
 
         ui.menu = MenuBuilder.Build(root, buttons);
-        ui.gamePlay = BuildGamePlay(root);
+        ui.gamePlay = BuildGamePlay(root, out var coinIcon);
         BuildPower(root, ui);
         BuildHints(root, ui);
-        ui.gameOver = GameOverBuilder.Build(root, buttons);
+        ui.gameOver = GameOverBuilder.Build(root, buttons, coinIcon);
         BuildCompanions(root);
 
         var pages = canvasObject.AddComponent<UI.UI>();
@@ -58,7 +58,7 @@ internal static class HudBuilder
     }
 
     /// <summary>The gameplay HUD: the level at the top, the coins at the top right.</summary>
-    private static GameObject BuildGamePlay(Transform root)
+    private static GameObject BuildGamePlay(Transform root, out RectTransform coinIcon)
     {
         var gamePlay = Widgets.Stretch("GamePlay", root);
         var uiGamePlay = gamePlay.gameObject.AddComponent<UIGamePlay>();
@@ -67,7 +67,7 @@ internal static class HudBuilder
         var coins = Widgets.Rect("Coins", gamePlay, TopRight, new Vector2(-180f, -110f), new Vector2(320f, 100f));
         Widgets.Landscape(coins, TopRight, new Vector2(-190f, -80f));
         Widgets.Picture("Plate", coins, SpriteLibrary.Bar, Palette.Shade, Middle, Vector2.zero, new Vector2(320f, 100f));
-        Widgets.Picture("CoinIcon", coins, SpriteLibrary.Coin, Color.white, Middle, new Vector2(-105f, 0f), new Vector2(76f, 76f));
+        coinIcon = Widgets.Picture("CoinIcon", coins, SpriteLibrary.Coin, Color.white, Middle, new Vector2(-105f, 0f), new Vector2(76f, 76f)).rectTransform;
         var currency = coins.gameObject.AddComponent<UIGamePlayCurrency>();
         currency.currencyText = Widgets.Hint("Balance", coins, "0", 60, Palette.Gold, Middle, new Vector2(40f, 0f), new Vector2(210f, 90f));
         currency.currencyText.alignment = TextAnchor.MiddleLeft;

@@ -1,4 +1,5 @@
 using Flarewing.Engine;
+using Flarewing.Game.Enemies;
 using Flarewing.Game.Flow;
 using Flarewing.Game.Framework;
 using Flarewing.Game.Player;
@@ -15,10 +16,12 @@ internal static class LevelBuilder
     /// <summary>The workshop stands at the origin of every level, this far around.</summary>
     private const float WorkshopClearance = 6f;
 
-    internal static GameObject Build(LevelFile file, string name)
+    /// <summary>The level template; a placement that cannot be built is left out with one line naming the file.</summary>
+    internal static GameObject Build(LevelFile file, string name, string source)
     {
         var root = new GameObject(name);
         var view = root.AddComponent<LevelView>();
+        root.AddComponent<FallenPieces>();
 
         var fog = Shapes.Solid(LevelView.FOG_PLANE, MeshLibrary.Plane, GameMaterials.Get(GameMaterials.Depth), root.transform,
             new Vector3(0f, file.fogPlane, 150f), new Vector3(2400f, 1f, 2400f));
@@ -27,15 +30,22 @@ internal static class LevelBuilder
 
         var accent = Shapes.Lit(name + "Accent", Shapes.Hex(file.accent));
         var pieces = Shapes.Empty("Pieces", root.transform, Vector3.zero).transform;
-        foreach (var p in file.placements) Place(p, pieces, accent);
+        for (int i = 0; i < file.placements.Count; i++)
+        {
+            var p = file.placements[i];
+            if (p is null) continue;
+            string? fault = Place(p, pieces, accent);
+            if (fault is not null) Flarewing.Engine.Debug.LogWarning($"{Path.GetFileName(source)}: placement {i + 1} ({p.template}): {fault}; left out");
+        }
         SceneryBuilder.GatherStatic(root);
         SceneryBuilder.MistFloor(root, file.fogPlane + 6f);
         return root;
     }
 
-    private static void Place(LevelPlacement p, Transform parent, Material accent)
+    private static string? Place(LevelPlacement p, Transform parent, Material accent)
     {
         Vector3 pos = Vec(p.position, 0f), euler = Vec(p.rotation, 0f), size = Vec(p.scale, 1f);
+        string? fault = null;
         GameObject? piece = p.template switch
         {
             "Platform" => Platform(parent, pos, size, accent),
@@ -50,23 +60,61 @@ internal static class LevelBuilder
             "Depth" => Scaled("Depth", MeshLibrary.Plane, GameMaterials.Depth, parent, size),
             "Ring" => Ring(parent, size, accent),
             "Arch" => Arch(parent, size),
-            "Enemy" => EnemyBuilder.Build(parent),
             "SuitOffer" => SuitContent.OfferPlace(parent, size),
             "Raider" => SliceContent.BuildRaider(parent, Param(p, "pace", 2f)),
             "BladeTrap" => SliceContent.BuildBladeTrap(parent),
-            "Crate" => SliceContent.BuildCrate(parent, size),
-            _ => null,
+            "SliceCrate" => SliceContent.BuildCrate(parent, size),
+            "Crate" => ObstacleBuilder.Crate(parent, size),
+            "Barrel" => Barrel(p, parent, ref fault),
+            "Watchtower" => Watchtower(p, parent, ref fault),
+            _ => Enemy(p, parent, size, ref euler, ref fault),
         };
-        if (piece is null)
-        {
-            Flarewing.Engine.Debug.LogWarning($"level piece not known: {p.template}");
-            return;
-        }
+        if (piece is null) return fault ?? $"unknown template '{p.template}'";
         piece.transform.localPosition = pos;
         piece.transform.localEulerAngles = euler;
         float spin = Param(p, "spin", 0f);
         if (spin != 0f) piece.AddComponent<YRotation>().rotationSpeed = spin;
+        return null;
     }
+
+    /// <summary>An enemy kind by name ("Enemy" is the first chaser); a turret stands on a crate of the placement's size.</summary>
+    private static GameObject? Enemy(LevelPlacement p, Transform parent, Vector3 size, ref Vector3 euler, ref string? fault)
+    {
+        var kind = p.template == "Enemy" ? EnemyBuilder.FirstOf(EnemyKind.CHASER) : EnemyBuilder.Kind(p.template);
+        if (kind is null) return null;
+        if (!Resources.IsRegistered(EnemyBuilder.SkeletonPath(kind.name)))
+        {
+            fault = $"no skeleton template at {EnemyBuilder.SkeletonPath(kind.name)}";
+            return null;
+        }
+        if (kind.role == EnemyKind.TURRET) return ObstacleBuilder.Turret(parent, size, kind);
+        // Enemies face the way the character comes from.
+        euler.y += 180f;
+        return EnemyBuilder.Build(kind, parent);
+    }
+
+    private static GameObject? Barrel(LevelPlacement p, Transform parent, ref string? fault)
+    {
+        var kind = Carrier(p, EnemyKind.CHASER, ref fault);
+        return fault is null ? ObstacleBuilder.Barrel(parent, kind, Count(p, 2)) : null;
+    }
+
+    private static GameObject? Watchtower(LevelPlacement p, Transform parent, ref string? fault)
+    {
+        var kind = Carrier(p, EnemyKind.GUNNER, ref fault);
+        return fault is null ? ObstacleBuilder.Watchtower(parent, Math.Clamp(Param(p, "height", 5f), 2f, 20f), kind, Count(p, 2)) : null;
+    }
+
+    /// <summary>The kind of enemy a barrel or watchtower carries: the one named, or the first of the role.</summary>
+    private static EnemyKind? Carrier(LevelPlacement p, string role, ref string? fault)
+    {
+        var kind = p.kind is null ? EnemyBuilder.FirstOf(role) : EnemyBuilder.Kind(p.kind);
+        if (p.kind is not null && kind is null) fault = $"unknown enemy kind '{p.kind}'";
+        else if (kind is not null && (kind.role == EnemyKind.TURRET || kind.role == EnemyKind.BOSS)) fault = $"a {kind.role} cannot stand there";
+        return kind;
+    }
+
+    private static int Count(LevelPlacement p, int fallback) => (int)Math.Clamp(Param(p, "enemies", fallback), 0f, 6f);
 
     /// <summary>
     /// A slab to fly over: a darker rim below, raised curbs along its sides and a dashed centre line that streams

@@ -175,16 +175,6 @@ internal static class SliceContent
         stick.AddComponent<Blade>().length = length;
     }
 
-    /// <summary>Gives the hub's effect controller its pool; the blade hit is effect 0.</summary>
-    internal static void AttachEffects(EffectController effects)
-    {
-        var holder = Shapes.Empty("EffectPool", effects.transform, Vector3.zero);
-        var pool = holder.AddComponent<ObjectPool>();
-        pool.noOfPreloadObjects = 4;
-        pool.prefabs = new[] { Resources.Load<GameObject>(BladeHitPath)! };
-        effects.pool = pool;
-    }
-
     /// <summary>Where a blade bites: white-hot sparks and a red spray.</summary>
     private static GameObject BladeHit()
     {

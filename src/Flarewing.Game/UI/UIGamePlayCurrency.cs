@@ -1,23 +1,24 @@
-using System.Globalization;
 using Flarewing.Engine;
+using Flarewing.Game.Economy;
 
 namespace Flarewing.Game.UI;
 
-/// <summary>The gameplay HUD's coin label: it shows the balance it is given.</summary>
+/// <summary>The coin label of the gameplay screens; the latest one made is the one that shows credits.</summary>
 public sealed class UIGamePlayCurrency : MonoBehaviour
 {
-    /// <summary>The live label; the last one created wins.</summary>
     public static UIGamePlayCurrency? Instance;
 
     public Text? currencyText;
 
     public override void Awake() => Instance = this;
 
-    /// <summary>Shows the balance; nothing while no label exists.</summary>
+    public override void OnEnable() => UpdateCurrency(StoreManager.GetBalance(StoreManager.DEFAULT_VIRTUAL_CURENCY));
+
+    /// <summary>Shows the balance on the label, when there is one.</summary>
     public static void UpdateCurrency(int balance)
     {
         var label = Instance;
-        if (!Alive(label) || !Alive(label!.currencyText)) return;
-        label.currencyText!.text = balance.ToString(CultureInfo.InvariantCulture);
+        if (!Obj.Alive(label) || label!.currencyText is null) return;
+        label.currencyText.text = balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

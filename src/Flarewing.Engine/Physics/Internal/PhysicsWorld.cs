@@ -459,6 +459,8 @@ internal static class PhysicsWorld
             if (rb.isKinematic)
             {
                 if (!moved && !rb.hasMovePosition && !rb.hasMoveRotation) continue;
+                // A kinematic body without a collider meets nothing: it catches up when it gets one or goes dynamic.
+                if (rb.colliders.Count == 0) continue;
                 Vector3 p = moved ? t.position : (rb.kinematicMoving ? rb.targetPosition : b.Position.ToV());
                 Quaternion r = moved ? t.rotation : (rb.kinematicMoving ? rb.targetRotation : b.Orientation.ToQ());
                 if (dt <= 0f)

@@ -1,0 +1,34 @@
+using Flarewing.Engine;
+
+namespace Flarewing.Game.Effects;
+
+/// <summary>
+/// Copies of the element auras that deaths and breaks put on flung pieces, reused once they have burnt out
+/// (switched off), so a death does not build new particle systems each time. Copies go with their scene.
+/// </summary>
+public static class AuraPool
+{
+    private static readonly Dictionary<GameObject, List<GameObject>> copies = new();
+
+    /// <summary>A burnt-out copy of the template under parent, or a new one; placed at the parent's origin, still off.</summary>
+    public static GameObject Take(GameObject template, Transform parent)
+    {
+        if (!copies.TryGetValue(template, out var list)) copies[template] = list = new List<GameObject>();
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            var copy = list[i];
+            if (!Obj.Alive(copy))
+            {
+                list.RemoveAt(i);
+                continue;
+            }
+            if (copy.activeSelf) continue;
+            copy.transform.SetParent(parent, false);
+            return copy;
+        }
+        var made = Obj.Instantiate(template, parent);
+        made.SetActive(false);
+        list.Add(made);
+        return made;
+    }
+}

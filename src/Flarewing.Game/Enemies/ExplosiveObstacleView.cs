@@ -1,0 +1,31 @@
+using Flarewing.Engine;
+using Flarewing.Game.Flow;
+
+namespace Flarewing.Game.Enemies;
+
+/// <summary>An explosive obstacle: when it breaks, its pieces are charred and an explosion goes off where it stood.</summary>
+public sealed class ExplosiveObstacleView : MonoBehaviour
+{
+    public ObstacleView? obstacleView;
+    /// <summary>The explosion effect; a new copy each time.</summary>
+    public GameObject? explosiveParticle;
+
+    private static readonly List<MeshRenderer> renderers = new();
+
+    public void OnDestroyedObstacle()
+    {
+        var burned = Controller.self?.playerController.burnedMaterial;
+        var pieces = obstacleView?.slicedParent;
+        if (pieces is not null && burned is not null)
+        {
+            pieces.GetComponentsInChildren(true, renderers);
+            for (int i = 0; i < renderers.Count; i++) renderers[i].sharedMaterial = burned;
+            renderers.Clear();
+        }
+        if (explosiveParticle is null) return;
+        var blast = Instantiate(explosiveParticle);
+        blast.transform.position = transform.position;
+        blast.SetActive(true);
+        blast.GetComponent<ParticleSystem>()?.Play();
+    }
+}
