@@ -54,8 +54,10 @@ public sealed class DesktopHost : IDisposable
         if (unavailableReason is { } why) throw new InvalidOperationException(why);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        WindowStartGuard.Begin();
         Raylib.InitWindow(Math.Max(options.width, 1), Math.Max(options.height, 1), options.title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is OpenGL 3.3 available?)");
+        WindowStartGuard.End();
         windowOpen = true;
         FrameRenderer renderer;
         try { renderer = new FrameRenderer(); }
@@ -78,7 +80,7 @@ public sealed class DesktopHost : IDisposable
     {
         EngineLoop.Reset();
         // A quit asked for by the last run must not end this one.
-        if (Application.services is DesktopApplicationServices { quitRequested: true }) Application.services = new DesktopApplicationServices();
+        if (Application.quitRequested) Application.services = new DesktopApplicationServices();
         closeRequested = false;
         lastEscape = double.NegativeInfinity;
         Application.SetDataPath(dataDir);
@@ -113,7 +115,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (disposed) return false;
         if (Raylib.WindowShouldClose()) closeRequested = true;
-        if (closeRequested || QuitRequested()) return false;
+        if (closeRequested || Application.quitRequested) return false;
 
         input.TakePresses();
         if (input.WasPressed(KeyboardKey.F11)) ToggleFullScreen();
@@ -129,7 +131,7 @@ public sealed class DesktopHost : IDisposable
         audio?.Pump();
         Raylib.EndDrawing();
         frameCount++;
-        return !closeRequested && !QuitRequested();
+        return !closeRequested && !Application.quitRequested;
     }
 
     /// <summary>Full screen (a borderless window over the whole monitor) or back to the window as it was.</summary>
@@ -153,8 +155,6 @@ public sealed class DesktopHost : IDisposable
             Engine.Debug.Log("press Escape again to quit");
         }
     }
-
-    private static bool QuitRequested() => Application.services is DesktopApplicationServices { quitRequested: true };
 
     private void ApplyFrameRate()
     {

@@ -67,7 +67,7 @@ internal sealed unsafe class FrameRenderer : IFrameRenderer, IScreenCapture, IDi
         var main = Camera.main;
         if (main is not null) return main;
         Camera? best = null;
-        var cams = Camera.enabledCameras.Items;
+        var cams = RenderLists.cameras;
         for (int i = 0; i < cams.Length; i++)
         {
             var c = cams[i]!;

@@ -42,12 +42,12 @@ internal sealed class GeometryCache
             entries.Add(mesh, g);
         }
         g.lastUsedFrame = frame;
-        if (g.version != mesh.version)
+        if (g.version != mesh.changeCount)
         {
             // Changed again within a few frames of the last build: treat it as animated from now on.
             if (g.builtFrame != int.MinValue && frame - g.builtFrame <= 2) g.dynamic = true;
             Build(mesh, g);
-            g.version = mesh.version;
+            g.version = mesh.changeCount;
             g.builtFrame = frame;
         }
         return g.isEmpty ? null : g;

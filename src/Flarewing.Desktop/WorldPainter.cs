@@ -76,7 +76,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         sortCount = 0;
 
         // Opaque meshes go straight into the batch; everything see-through waits to be sorted.
-        var meshes = MeshRenderer.enabledRenderers.Items;
+        var meshes = RenderLists.meshRenderers;
         for (int i = 0; i < meshes.Length; i++)
         {
             var r = meshes[i]!;
@@ -84,18 +84,18 @@ internal sealed unsafe class WorldPainter : IDisposable
             try
             {
                 var mesh = r.mesh;
-                if (mesh is null || mesh.destroyed) continue;
+                if (!Obj.Alive(mesh)) continue;
                 var look = SurfaceLook.Of(FirstMaterial(r));
                 if (look.blend == BlendKind.Opaque) EmitMesh(mesh, r.transform.localToWorldMatrix, look, true);
                 else AddSorted(r, r.transform.position);
             }
             catch (Exception e) { ErrorOnce.Log(r, e); }
         }
-        var skinned = SkinnedMeshRenderer.enabledRenderers.Items;
+        var skinned = RenderLists.skinnedMeshRenderers;
         for (int i = 0; i < skinned.Length; i++)
         {
             var r = skinned[i]!;
-            if (!Seen(r) || r.sharedMesh is null || r.sharedMesh.destroyed) continue;
+            if (!Seen(r) || !Obj.Alive(r.sharedMesh)) continue;
             try
             {
                 var look = SurfaceLook.Of(FirstMaterial(r));
@@ -104,15 +104,15 @@ internal sealed unsafe class WorldPainter : IDisposable
             }
             catch (Exception e) { ErrorOnce.Log(r, e); }
         }
-        AddAll(ParticleSystem.enabledSystems.Items);
-        AddAll(TrailRenderer.enabledRenderers.Items);
-        AddAll(LineRenderer.enabledRenderers.Items);
-        AddAll(SpriteRenderer.enabledRenderers.Items);
-        var texts = TextMesh.activeTexts.Items;
+        AddAll(RenderLists.particleSystems);
+        AddAll(RenderLists.trailRenderers);
+        AddAll(RenderLists.lineRenderers);
+        AddAll(RenderLists.spriteRenderers);
+        var texts = RenderLists.texts;
         for (int i = 0; i < texts.Length; i++)
         {
             var t = texts[i]!;
-            if ((mask & (1 << t.go.layer)) != 0 && t.text.Length > 0) AddSorted(t, t.transform.position);
+            if ((mask & (1 << t.gameObject.layer)) != 0 && t.text.Length > 0) AddSorted(t, t.transform.position);
         }
         EmitSorted();
 
@@ -127,7 +127,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         }
     }
 
-    private bool Seen(Renderer r) => (mask & (1 << r.go.layer)) != 0;
+    private bool Seen(Renderer r) => (mask & (1 << r.gameObject.layer)) != 0;
 
     private void AddAll<T>(ReadOnlySpan<T?> renderers) where T : Renderer
     {
@@ -140,7 +140,7 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     private static Material? FirstMaterial(Renderer r)
     {
-        var mats = r.sharedMaterialsField;
+        var mats = RenderLists.MaterialsOf(r);
         return mats.Length > 0 ? mats[0] : null;
     }
 
@@ -174,7 +174,7 @@ internal sealed unsafe class WorldPainter : IDisposable
                     case MeshRenderer mr:
                     {
                         var mesh = mr.mesh;
-                        if (mesh is not null && !mesh.destroyed) EmitMesh(mesh, mr.transform.localToWorldMatrix, SurfaceLook.Of(FirstMaterial(mr)), true);
+                        if (Obj.Alive(mesh)) EmitMesh(mesh, mr.transform.localToWorldMatrix, SurfaceLook.Of(FirstMaterial(mr)), true);
                         break;
                     }
                     case SkinnedMeshRenderer sk:
@@ -347,7 +347,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     private void EmitSprite(SpriteRenderer sr)
     {
         var sprite = sr.sprite;
-        if (sprite is null || sprite.destroyed || sprite.texture is null) return;
+        if (!Obj.Alive(sprite) || sprite.texture is null) return;
         var look = SurfaceLook.Of(FirstMaterial(sr), false, BlendKind.Alpha);
         var tex = textures.Get(sprite.texture, frame);
         batch.SetState(new DrawState(look.blend == BlendKind.Additive ? BlendKind.Additive : BlendKind.Alpha, false, tex.Id));
