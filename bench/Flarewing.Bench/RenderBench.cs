@@ -40,6 +40,39 @@ public sealed class RenderBench : IBenchGroup
         {
             using var host = DesktopHost.Open(new WindowOptions { sound = false, title = "Flarewing render bench" }, dir);
             host.limitFrameRate = false;
+            if (!args.Contains("level")) Scene(host);
+            if (!args.Contains("scene")) Level(host, dir);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Level 1 flown by the bot: frames a second at 540 × 960 and 1080 × 1920, the slow frames, and the cost of many enemies.</summary>
+    private static void Level(DesktopHost host, string dir)
+    {
+        LevelRun.Play(host, dir, 540, 960); // warms the code paths and caches a first level warms for a player
+        var at540 = LevelRun.Play(host, dir, 540, 960);
+        var many = LevelRun.Play(host, dir, 540, 960, 16);
+        var at1080 = LevelRun.Play(host, dir, 1080, 1920);
+        Array.Sort(at540);
+        Array.Sort(at1080);
+        double p50 = LevelRun.Percentile(at540, 0.5), p50at1080 = LevelRun.Percentile(at1080, 0.5);
+        Measure.Figure("render.level_fps_540", 1000.0 / p50, "fps");
+        Measure.Figure("render.level_p50_ms_540", p50, "ms");
+        Measure.Figure("render.level_p99_ms_540", LevelRun.Percentile(at540, 0.99), "ms");
+        Measure.Figure("render.level_fps_1080", 1000.0 / p50at1080, "fps");
+        Measure.Figure("render.level_p50_ms_1080", p50at1080, "ms");
+        Measure.Figure("render.level_p99_ms_1080", LevelRun.Percentile(at1080, 0.99), "ms");
+        Measure.Figure("render.enemies16_vs_1", many.Average() / at540.Average(), "x");
+        Measure.Figure("render.level_frames", at540.Length, "frames");
+    }
+
+    /// <summary>The synthetic scene: meshes in fog, particles and widgets, and the meshes drawn by plain Raylib.</summary>
+    private static void Scene(DesktopHost host)
+    {
+        {
             var placed = BuildMeshes();
             var effects = new GameObject("Effects");
             BuildParticles(effects.transform);
@@ -69,10 +102,6 @@ public sealed class RenderBench : IBenchGroup
             Measure.Figure("render.raw_meshes_ms", rawMs, "ms");
             Measure.Figure("render.vs_raw", oursMs / rawMs, "x");
             Measure.Figure("render.frame_alloc_bytes", bytes, "bytes");
-        }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
 
