@@ -33,6 +33,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>False runs frames as fast as they come (benchmarks); true keeps Application.targetFrameRate.</summary>
     public bool limitFrameRate = true;
 
+    /// <summary>Keeps a copy of each frame so <see cref="CaptureFrame"/> works after the frame; it costs a copy of the screen per frame.</summary>
+    public bool keepLastFrame
+    {
+        get => renderer.keepLastFrame;
+        set => renderer.keepLastFrame = value;
+    }
+
     /// <summary>Frames run so far.</summary>
     public int frameCount { get; private set; }
 
@@ -130,6 +137,7 @@ public sealed class DesktopHost : IDisposable
         EngineLoop.Tick(dt);
         audio?.Pump();
         Raylib.EndDrawing();
+        renderer.Shown();
         frameCount++;
         return !closeRequested && !Application.quitRequested;
     }
@@ -170,7 +178,7 @@ public sealed class DesktopHost : IDisposable
         return r > 0 ? r : 60;
     }
 
-    /// <summary>The last drawn frame as a 24-bit picture (null before the first).</summary>
+    /// <summary>The last drawn frame as a 24-bit picture (null before the first, or when it was not kept).</summary>
     public RgbImage? CaptureFrame() => renderer.CaptureFrame();
 
     public void Dispose()

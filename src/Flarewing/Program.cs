@@ -96,6 +96,7 @@ public static class Program
         }
         using (host)
         {
+            host.keepLastFrame = options.screenshot is not null;
             Launch(options, contentDir);
             var bot = Bot(options, new ScriptedInput());
             // A run of a set number of frames takes fixed steps, so it ends in the same state on any machine.
