@@ -5,14 +5,17 @@ namespace Flarewing.Desktop;
 
 /// <summary>
 /// What the renderer keeps of one engine mesh, rebuilt when the mesh's version changes: the triangles split
-/// into pieces that fit a vertex chunk, with corners of equal position and colour welded (the faces stay flat:
-/// normals come from the shader), and a bounding sphere for culling.
+/// into pieces that fit a vertex chunk, each corner with the normal of its face (so every surface is lit flat,
+/// whatever the mesh's own normals say), corners of equal position, colour and face normal welded, and a
+/// bounding sphere for culling.
 /// </summary>
 internal sealed class MeshGeometry
 {
     public sealed class Part
     {
         public Vector3[] positions = new Vector3[16];
+        /// <summary>The unit normal of the face each corner belongs to, in the mesh's space; zero for a degenerate face.</summary>
+        public Vector3[] normals = new Vector3[16];
         public uint[] colors = new uint[16];
         public ushort[] indices = new ushort[48];
         public int vertexCount;

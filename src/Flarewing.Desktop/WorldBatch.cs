@@ -29,7 +29,7 @@ internal sealed unsafe class WorldBatch : IDisposable
     // Where the caller writes after Reserve.
     public float* positions;
     public float* uvs;
-    public float* glows;
+    public float* shades;
     public uint* colors;
     public ushort* indices;
     /// <summary>Index of the first reserved vertex within its chunk (add it to the indices you write).</summary>
@@ -74,7 +74,7 @@ internal sealed unsafe class WorldBatch : IDisposable
         baseVertex = chunk.vertexCount;
         positions = chunk.positions + baseVertex * 3;
         uvs = chunk.uvs + baseVertex * 2;
-        glows = chunk.glows + baseVertex * 3;
+        shades = chunk.shades + baseVertex * 3;
         colors = chunk.colors + baseVertex;
         indices = chunk.indices + chunk.indexCount;
         chunk.vertexCount += vertices;
@@ -106,7 +106,7 @@ internal sealed unsafe class WorldBatch : IDisposable
         p[0] = x; p[1] = y; p[2] = z;
         float* t = uvs + i * 2;
         t[0] = u; t[1] = v;
-        float* g = glows + i * 3;
+        float* g = shades + i * 3;
         g[0] = gr; g[1] = gg; g[2] = gb;
         colors[i] = color;
     }

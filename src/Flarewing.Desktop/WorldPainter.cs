@@ -32,6 +32,9 @@ internal sealed unsafe class WorldPainter : IDisposable
     private CameraView view;
     private int frame;
     private int mask;
+    // The frame's light, for shading meshes as they are written: towards the light, its colour, the ambient.
+    private float toLightX, toLightY, toLightZ;
+    private Color lightColor, ambient;
 
     public WorldPainter(TextureCache textures, TextPainter text)
     {
@@ -41,7 +44,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     }
 
     /// <summary>
-    /// A soft round spot: particles look like glows rather than squares. Small and without mipmaps: the
+    /// A soft round spot: particles look like shades rather than squares. Small and without mipmaps: the
     /// gradient is smooth enough not to shimmer, and mipmapped sampling of thousands of overlapping
     /// particles costs software OpenGL more than a quarter of the frame.
     /// </summary>
@@ -74,6 +77,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         mask = camera.cullingMask;
         batch.Begin();
         sortCount = 0;
+        TakeLight(light);
 
         // Opaque meshes go straight into the batch; everything see-through waits to be sorted.
         var meshes = RenderLists.meshRenderers;
@@ -116,7 +120,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         }
         EmitSorted();
 
-        SetUniforms(light);
+        SetUniforms();
         batch.Draw(shader);
         Rlgl.DisableShader();
 
@@ -213,8 +217,13 @@ internal sealed unsafe class WorldPainter : IDisposable
         var c = look.color;
         var e = look.emission;
         bool lit = look.lit;
-        uint flat = lit ? ColorBits.Pack(c) : ColorBits.Pack(0f, 0f, 0f, c.a);
-        float gr = lit ? e.r : c.r + e.r, gg = lit ? e.g : c.g + e.g, gb = lit ? e.b : c.b + e.b;
+        // Normals go to world space by the cofactors of the matrix (its inverse transpose times its
+        // determinant): right under any scale; the length and sign are set below.
+        float n00 = m.m11 * m.m22 - m.m12 * m.m21, n01 = m.m12 * m.m20 - m.m10 * m.m22, n02 = m.m10 * m.m21 - m.m11 * m.m20;
+        float n10 = m.m02 * m.m21 - m.m01 * m.m22, n11 = m.m00 * m.m22 - m.m02 * m.m20, n12 = m.m01 * m.m20 - m.m00 * m.m21;
+        float n20 = m.m01 * m.m12 - m.m02 * m.m11, n21 = m.m02 * m.m10 - m.m00 * m.m12, n22 = m.m00 * m.m11 - m.m01 * m.m10;
+        var eye = view.position;
+        uint flatAlpha = ColorBits.Pack(0f, 0f, 0f, c.a);
 
         for (int p = 0; p < g.partCount; p++)
         {
@@ -223,46 +232,60 @@ internal sealed unsafe class WorldPainter : IDisposable
             batch.Reserve(nv, ni);
             float* pos = batch.positions;
             float* uv = batch.uvs;
-            float* glow = batch.glows;
+            float* shade = batch.shades;
             uint* col = batch.colors;
             var src = part.positions;
+            var normals = part.normals;
+            var vc = part.colors;
+            bool colored = g.hasColors;
             for (int v = 0; v < nv; v++)
             {
                 var q = src[v];
-                pos[0] = m.m00 * q.x + m.m01 * q.y + m.m02 * q.z + m.m03;
-                pos[1] = m.m10 * q.x + m.m11 * q.y + m.m12 * q.z + m.m13;
-                pos[2] = m.m20 * q.x + m.m21 * q.y + m.m22 * q.z + m.m23;
+                float x = m.m00 * q.x + m.m01 * q.y + m.m02 * q.z + m.m03;
+                float y = m.m10 * q.x + m.m11 * q.y + m.m12 * q.z + m.m13;
+                float z = m.m20 * q.x + m.m21 * q.y + m.m22 * q.z + m.m23;
+                pos[0] = x; pos[1] = y; pos[2] = z;
                 pos += 3;
                 uv[0] = 0f; uv[1] = 0f; uv += 2;
-            }
-            if (!g.hasColors)
-            {
-                for (int v = 0; v < nv; v++)
-                {
-                    col[v] = flat;
-                    glow[0] = gr; glow[1] = gg; glow[2] = gb; glow += 3;
-                }
-            }
-            else
-            {
-                var vc = part.colors;
-                for (int v = 0; v < nv; v++)
+
+                float sr = c.r, sg = c.g, sb = c.b, sa = c.a;
+                if (colored)
                 {
                     uint k = vc[v];
-                    if (lit)
-                    {
-                        col[v] = ColorBits.Multiply(k, c.r, c.g, c.b, c.a);
-                        glow[0] = gr; glow[1] = gg; glow[2] = gb;
-                    }
-                    else
-                    {
-                        col[v] = ColorBits.Pack(0f, 0f, 0f, c.a * (k >> 24) * (1f / 255f));
-                        glow[0] = c.r * (k & 0xFF) * (1f / 255f) + e.r;
-                        glow[1] = c.g * ((k >> 8) & 0xFF) * (1f / 255f) + e.g;
-                        glow[2] = c.b * ((k >> 16) & 0xFF) * (1f / 255f) + e.b;
-                    }
-                    glow += 3;
+                    sr *= (k & 0xFF) * (1f / 255f);
+                    sg *= ((k >> 8) & 0xFF) * (1f / 255f);
+                    sb *= ((k >> 16) & 0xFF) * (1f / 255f);
+                    sa *= (k >> 24) * (1f / 255f);
+                    col[v] = ColorBits.Pack(0f, 0f, 0f, sa);
                 }
+                else col[v] = flatAlpha;
+                if (lit)
+                {
+                    var nm = normals[v];
+                    float nx = n00 * nm.x + n01 * nm.y + n02 * nm.z;
+                    float ny = n10 * nm.x + n11 * nm.y + n12 * nm.z;
+                    float nz = n20 * nm.x + n21 * nm.y + n22 * nm.z;
+                    float len2 = nx * nx + ny * ny + nz * nz;
+                    float diffuse;
+                    if (len2 > 1e-24f)
+                    {
+                        // A face is lit on the side the camera sees, front or back.
+                        float dot = nx * toLightX + ny * toLightY + nz * toLightZ;
+                        if (nx * (eye.x - x) + ny * (eye.y - y) + nz * (eye.z - z) < 0f) dot = -dot;
+                        diffuse = MathF.Max(dot / MathF.Sqrt(len2), 0f);
+                    }
+                    else diffuse = MathF.Max(toLightY, 0f); // no area: lit as if facing up
+                    shade[0] = sr * (ambient.r + lightColor.r * diffuse) + e.r;
+                    shade[1] = sg * (ambient.g + lightColor.g * diffuse) + e.g;
+                    shade[2] = sb * (ambient.b + lightColor.b * diffuse) + e.b;
+                }
+                else
+                {
+                    shade[0] = sr + e.r;
+                    shade[1] = sg + e.g;
+                    shade[2] = sb + e.b;
+                }
+                shade += 3;
             }
             ushort* ix = batch.indices;
             var si = part.indices;
@@ -511,28 +534,30 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     // ---- drawing ----
 
-    private void SetUniforms(Light? light)
+    private void TakeLight(Light? light)
+    {
+        if (light is not null && Obj.Alive(light))
+        {
+            var d = light.transform.forward;
+            float k = light.intensity;
+            (toLightX, toLightY, toLightZ) = (-d.x, -d.y, -d.z);
+            lightColor = new Color(light.color.r * k, light.color.g * k, light.color.b * k);
+        }
+        else
+        {
+            (toLightX, toLightY, toLightZ) = (0f, 1f, 0f);
+            lightColor = Color.black;
+        }
+        ambient = RenderSettings.ambientLight;
+    }
+
+    private void SetUniforms()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableShader(shader.shader.Id);
         Rlgl.SetUniformMatrix(shader.mvp, CameraView.ToRaylib(view.viewProjection));
         shader.SetInt(shader.texture0, 0);
         shader.SetVec3(shader.cameraPos, view.position.x, view.position.y, view.position.z);
-        if (light is not null && Obj.Alive(light))
-        {
-            var d = light.transform.forward;
-            var c = light.color;
-            float k = light.intensity;
-            shader.SetVec3(shader.lightDir, d.x, d.y, d.z);
-            shader.SetVec3(shader.lightColor, c.r * k, c.g * k, c.b * k);
-        }
-        else
-        {
-            shader.SetVec3(shader.lightDir, 0f, -1f, 0f);
-            shader.SetVec3(shader.lightColor, 0f, 0f, 0f);
-        }
-        var amb = RenderSettings.ambientLight;
-        shader.SetVec3(shader.ambient, amb.r, amb.g, amb.b);
         var fog = RenderSettings.fogColor;
         shader.SetVec4(shader.fogColor, fog.r, fog.g, fog.b, RenderSettings.fog ? 1f : 0f);
         shader.SetVec2(shader.fogRange, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);

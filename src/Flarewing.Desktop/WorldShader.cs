@@ -3,10 +3,11 @@ using Raylib_cs;
 namespace Flarewing.Desktop;
 
 /// <summary>
-/// The one program for everything in the world. Vertices arrive in world space with the surface colour
-/// (lit), the emission (unlit light, carried in the normal slot) and a texture coordinate; the face normal
-/// comes from screen-space derivatives, so every surface is flat-shaded whatever its mesh normals say.
-/// Unlit things (particles, ribbons, sprites, text) have a black surface colour and their colour as emission.
+/// The one program for everything in the world, kept cheap per pixel because software OpenGL pays for every
+/// one. Vertices arrive in world space already shaded: the colour (in the normal slot) is the lit colour of
+/// the face, or the colour of an unlit thing (particles, ribbons, sprites, text); the vertex colour carries
+/// only the opacity. Only the fog is found per pixel, from the distance to the camera (per vertex it would
+/// go wrong across large faces, whose corners are far while their middle is near).
 /// </summary>
 internal sealed unsafe class WorldShader : IDisposable
 {
@@ -17,55 +18,47 @@ internal sealed unsafe class WorldShader : IDisposable
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec3 worldPos;
+        uniform vec3 cameraPos;
         out vec2 uv;
-        out vec4 surface;
-        out vec3 glow;
+        out float alpha;
+        out vec3 shade;
+        out vec3 fromEye;
         void main()
         {
-            worldPos = vertexPosition;
             uv = vertexTexCoord;
-            surface = vertexColor;
-            glow = vertexNormal;
+            alpha = vertexColor.a;
+            shade = vertexNormal;
+            fromEye = vertexPosition - cameraPos;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 worldPos;
         in vec2 uv;
-        in vec4 surface;
-        in vec3 glow;
+        in float alpha;
+        in vec3 shade;
+        in vec3 fromEye;
         uniform sampler2D texture0;
-        uniform vec3 cameraPos;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
         uniform float fogToBlack;
         out vec4 finalColor;
         void main()
         {
-            vec3 c = cross(dFdy(worldPos), dFdx(worldPos));
-            float len = length(c);
-            vec3 n = len > 1e-12 ? c / len : vec3(0.0, 1.0, 0.0);
-            float diffuse = max(dot(n, -lightDir), 0.0);
             vec4 tex = texture(texture0, uv);
-            vec3 rgb = (surface.rgb * (ambient + lightColor * diffuse) + glow) * tex.rgb;
+            vec3 rgb = shade * tex.rgb;
             if (fogColor.a > 0.0)
             {
-                float d = distance(worldPos, cameraPos);
-                float f = clamp((fogRange.y - d) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
+                float f = clamp((fogRange.y - length(fromEye)) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
                 rgb = mix(fogColor.rgb * (1.0 - fogToBlack), rgb, f);
             }
-            finalColor = vec4(rgb, surface.a * tex.a);
+            finalColor = vec4(rgb, alpha * tex.a);
         }
         """;
 
     public readonly Shader shader;
-    public readonly int mvp, texture0, cameraPos, lightDir, lightColor, ambient, fogColor, fogRange, fogToBlack;
+    public readonly int mvp, texture0, cameraPos, fogColor, fogRange, fogToBlack;
 
     public WorldShader()
     {
@@ -75,9 +68,6 @@ internal sealed unsafe class WorldShader : IDisposable
         mvp = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
         texture0 = shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
         cameraPos = Raylib.GetShaderLocation(shader, "cameraPos");
-        lightDir = Raylib.GetShaderLocation(shader, "lightDir");
-        lightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        ambient = Raylib.GetShaderLocation(shader, "ambient");
         fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         fogRange = Raylib.GetShaderLocation(shader, "fogRange");
         fogToBlack = Raylib.GetShaderLocation(shader, "fogToBlack");
