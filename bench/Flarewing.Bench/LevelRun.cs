@@ -17,8 +17,12 @@ public static class LevelRun
 {
     public const int Seed = 7;
 
-    /// <summary>Frame times (ms) of one run of level 1 at the given window size, every enemy copied <paramref name="enemyCopies"/> times.</summary>
-    public static double[] Play(DesktopHost host, string dataDir, int width, int height, int enemyCopies = 1)
+    /// <summary>
+    /// Frame times (ms) of one run of level 1 at the given window size, every enemy copied <paramref name="enemyCopies"/>
+    /// times, and the processor time the whole process (software OpenGL's threads too) spent per frame of play:
+    /// less at the mercy of other work on the machine than the wall clock.
+    /// </summary>
+    public static (double[] frames, double cpuMs) Play(DesktopHost host, string dataDir, int width, int height, int enemyCopies = 1)
     {
         if (host.width != width || host.height != height)
         {
@@ -36,6 +40,8 @@ public static class LevelRun
         var bot = new AutoPlayer(input, 1, static _ => { });
         bool copied = enemyCopies <= 1;
         var times = new List<double>(2400);
+        var process = Process.GetCurrentProcess();
+        TimeSpan cpu = TimeSpan.Zero;
         for (int n = 0; n < 20_000 && !bot.done; n++)
         {
             input.screenWidth = host.width;
@@ -47,13 +53,18 @@ public static class LevelRun
                 if (Environment.GetEnvironmentVariable("BENCH_DEBUG") is not null) Console.Error.WriteLine($"{level.enemyViews.Count} enemies, {RenderLists.skinnedMeshRenderers.Length} skinned");
                 copied = true;
             }
+            bool playing = GlobalData.isInGamePlay;
+            TimeSpan cpu0 = playing ? process.TotalProcessorTime : default;
             long t0 = Stopwatch.GetTimestamp();
             host.Frame(1f / 60f);
-            if (GlobalData.isInGamePlay) times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            if (!playing) continue;
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            process.Refresh();
+            cpu += process.TotalProcessorTime - cpu0;
         }
         if (Environment.GetEnvironmentVariable("BENCH_DEBUG") is not null) Console.Error.WriteLine($"copies {enemyCopies}: {times.Count} frames, {RenderLists.skinnedMeshRenderers.Length} skinned, {RenderLists.particleSystems.Length} particle systems at the end");
         if (bot.failure is not null) Console.Error.WriteLine($"warning: the bot did not finish level 1: {bot.failure}");
-        return times.ToArray();
+        return (times.ToArray(), times.Count > 0 ? cpu.TotalMilliseconds / times.Count : 0);
     }
 
     /// <summary>Each enemy of the level gets copies close around it, which the level then knows as its own.</summary>

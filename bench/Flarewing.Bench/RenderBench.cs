@@ -53,18 +53,20 @@ public sealed class RenderBench : IBenchGroup
     private static void Level(DesktopHost host, string dir)
     {
         LevelRun.Play(host, dir, 540, 960); // warms the code paths and caches a first level warms for a player
-        var at540 = LevelRun.Play(host, dir, 540, 960);
-        var many = LevelRun.Play(host, dir, 540, 960, 16);
-        var at1080 = LevelRun.Play(host, dir, 1080, 1920);
+        var (at540, cpu540) = LevelRun.Play(host, dir, 540, 960);
+        var (many, _) = LevelRun.Play(host, dir, 540, 960, 16);
+        var (at1080, cpu1080) = LevelRun.Play(host, dir, 1080, 1920);
         Array.Sort(at540);
         Array.Sort(at1080);
         double p50 = LevelRun.Percentile(at540, 0.5), p50at1080 = LevelRun.Percentile(at1080, 0.5);
         Measure.Figure("render.level_fps_540", 1000.0 / p50, "fps");
         Measure.Figure("render.level_p50_ms_540", p50, "ms");
         Measure.Figure("render.level_p99_ms_540", LevelRun.Percentile(at540, 0.99), "ms");
+        Measure.Figure("render.level_cpu_ms_540", cpu540, "ms");
         Measure.Figure("render.level_fps_1080", 1000.0 / p50at1080, "fps");
         Measure.Figure("render.level_p50_ms_1080", p50at1080, "ms");
         Measure.Figure("render.level_p99_ms_1080", LevelRun.Percentile(at1080, 0.99), "ms");
+        Measure.Figure("render.level_cpu_ms_1080", cpu1080, "ms");
         Measure.Figure("render.enemies16_vs_1", many.Average() / at540.Average(), "x");
         Measure.Figure("render.level_frames", at540.Length, "frames");
     }
