@@ -7,7 +7,10 @@ internal enum BlendKind : byte
     Additive,
 }
 
-/// <summary>How a run of world triangles is drawn: blending, depth writes, back-face culling and the texture.</summary>
+/// <summary>
+/// How a run of world triangles is drawn: blending, depth writes, back-face culling and the texture; a
+/// texture of 0 draws each quad as a soft round spot (particles) with the spot program.
+/// </summary>
 internal readonly struct DrawState : IEquatable<DrawState>
 {
     public readonly BlendKind blend;
@@ -20,6 +23,8 @@ internal readonly struct DrawState : IEquatable<DrawState>
         this.cull = cull;
         this.texture = texture;
     }
+
+    public const uint Spot = 0;
 
     public bool Equals(DrawState o) => blend == o.blend && cull == o.cull && texture == o.texture;
     public override bool Equals(object? obj) => obj is DrawState s && Equals(s);

@@ -121,8 +121,8 @@ internal sealed unsafe class WorldBatch : IDisposable
         ix[3] = (ushort)b; ix[4] = (ushort)(b + 2); ix[5] = (ushort)(b + 3);
     }
 
-    /// <summary>Uploads the frame and draws every run with the world shader, whose uniforms are already set.</summary>
-    public void Draw(WorldShader shader)
+    /// <summary>Uploads the frame and draws every run with the world program or the spot program, whose uniforms are already set.</summary>
+    public void Draw(WorldShader world, WorldShader spot)
     {
         CloseRun();
         for (int i = 0; i <= current && i < chunks.Count; i++) chunks[i].Upload();
@@ -133,11 +133,19 @@ internal sealed unsafe class WorldBatch : IDisposable
         BlendKind blend = (BlendKind)255;
         int cull = -1;
         uint texture = uint.MaxValue;
-        float fogToBlack = -1f;
+        float fogToBlack = -1f, spotFogToBlack = -1f;
+        WorldShader? shader = null;
         for (int r = 0; r < runCount; r++)
         {
             ref Run run = ref runs[r];
             var s = run.state;
+            var wanted = s.texture == DrawState.Spot ? spot : world;
+            if (wanted != shader)
+            {
+                shader = wanted;
+                Rlgl.EnableShader(shader.shader.Id);
+                blend = (BlendKind)255; // set the blend uniform of this program too
+            }
             if (s.blend != blend)
             {
                 blend = s.blend;
@@ -158,7 +166,8 @@ internal sealed unsafe class WorldBatch : IDisposable
                     texture = uint.MaxValue;
                 }
                 float f = blend == BlendKind.Additive ? 1f : 0f;
-                if (f != fogToBlack) { fogToBlack = f; shader.SetFloat(shader.fogToBlack, f); }
+                ref float set = ref shader == spot ? ref spotFogToBlack : ref fogToBlack;
+                if (f != set) { set = f; shader.SetFloat(shader.fogToBlack, f); }
             }
             int c = s.cull ? 1 : 0;
             if (c != cull)
@@ -166,7 +175,7 @@ internal sealed unsafe class WorldBatch : IDisposable
                 cull = c;
                 if (s.cull) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
             }
-            if (s.texture != texture)
+            if (s.texture != texture && s.texture != DrawState.Spot)
             {
                 texture = s.texture;
                 Rlgl.ActiveTextureSlot(0);

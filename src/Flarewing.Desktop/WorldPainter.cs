@@ -15,11 +15,11 @@ namespace Flarewing.Desktop;
 internal sealed unsafe class WorldPainter : IDisposable
 {
     private readonly WorldShader shader = new();
+    private readonly WorldShader spotShader = new(spot: true);
     private readonly WorldBatch batch = new();
     private readonly GeometryCache geometry = new();
     private readonly TextureCache textures;
     private readonly TextPainter text;
-    private readonly Raylib_cs.Texture2D dot;
     private readonly uint white = Rlgl.GetTextureIdDefault();
 
     private Particle[] particles = new Particle[256];
@@ -40,34 +40,6 @@ internal sealed unsafe class WorldPainter : IDisposable
     {
         this.textures = textures;
         this.text = text;
-        dot = MakeDot();
-    }
-
-    /// <summary>
-    /// A soft round spot: particles look like shades rather than squares. Small and without mipmaps: the
-    /// gradient is smooth enough not to shimmer, and mipmapped sampling of thousands of overlapping
-    /// particles costs software OpenGL more than a quarter of the frame.
-    /// </summary>
-    private static Raylib_cs.Texture2D MakeDot()
-    {
-        const int size = 32;
-        var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(255, 255, 255, 0));
-        var px = (Raylib_cs.Color*)image.Data;
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
-                float r = MathF.Sqrt(dx * dx + dy * dy);
-                float a = Math.Clamp(1f - r, 0f, 1f);
-                a = a * a * (3f - 2f * a);
-                px[y * size + x] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, ColorBits.Byte(a));
-            }
-        }
-        var tex = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        return tex;
     }
 
     public void Paint(Camera camera, Light? light, in CameraView cameraView, int frameNumber)
@@ -121,7 +93,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         EmitSorted();
 
         SetUniforms();
-        batch.Draw(shader);
+        batch.Draw(shader, spotShader);
         Rlgl.DisableShader();
 
         if ((frame & 127) == 0)
@@ -320,7 +292,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         // A material may make a system see-through or additive; the system's own additive switch wins.
         var look = SurfaceLook.Of(FirstMaterial(ps), false, BlendKind.Alpha);
         if (ps.additive) look.blend = BlendKind.Additive;
-        uint tex = look.texture is not null ? textures.Get(look.texture, frame).Id : dot.Id;
+        uint tex = look.texture is not null ? textures.Get(look.texture, frame).Id : DrawState.Spot;
         batch.SetState(new DrawState(look.blend, false, tex));
 
         bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
@@ -554,23 +526,29 @@ internal sealed unsafe class WorldPainter : IDisposable
     private void SetUniforms()
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(shader.shader.Id);
-        Rlgl.SetUniformMatrix(shader.mvp, CameraView.ToRaylib(view.viewProjection));
-        shader.SetInt(shader.texture0, 0);
-        shader.SetVec3(shader.cameraPos, view.position.x, view.position.y, view.position.z);
-        var fog = RenderSettings.fogColor;
-        shader.SetVec4(shader.fogColor, fog.r, fog.g, fog.b, RenderSettings.fog ? 1f : 0f);
-        shader.SetVec2(shader.fogRange, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
-        shader.SetFloat(shader.fogToBlack, 0f);
+        SetUniforms(spotShader);
+        SetUniforms(shader);
         // The mesh builders wind front faces counter-clockwise as seen from outside, OpenGL's own default.
         Rlgl.SetCullFace(Gl.CullFaceBack);
+    }
+
+    private void SetUniforms(WorldShader program)
+    {
+        Rlgl.EnableShader(program.shader.Id);
+        Rlgl.SetUniformMatrix(program.mvp, CameraView.ToRaylib(view.viewProjection));
+        program.SetInt(program.texture0, 0);
+        program.SetVec3(program.cameraPos, view.position.x, view.position.y, view.position.z);
+        var fog = RenderSettings.fogColor;
+        program.SetVec4(program.fogColor, fog.r, fog.g, fog.b, RenderSettings.fog ? 1f : 0f);
+        program.SetVec2(program.fogRange, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
+        program.SetFloat(program.fogToBlack, 0f);
     }
 
     public void Dispose()
     {
         batch.Dispose();
         shader.Dispose();
-        Raylib.UnloadTexture(dot);
+        spotShader.Dispose();
         geometry.Clear();
     }
 }

@@ -57,12 +57,56 @@ internal sealed unsafe class WorldShader : IDisposable
         }
         """;
 
+    /// <summary>
+    /// The program for particles without a texture of their own: a soft round spot worked out per pixel
+    /// (cheaper than sampling a texture) and the fog found per vertex, exact enough on something so small.
+    /// </summary>
+    private const string SpotVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec3 cameraPos;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        uniform float fogToBlack;
+        out vec2 spot;
+        out vec4 color;
+        void main()
+        {
+            spot = vertexTexCoord * 2.0 - 1.0;
+            vec3 rgb = vertexNormal;
+            if (fogColor.a > 0.0)
+            {
+                float f = clamp((fogRange.y - distance(vertexPosition, cameraPos)) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
+                rgb = mix(fogColor.rgb * (1.0 - fogToBlack), rgb, f);
+            }
+            color = vec4(rgb, vertexColor.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string SpotFragmentSource = """
+        #version 330
+        in vec2 spot;
+        in vec4 color;
+        out vec4 finalColor;
+        void main()
+        {
+            float a = clamp(1.0 - length(spot), 0.0, 1.0);
+            finalColor = vec4(color.rgb, color.a * a * a * (3.0 - 2.0 * a));
+        }
+        """;
+
     public readonly Shader shader;
     public readonly int mvp, texture0, cameraPos, fogColor, fogRange, fogToBlack;
 
-    public WorldShader()
+    /// <summary>The world program, or with <paramref name="spot"/> the one for untextured particles.</summary>
+    public WorldShader(bool spot = false)
     {
-        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        shader = spot ? Raylib.LoadShaderFromMemory(SpotVertexSource, SpotFragmentSource) : Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the world shader did not compile (OpenGL 3.3 is needed)");
         mvp = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
