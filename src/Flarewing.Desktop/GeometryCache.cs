@@ -39,12 +39,12 @@ internal sealed class GeometryCache
     private int[] remapStamp = new int[64];
     private int stamp;
 
-    /// <summary>The geometry of a mesh as it is now; null when the mesh has nothing to draw.</summary>
-    public MeshGeometry? Get(Mesh mesh, int frame)
+    /// <summary>The geometry of a mesh as it is now (of a skinned mesh: in its bind pose); null when the mesh has nothing to draw.</summary>
+    public MeshGeometry? Get(Mesh mesh, int frame, bool skinned = false)
     {
         if (!entries.TryGetValue(mesh, out var g))
         {
-            g = new MeshGeometry();
+            g = new MeshGeometry { skinned = skinned };
             entries.Add(mesh, g);
         }
         g.lastUsedFrame = frame;
@@ -90,7 +90,7 @@ internal sealed class GeometryCache
             remap = new int[Math.Max(n, remap.Length * 2)];
             remapStamp = new int[remap.Length];
         }
-        bool welding = !g.dynamic;
+        bool welding = !g.dynamic && !g.skinned;
         MeshGeometry.Part part = NextPart(g);
         StartPart();
 
@@ -123,7 +123,7 @@ internal sealed class GeometryCache
                     var key = new WeldKey(verts[src], normal, color);
                     if (!weld.TryGetValue(key, out local))
                     {
-                        local = AddVertex(part, verts[src], normal, color);
+                        local = AddVertex(part, verts[src], normal, color, src, a, b, c);
                         weld.Add(key, local);
                     }
                 }
@@ -131,7 +131,7 @@ internal sealed class GeometryCache
                 else if (remapStamp[src] == stamp && part.normals[remap[src]] == normal) local = remap[src];
                 else
                 {
-                    local = AddVertex(part, verts[src], normal, color);
+                    local = AddVertex(part, verts[src], normal, color, src, a, b, c);
                     remap[src] = local;
                     remapStamp[src] = stamp;
                 }
@@ -186,18 +186,25 @@ internal sealed class GeometryCache
         return len > 1e-20f ? n / len : Vector3.zero;
     }
 
-    private static int AddVertex(MeshGeometry.Part part, Vector3 p, Vector3 normal, uint color)
+    private static int AddVertex(MeshGeometry.Part part, Vector3 p, Vector3 normal, uint color, int source, int a, int b, int c)
     {
-        if (part.vertexCount == part.positions.Length)
+        int n = part.vertexCount;
+        if (n == part.positions.Length)
         {
             int size = part.positions.Length * 2;
             Array.Resize(ref part.positions, size);
             Array.Resize(ref part.normals, size);
             Array.Resize(ref part.colors, size);
+            Array.Resize(ref part.sources, size);
+            Array.Resize(ref part.faces, size * 3);
         }
-        part.positions[part.vertexCount] = p;
-        part.normals[part.vertexCount] = normal;
-        part.colors[part.vertexCount] = color;
+        part.positions[n] = p;
+        part.normals[n] = normal;
+        part.colors[n] = color;
+        part.sources[n] = source;
+        part.faces[n * 3] = a;
+        part.faces[n * 3 + 1] = b;
+        part.faces[n * 3 + 2] = c;
         return part.vertexCount++;
     }
 

@@ -75,7 +75,7 @@ internal sealed unsafe class WorldPainter : IDisposable
             try
             {
                 var look = SurfaceLook.Of(FirstMaterial(r));
-                if (look.blend == BlendKind.Opaque) EmitMesh(r.BakeWorldMesh(), Matrix4x4.identity, look, true);
+                if (look.blend == BlendKind.Opaque) EmitSkinned(r, look);
                 else AddSorted(r, r.transform.position);
             }
             catch (Exception e) { ErrorOnce.Log(r, e); }
@@ -154,7 +154,7 @@ internal sealed unsafe class WorldPainter : IDisposable
                         break;
                     }
                     case SkinnedMeshRenderer sk:
-                        EmitMesh(sk.BakeWorldMesh(), Matrix4x4.identity, SurfaceLook.Of(FirstMaterial(sk)), true);
+                        EmitSkinned(sk, SurfaceLook.Of(FirstMaterial(sk)));
                         break;
                     case ParticleSystem ps: EmitParticles(ps); break;
                     case TrailRenderer tr: EmitTrail(tr); break;
@@ -170,18 +170,45 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     // ---- meshes ----
 
+    /// <summary>
+    /// A skinned mesh: first a rough look at where it may be (its mesh as authored around the renderer, with
+    /// room for the bones to move it), so one out of view is not skinned at all; then skinned (the engine
+    /// skips a pose that did not change) and its corners read straight from the skinned vertices.
+    /// </summary>
+    private void EmitSkinned(SkinnedMeshRenderer r, in SurfaceLook look)
+    {
+        var source = r.sharedMesh!;
+        var near = r.bounds;
+        if (!view.SeesSphere(near.center, near.extents.magnitude * SkinnedReach + 1f)) return;
+        var g = geometry.Get(source, frame, skinned: true);
+        if (g is null) return;
+        var world = r.BakeWorldMesh().vertices;
+        if (world.Length != source.vertices.Length) return;
+        Emit(g, Matrix4x4.identity, look, true, world);
+    }
+
+    /// <summary>How far bones may carry a skinned mesh beyond its authored bounds, as a factor of their size.</summary>
+    private const float SkinnedReach = 1.5f;
+
     private void EmitMesh(Mesh mesh, in Matrix4x4 m, in SurfaceLook look, bool cull)
     {
         var g = geometry.Get(mesh, frame);
         if (g is null) return;
-
         var center = m.MultiplyPoint3x4(g.center);
         float sx = m.m00 * m.m00 + m.m10 * m.m10 + m.m20 * m.m20;
         float sy = m.m01 * m.m01 + m.m11 * m.m11 + m.m21 * m.m21;
         float sz = m.m02 * m.m02 + m.m12 * m.m12 + m.m22 * m.m22;
         float radius = g.radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
         if (!view.SeesSphere(center, radius)) return;
+        Emit(g, m, look, cull, null);
+    }
 
+    /// <summary>
+    /// Writes a mesh's triangles, moved by <paramref name="m"/>, or with <paramref name="skinned"/> placed at
+    /// those world positions of its vertices, each face lit flat.
+    /// </summary>
+    private void Emit(MeshGeometry g, in Matrix4x4 m, in SurfaceLook look, bool cull, Vector3[]? skinned)
+    {
         float det = m.m00 * (m.m11 * m.m22 - m.m12 * m.m21) - m.m01 * (m.m10 * m.m22 - m.m12 * m.m20) + m.m02 * (m.m10 * m.m21 - m.m11 * m.m20);
         bool flip = det < 0f;
         batch.SetState(new DrawState(look.blend, cull, white));
@@ -210,12 +237,31 @@ internal sealed unsafe class WorldPainter : IDisposable
             var normals = part.normals;
             var vc = part.colors;
             bool colored = g.hasColors;
+            var sources = part.sources;
+            var faces = part.faces;
             for (int v = 0; v < nv; v++)
             {
-                var q = src[v];
-                float x = m.m00 * q.x + m.m01 * q.y + m.m02 * q.z + m.m03;
-                float y = m.m10 * q.x + m.m11 * q.y + m.m12 * q.z + m.m13;
-                float z = m.m20 * q.x + m.m21 * q.y + m.m22 * q.z + m.m23;
+                float x, y, z, nx, ny, nz;
+                if (skinned is null)
+                {
+                    var q = src[v];
+                    x = m.m00 * q.x + m.m01 * q.y + m.m02 * q.z + m.m03;
+                    y = m.m10 * q.x + m.m11 * q.y + m.m12 * q.z + m.m13;
+                    z = m.m20 * q.x + m.m21 * q.y + m.m22 * q.z + m.m23;
+                    var nm = normals[v];
+                    nx = n00 * nm.x + n01 * nm.y + n02 * nm.z;
+                    ny = n10 * nm.x + n11 * nm.y + n12 * nm.z;
+                    nz = n20 * nm.x + n21 * nm.y + n22 * nm.z;
+                }
+                else
+                {
+                    var q = skinned[sources[v]];
+                    (x, y, z) = (q.x, q.y, q.z);
+                    // The face as the bones bent it.
+                    var fa = skinned[faces[v * 3]];
+                    var n = Vector3.Cross(skinned[faces[v * 3 + 1]] - fa, skinned[faces[v * 3 + 2]] - fa);
+                    (nx, ny, nz) = (n.x, n.y, n.z);
+                }
                 pos[0] = x; pos[1] = y; pos[2] = z;
                 pos += 3;
                 uv[0] = 0f; uv[1] = 0f; uv += 2;
@@ -233,10 +279,6 @@ internal sealed unsafe class WorldPainter : IDisposable
                 else col[v] = flatAlpha;
                 if (lit)
                 {
-                    var nm = normals[v];
-                    float nx = n00 * nm.x + n01 * nm.y + n02 * nm.z;
-                    float ny = n10 * nm.x + n11 * nm.y + n12 * nm.z;
-                    float nz = n20 * nm.x + n21 * nm.y + n22 * nm.z;
                     float len2 = nx * nx + ny * ny + nz * nz;
                     float diffuse;
                     if (len2 > 1e-24f)
