@@ -171,24 +171,21 @@ internal sealed unsafe class WorldPainter : IDisposable
     // ---- meshes ----
 
     /// <summary>
-    /// A skinned mesh: first a rough look at where it may be (its mesh as authored around the renderer, with
-    /// room for the bones to move it), so one out of view is not skinned at all; then skinned (the engine
+    /// A skinned mesh: first a rough look at where it may be (around its bones), so one out of view is not
+    /// skinned at all; then skinned (the engine
     /// skips a pose that did not change) and its corners read straight from the skinned vertices.
     /// </summary>
     private void EmitSkinned(SkinnedMeshRenderer r, in SurfaceLook look)
     {
         var source = r.sharedMesh!;
-        var near = r.bounds;
-        if (!view.SeesSphere(near.center, near.extents.magnitude * SkinnedReach + 1f)) return;
+        var reach = r.ReachBounds();
+        if (!view.SeesSphere(reach.center, reach.extents.magnitude)) return;
         var g = geometry.Get(source, frame, skinned: true);
         if (g is null) return;
         var world = r.BakeWorldMesh().vertices;
         if (world.Length != source.vertices.Length) return;
         Emit(g, Matrix4x4.identity, look, true, world);
     }
-
-    /// <summary>How far bones may carry a skinned mesh beyond its authored bounds, as a factor of their size.</summary>
-    private const float SkinnedReach = 1.5f;
 
     private void EmitMesh(Mesh mesh, in Matrix4x4 m, in SurfaceLook look, bool cull)
     {
