@@ -34,7 +34,7 @@ public static class LevelRun
         foreach (var f in Directory.GetFiles(dataDir)) File.Delete(f);
         host.Restart(dataDir, Seed);
         Flarewing.Engine.Debug.echoToConsole = false;
-        GameBootstrap.Install(new GameOptions { element = ElementType.Fire, level = 1, contentDir = ContentDir() });
+        GameBootstrap.Install(new GameOptions { element = ElementType.Fire, level = 1, contentDir = Path.Combine(RepositoryDir(), "content") });
         var input = new ScriptedInput();
         Input.source = input;
         var bot = new AutoPlayer(input, 1, static _ => { });
@@ -50,7 +50,6 @@ public static class LevelRun
             if (!copied && Controller.self?.levelController.currentLevelView is { enemyViews.Count: > 0 } level)
             {
                 CopyEnemies(level, enemyCopies);
-                if (Environment.GetEnvironmentVariable("BENCH_DEBUG") is not null) Console.Error.WriteLine($"{level.enemyViews.Count} enemies, {RenderLists.skinnedMeshRenderers.Length} skinned");
                 copied = true;
             }
             bool playing = GlobalData.isInGamePlay;
@@ -62,7 +61,6 @@ public static class LevelRun
             process.Refresh();
             cpu += process.TotalProcessorTime - cpu0;
         }
-        if (Environment.GetEnvironmentVariable("BENCH_DEBUG") is not null) Console.Error.WriteLine($"copies {enemyCopies}: {times.Count} frames, {RenderLists.skinnedMeshRenderers.Length} skinned, {RenderLists.particleSystems.Length} particle systems at the end");
         if (bot.failure is not null) Console.Error.WriteLine($"warning: the bot did not finish level 1: {bot.failure}");
         return (times.ToArray(), times.Count > 0 ? cpu.TotalMilliseconds / times.Count : 0);
     }
@@ -88,10 +86,11 @@ public static class LevelRun
     public static double Percentile(double[] sorted, double p) =>
         sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
 
-    private static string ContentDir()
+    /// <summary>The folder of the sources, found above the bench's own folder.</summary>
+    public static string RepositoryDir()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Flarewing.slnx"))) dir = dir.Parent;
-        return Path.Combine(dir?.FullName ?? AppContext.BaseDirectory, "content");
+        return dir?.FullName ?? AppContext.BaseDirectory;
     }
 }

@@ -8,8 +8,8 @@ internal enum BlendKind : byte
 }
 
 /// <summary>
-/// How a run of world triangles is drawn: blending, depth writes, back-face culling and the texture; a
-/// texture of 0 draws each quad as a soft round spot (particles) with the spot program.
+/// How a run of world triangles is drawn: blending, depth writes, back-face culling and the texture, or
+/// instead of one <see cref="Plain"/> (the plain program) or <see cref="Spot"/> (each quad a soft round spot).
 /// </summary>
 internal readonly struct DrawState : IEquatable<DrawState>
 {
@@ -24,7 +24,9 @@ internal readonly struct DrawState : IEquatable<DrawState>
         this.texture = texture;
     }
 
-    public const uint Spot = 0;
+    public const uint Spot = 0, Plain = uint.MaxValue;
+
+    public WorldProgram program => texture switch { Spot => WorldProgram.Spot, Plain => WorldProgram.Plain, _ => WorldProgram.Textured };
 
     public bool Equals(DrawState o) => blend == o.blend && cull == o.cull && texture == o.texture;
     public override bool Equals(object? obj) => obj is DrawState s && Equals(s);

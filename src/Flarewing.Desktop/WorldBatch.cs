@@ -121,8 +121,8 @@ internal sealed unsafe class WorldBatch : IDisposable
         ix[3] = (ushort)b; ix[4] = (ushort)(b + 2); ix[5] = (ushort)(b + 3);
     }
 
-    /// <summary>Uploads the frame and draws every run with the world program or the spot program, whose uniforms are already set.</summary>
-    public void Draw(WorldShader world, WorldShader spot)
+    /// <summary>Uploads the frame and draws every run with its program (indexed by <see cref="WorldProgram"/>), whose uniforms are already set.</summary>
+    public void Draw(WorldShader[] programs)
     {
         CloseRun();
         for (int i = 0; i <= current && i < chunks.Count; i++) chunks[i].Upload();
@@ -133,13 +133,15 @@ internal sealed unsafe class WorldBatch : IDisposable
         BlendKind blend = (BlendKind)255;
         int cull = -1;
         uint texture = uint.MaxValue;
-        float fogToBlack = -1f, spotFogToBlack = -1f;
+        Span<float> fogToBlack = stackalloc float[programs.Length];
+        fogToBlack.Fill(-1f);
         WorldShader? shader = null;
         for (int r = 0; r < runCount; r++)
         {
             ref Run run = ref runs[r];
             var s = run.state;
-            var wanted = s.texture == DrawState.Spot ? spot : world;
+            int program = (int)s.program;
+            var wanted = programs[program];
             if (wanted != shader)
             {
                 shader = wanted;
@@ -166,8 +168,7 @@ internal sealed unsafe class WorldBatch : IDisposable
                     texture = uint.MaxValue;
                 }
                 float f = blend == BlendKind.Additive ? 1f : 0f;
-                ref float set = ref shader == spot ? ref spotFogToBlack : ref fogToBlack;
-                if (f != set) { set = f; shader.SetFloat(shader.fogToBlack, f); }
+                if (f != fogToBlack[program]) { fogToBlack[program] = f; shader.SetFloat(shader.fogToBlack, f); }
             }
             int c = s.cull ? 1 : 0;
             if (c != cull)
@@ -175,7 +176,7 @@ internal sealed unsafe class WorldBatch : IDisposable
                 cull = c;
                 if (s.cull) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
             }
-            if (s.texture != texture && s.texture != DrawState.Spot)
+            if (s.texture != texture && s.program == WorldProgram.Textured)
             {
                 texture = s.texture;
                 Rlgl.ActiveTextureSlot(0);

@@ -14,13 +14,12 @@ namespace Flarewing.Desktop;
 /// </summary>
 internal sealed unsafe class WorldPainter : IDisposable
 {
-    private readonly WorldShader shader = new();
-    private readonly WorldShader spotShader = new(spot: true);
+    /// <summary>Indexed by <see cref="WorldProgram"/>.</summary>
+    private readonly WorldShader[] programs = [new(WorldProgram.Textured), new(WorldProgram.Plain), new(WorldProgram.Spot)];
     private readonly WorldBatch batch = new();
     private readonly GeometryCache geometry = new();
     private readonly TextureCache textures;
     private readonly TextPainter text;
-    private readonly uint white = Rlgl.GetTextureIdDefault();
 
     private Particle[] particles = new Particle[256];
     private Vector3[] ribbon = new Vector3[64];
@@ -93,7 +92,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         EmitSorted();
 
         SetUniforms();
-        batch.Draw(shader, spotShader);
+        batch.Draw(programs);
         Rlgl.DisableShader();
 
         if ((frame & 127) == 0)
@@ -208,7 +207,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     {
         float det = m.m00 * (m.m11 * m.m22 - m.m12 * m.m21) - m.m01 * (m.m10 * m.m22 - m.m12 * m.m20) + m.m02 * (m.m10 * m.m21 - m.m11 * m.m20);
         bool flip = det < 0f;
-        batch.SetState(new DrawState(look.blend, cull, white));
+        batch.SetState(new DrawState(look.blend, cull, DrawState.Plain));
 
         var c = look.color;
         var e = look.emission;
@@ -512,7 +511,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     {
         n = Math.Min(n, VertexChunk.VertexCapacity / 2);
         if (n < 2) return;
-        uint tex = look.texture is not null ? textures.Get(look.texture, frame).Id : white;
+        uint tex = look.texture is not null ? textures.Get(look.texture, frame).Id : DrawState.Plain;
         batch.SetState(new DrawState(look.blend, false, tex));
         batch.Reserve(n * 2, (n - 1) * 6);
         var tint = look.color;
@@ -565,8 +564,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     private void SetUniforms()
     {
         Rlgl.DrawRenderBatchActive();
-        SetUniforms(spotShader);
-        SetUniforms(shader);
+        foreach (var program in programs) SetUniforms(program);
         // The mesh builders wind front faces counter-clockwise as seen from outside, OpenGL's own default.
         Rlgl.SetCullFace(Gl.CullFaceBack);
     }
@@ -586,8 +584,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     public void Dispose()
     {
         batch.Dispose();
-        shader.Dispose();
-        spotShader.Dispose();
+        foreach (var program in programs) program.Dispose();
         geometry.Clear();
     }
 }

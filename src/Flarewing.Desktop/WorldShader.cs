@@ -100,13 +100,40 @@ internal sealed unsafe class WorldShader : IDisposable
         }
         """;
 
+    /// <summary>The world program without the texture: most of the world (every mesh) has none.</summary>
+    private const string PlainFragmentSource = """
+        #version 330
+        in vec2 uv;
+        in float alpha;
+        in vec3 shade;
+        in vec3 fromEye;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        uniform float fogToBlack;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 rgb = shade;
+            if (fogColor.a > 0.0)
+            {
+                float f = clamp((fogRange.y - length(fromEye)) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
+                rgb = mix(fogColor.rgb * (1.0 - fogToBlack), rgb, f);
+            }
+            finalColor = vec4(rgb, alpha);
+        }
+        """;
+
     public readonly Shader shader;
     public readonly int mvp, texture0, cameraPos, fogColor, fogRange, fogToBlack;
 
-    /// <summary>The world program, or with <paramref name="spot"/> the one for untextured particles.</summary>
-    public WorldShader(bool spot = false)
+    public WorldShader(WorldProgram program)
     {
-        shader = spot ? Raylib.LoadShaderFromMemory(SpotVertexSource, SpotFragmentSource) : Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        shader = program switch
+        {
+            WorldProgram.Spot => Raylib.LoadShaderFromMemory(SpotVertexSource, SpotFragmentSource),
+            WorldProgram.Plain => Raylib.LoadShaderFromMemory(VertexSource, PlainFragmentSource),
+            _ => Raylib.LoadShaderFromMemory(VertexSource, FragmentSource),
+        };
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the world shader did not compile (OpenGL 3.3 is needed)");
         mvp = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
