@@ -27,6 +27,9 @@ internal sealed unsafe class WorldPainter : IDisposable
     private int[] sortOrder = new int[64];
     private Component[] sortItems = new Component[64];
     private int sortCount;
+    private Renderer[] opaqueItems = new Renderer[64];
+    private float[] opaqueKeys = new float[64];
+    private int opaqueCount;
 
     private CameraView view;
     private int frame;
@@ -50,7 +53,9 @@ internal sealed unsafe class WorldPainter : IDisposable
         sortCount = 0;
         TakeLight(light);
 
-        // Opaque meshes go straight into the batch; everything see-through waits to be sorted.
+        // Opaque meshes go into the batch nearest first, so software OpenGL's depth test spares the pixels
+        // of what lies behind them; everything see-through is sorted farthest first.
+        opaqueCount = 0;
         var meshes = RenderLists.meshRenderers;
         for (int i = 0; i < meshes.Length; i++)
         {
@@ -61,7 +66,7 @@ internal sealed unsafe class WorldPainter : IDisposable
                 var mesh = r.mesh;
                 if (!Obj.Alive(mesh)) continue;
                 var look = SurfaceLook.Of(FirstMaterial(r));
-                if (look.blend == BlendKind.Opaque) EmitMesh(mesh, r.transform.localToWorldMatrix, look, true);
+                if (look.blend == BlendKind.Opaque) AddOpaque(r);
                 else AddSorted(r, r.transform.position);
             }
             catch (Exception e) { ErrorOnce.Log(r, e); }
@@ -74,11 +79,12 @@ internal sealed unsafe class WorldPainter : IDisposable
             try
             {
                 var look = SurfaceLook.Of(FirstMaterial(r));
-                if (look.blend == BlendKind.Opaque) EmitSkinned(r, look);
+                if (look.blend == BlendKind.Opaque) AddOpaque(r);
                 else AddSorted(r, r.transform.position);
             }
             catch (Exception e) { ErrorOnce.Log(r, e); }
         }
+        EmitOpaque();
         AddAll(RenderLists.particleSystems);
         AddAll(RenderLists.trailRenderers);
         AddAll(RenderLists.lineRenderers);
@@ -120,6 +126,35 @@ internal sealed unsafe class WorldPainter : IDisposable
     }
 
     // ---- sorting ----
+
+    private void AddOpaque(Renderer r)
+    {
+        if (opaqueCount == opaqueItems.Length)
+        {
+            Array.Resize(ref opaqueItems, opaqueCount * 2);
+            Array.Resize(ref opaqueKeys, opaqueCount * 2);
+        }
+        opaqueItems[opaqueCount] = r;
+        opaqueKeys[opaqueCount] = view.Depth(r.transform.position);
+        opaqueCount++;
+    }
+
+    private void EmitOpaque()
+    {
+        Array.Sort(opaqueKeys, opaqueItems, 0, opaqueCount);
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            var r = opaqueItems[i];
+            try
+            {
+                var look = SurfaceLook.Of(FirstMaterial(r));
+                if (r is SkinnedMeshRenderer sk) EmitSkinned(sk, look);
+                else if (r is MeshRenderer mr && mr.mesh is { } mesh) EmitMesh(mesh, mr.transform.localToWorldMatrix, look, true);
+            }
+            catch (Exception e) { ErrorOnce.Log(r, e); }
+            opaqueItems[i] = null!;
+        }
+    }
 
     private void AddSorted(Component c, Vector3 position)
     {
