@@ -11,14 +11,33 @@ namespace Flarewing.Desktop;
 /// </summary>
 internal sealed unsafe class WorldShader : IDisposable
 {
-    private const string VertexSource = """
+    // What every program of the world shares: the vertex layout, the uniforms and the fog.
+    private const string Common = """
         #version 330
+        uniform mat4 mvp;
+        uniform vec3 cameraPos;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        uniform float fogToBlack;
+        // Linear fog by the distance to the camera; see-through additive things fade to black instead.
+        vec3 fogged(vec3 rgb, float distanceToEye)
+        {
+            if (fogColor.a <= 0.0) return rgb;
+            float f = clamp((fogRange.y - distanceToEye) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
+            return mix(fogColor.rgb * (1.0 - fogToBlack), rgb, f);
+        }
+
+        """;
+
+    private const string VertexInputs = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform vec3 cameraPos;
+
+        """;
+
+    private const string VertexSource = Common + VertexInputs + """
         out vec2 uv;
         out float alpha;
         out vec3 shade;
@@ -33,27 +52,29 @@ internal sealed unsafe class WorldShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
+    private const string FragmentInputs = """
         in vec2 uv;
         in float alpha;
         in vec3 shade;
         in vec3 fromEye;
-        uniform sampler2D texture0;
-        uniform vec4 fogColor;
-        uniform vec2 fogRange;
-        uniform float fogToBlack;
         out vec4 finalColor;
+
+        """;
+
+    private const string FragmentSource = Common + FragmentInputs + """
+        uniform sampler2D texture0;
         void main()
         {
             vec4 tex = texture(texture0, uv);
-            vec3 rgb = shade * tex.rgb;
-            if (fogColor.a > 0.0)
-            {
-                float f = clamp((fogRange.y - length(fromEye)) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
-                rgb = mix(fogColor.rgb * (1.0 - fogToBlack), rgb, f);
-            }
-            finalColor = vec4(rgb, alpha * tex.a);
+            finalColor = vec4(fogged(shade * tex.rgb, length(fromEye)), alpha * tex.a);
+        }
+        """;
+
+    /// <summary>The world program without the texture: most of the world (every mesh) has none.</summary>
+    private const string PlainFragmentSource = Common + FragmentInputs + """
+        void main()
+        {
+            finalColor = vec4(fogged(shade, length(fromEye)), alpha);
         }
         """;
 
@@ -61,29 +82,13 @@ internal sealed unsafe class WorldShader : IDisposable
     /// The program for particles without a texture of their own: a soft round spot worked out per pixel
     /// (cheaper than sampling a texture) and the fog found per vertex, exact enough on something so small.
     /// </summary>
-    private const string SpotVertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform vec3 cameraPos;
-        uniform vec4 fogColor;
-        uniform vec2 fogRange;
-        uniform float fogToBlack;
+    private const string SpotVertexSource = Common + VertexInputs + """
         out vec2 spot;
         out vec4 color;
         void main()
         {
             spot = vertexTexCoord * 2.0 - 1.0;
-            vec3 rgb = vertexNormal;
-            if (fogColor.a > 0.0)
-            {
-                float f = clamp((fogRange.y - distance(vertexPosition, cameraPos)) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
-                rgb = mix(fogColor.rgb * (1.0 - fogToBlack), rgb, f);
-            }
-            color = vec4(rgb, vertexColor.a);
+            color = vec4(fogged(vertexNormal, distance(vertexPosition, cameraPos)), vertexColor.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -97,29 +102,6 @@ internal sealed unsafe class WorldShader : IDisposable
         {
             float a = clamp(1.0 - length(spot), 0.0, 1.0);
             finalColor = vec4(color.rgb, color.a * a * a * (3.0 - 2.0 * a));
-        }
-        """;
-
-    /// <summary>The world program without the texture: most of the world (every mesh) has none.</summary>
-    private const string PlainFragmentSource = """
-        #version 330
-        in vec2 uv;
-        in float alpha;
-        in vec3 shade;
-        in vec3 fromEye;
-        uniform vec4 fogColor;
-        uniform vec2 fogRange;
-        uniform float fogToBlack;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 rgb = shade;
-            if (fogColor.a > 0.0)
-            {
-                float f = clamp((fogRange.y - length(fromEye)) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
-                rgb = mix(fogColor.rgb * (1.0 - fogToBlack), rgb, f);
-            }
-            finalColor = vec4(rgb, alpha);
         }
         """;
 
