@@ -17,6 +17,8 @@ namespace Flarewing.Bench;
 /// Drawing in a real 540 × 960 window (run it under xvfb-run for software OpenGL): a frame of 500 lit
 /// meshes in fog, 2,000 particles and a full-screen widget layout; the same 500 meshes drawn by our
 /// renderer and by plain Raylib calls (one DrawMesh each) in the same window; bytes per steady frame.
+/// Then level 1 as the bot plays it, at 540 × 960 and 1080 × 1920 and with many enemies, and the game's
+/// start-up. "render scene" or "render level" runs one half.
 /// </summary>
 public sealed class RenderBench : IBenchGroup
 {
@@ -40,40 +42,70 @@ public sealed class RenderBench : IBenchGroup
         {
             using var host = DesktopHost.Open(new WindowOptions { sound = false, title = "Flarewing render bench" }, dir);
             host.limitFrameRate = false;
-            var placed = BuildMeshes();
-            var effects = new GameObject("Effects");
-            BuildParticles(effects.transform);
-            var canvas = BuildWidgets();
-            void Frame() => host.Frame(1f / 60f);
-
-            // Warm up until the particle systems are full and the JIT has settled.
-            for (int i = 0; i < 240; i++) Frame();
-            int live = 0;
-            foreach (var ps in Obj.FindObjectsOfType<ParticleSystem>()) live += ps.particleCount;
-            if (live != ParticleSystems * ParticlesEach) Console.Error.WriteLine($"warning: {live} particles live, not {ParticleSystems * ParticlesEach}");
-            if (host.width != WindowOptions.DefaultWidth || host.height != WindowOptions.DefaultHeight)
-                Console.Error.WriteLine($"warning: the window is {host.width}x{host.height}, not 540x960");
-
-            double fullMs = Measure.MedianMs(Frame, Samples, 30);
-            double bytes = Measure.BytesPerCall(Frame, 300, 30);
-
-            // The meshes alone: ours, then plain Raylib.
-            effects.SetActive(false);
-            canvas.SetActive(false);
-            double oursMs = Measure.MedianMs(Frame, Samples, 60);
-            double rawMs = RawMeshes(placed);
-
-            Measure.Figure("render.fps", 1000.0 / fullMs, "fps");
-            Measure.Figure("render.frame_ms", fullMs, "ms");
-            Measure.Figure("render.meshes_ms", oursMs, "ms");
-            Measure.Figure("render.raw_meshes_ms", rawMs, "ms");
-            Measure.Figure("render.vs_raw", oursMs / rawMs, "x");
-            Measure.Figure("render.frame_alloc_bytes", bytes, "bytes");
+            if (!args.Contains("level")) Scene(host);
+            if (!args.Contains("scene")) Level(host, dir);
         }
         finally
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>Level 1 flown by the bot: frames a second at 540 × 960 and 1080 × 1920, the slow frames, and the cost of many enemies.</summary>
+    private static void Level(DesktopHost host, string dir)
+    {
+        LevelRun.Play(host, dir, 540, 960); // warms the code paths and caches a first level warms for a player
+        var (at540, cpu540) = LevelRun.Play(host, dir, 540, 960);
+        var (many, _) = LevelRun.Play(host, dir, 540, 960, 16);
+        var (at1080, cpu1080) = LevelRun.Play(host, dir, 1080, 1920);
+        Array.Sort(at540);
+        Array.Sort(at1080);
+        double p50 = LevelRun.Percentile(at540, 0.5), p50at1080 = LevelRun.Percentile(at1080, 0.5);
+        Measure.Figure("render.level_fps_540", 1000.0 / p50, "fps");
+        Measure.Figure("render.level_p50_ms_540", p50, "ms");
+        Measure.Figure("render.level_p99_ms_540", LevelRun.Percentile(at540, 0.99), "ms");
+        Measure.Figure("render.level_cpu_ms_540", cpu540, "ms");
+        Measure.Figure("render.level_fps_1080", 1000.0 / p50at1080, "fps");
+        Measure.Figure("render.level_p50_ms_1080", p50at1080, "ms");
+        Measure.Figure("render.level_p99_ms_1080", LevelRun.Percentile(at1080, 0.99), "ms");
+        Measure.Figure("render.level_cpu_ms_1080", cpu1080, "ms");
+        Measure.Figure("render.enemies16_vs_1", many.Average() / at540.Average(), "x");
+        if (StartupRun.FirstFrameMs(dir) is { } startup) Measure.Figure("startup.first_frame_ms", startup, "ms");
+        Measure.Figure("render.level_frames", at540.Length, "frames");
+    }
+
+    /// <summary>The synthetic scene: meshes in fog, particles and widgets, and the meshes drawn by plain Raylib.</summary>
+    private static void Scene(DesktopHost host)
+    {
+        var placed = BuildMeshes();
+        var effects = new GameObject("Effects");
+        BuildParticles(effects.transform);
+        var canvas = BuildWidgets();
+        void Frame() => host.Frame(1f / 60f);
+
+        // Warm up until the particle systems are full and the JIT has settled.
+        for (int i = 0; i < 240; i++) Frame();
+        int live = 0;
+        foreach (var ps in Obj.FindObjectsOfType<ParticleSystem>()) live += ps.particleCount;
+        if (live != ParticleSystems * ParticlesEach) Console.Error.WriteLine($"warning: {live} particles live, not {ParticleSystems * ParticlesEach}");
+        if (host.width != WindowOptions.DefaultWidth || host.height != WindowOptions.DefaultHeight)
+            Console.Error.WriteLine($"warning: the window is {host.width}x{host.height}, not 540x960");
+
+        double fullMs = Measure.MedianMs(Frame, Samples, 30);
+        double bytes = Measure.BytesPerCall(Frame, 300, 30);
+
+        // The meshes alone: ours, then plain Raylib.
+        effects.SetActive(false);
+        canvas.SetActive(false);
+        double oursMs = Measure.MedianMs(Frame, Samples, 60);
+        double rawMs = RawMeshes(placed);
+
+        Measure.Figure("render.fps", 1000.0 / fullMs, "fps");
+        Measure.Figure("render.frame_ms", fullMs, "ms");
+        Measure.Figure("render.meshes_ms", oursMs, "ms");
+        Measure.Figure("render.raw_meshes_ms", rawMs, "ms");
+        Measure.Figure("render.vs_raw", oursMs / rawMs, "x");
+        Measure.Figure("render.frame_alloc_bytes", bytes, "bytes");
     }
 
     /// <summary>Five hundred lit shapes in rows down a foggy valley, all in view, with a sky behind.</summary>

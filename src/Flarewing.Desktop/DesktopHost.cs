@@ -31,6 +31,13 @@ public sealed class DesktopHost : IDisposable
     /// <summary>False runs frames as fast as they come (benchmarks); true keeps Application.targetFrameRate.</summary>
     public bool limitFrameRate = true;
 
+    /// <summary>Keeps a copy of each frame so <see cref="CaptureFrame"/> works after the frame; it costs a copy of the screen per frame.</summary>
+    public bool keepLastFrame
+    {
+        get => renderer.keepLastFrame;
+        set => renderer.keepLastFrame = value;
+    }
+
     /// <summary>Frames run so far.</summary>
     public int frameCount { get; private set; }
 
@@ -52,8 +59,10 @@ public sealed class DesktopHost : IDisposable
         if (unavailableReason is { } why) throw new InvalidOperationException(why);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        WindowStartGuard.Begin();
         Raylib.InitWindow(Math.Max(options.width, 1), Math.Max(options.height, 1), options.title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is OpenGL 3.3 available?)");
+        WindowStartGuard.End();
         windowOpen = true;
         FrameRenderer renderer;
         try { renderer = new FrameRenderer(); }
@@ -76,7 +85,7 @@ public sealed class DesktopHost : IDisposable
     {
         EngineLoop.Reset();
         // A quit asked for by the last run must not end this one.
-        if (Application.services is DesktopApplicationServices { quitRequested: true }) Application.services = new DesktopApplicationServices();
+        if (Application.quitRequested) Application.services = new DesktopApplicationServices();
         closeRequested = false;
         Application.SetDataPath(dataDir);
         Application.clockOverride = null;
@@ -110,7 +119,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (disposed) return false;
         if (Raylib.WindowShouldClose()) closeRequested = true;
-        if (closeRequested || QuitRequested()) return false;
+        if (closeRequested || Application.quitRequested) return false;
 
         input.TakePresses();
         if (input.WasPressed(KeyboardKey.F11)) ToggleFullScreen();
@@ -125,8 +134,9 @@ public sealed class DesktopHost : IDisposable
         EngineLoop.Tick(dt);
         audio?.Pump();
         Raylib.EndDrawing();
+        renderer.Shown();
         frameCount++;
-        return !closeRequested && !QuitRequested();
+        return !closeRequested && !Application.quitRequested;
     }
 
     /// <summary>Full screen (a borderless window over the whole monitor) or back to the window as it was.</summary>
@@ -138,8 +148,6 @@ public sealed class DesktopHost : IDisposable
     private static bool GamepadBackPressed() =>
         Raylib.IsGamepadAvailable(0)
         && (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight) || Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleLeft));
-
-    private static bool QuitRequested() => Application.services is DesktopApplicationServices { quitRequested: true };
 
     private void ApplyFrameRate()
     {
@@ -155,7 +163,7 @@ public sealed class DesktopHost : IDisposable
         return r > 0 ? r : 60;
     }
 
-    /// <summary>The last drawn frame as a 24-bit picture (null before the first).</summary>
+    /// <summary>The last drawn frame as a 24-bit picture (null before the first, or when it was not kept).</summary>
     public RgbImage? CaptureFrame() => renderer.CaptureFrame();
 
     public void Dispose()

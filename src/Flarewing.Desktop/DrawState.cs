@@ -7,7 +7,10 @@ internal enum BlendKind : byte
     Additive,
 }
 
-/// <summary>How a run of world triangles is drawn: blending, depth writes, back-face culling and the texture.</summary>
+/// <summary>
+/// How a run of world triangles is drawn: blending, depth writes, back-face culling and the texture, or
+/// instead of one <see cref="Plain"/> (the plain program) or <see cref="Spot"/> (each quad a soft round spot).
+/// </summary>
 internal readonly struct DrawState : IEquatable<DrawState>
 {
     public readonly BlendKind blend;
@@ -20,6 +23,10 @@ internal readonly struct DrawState : IEquatable<DrawState>
         this.cull = cull;
         this.texture = texture;
     }
+
+    public const uint Spot = 0, Plain = uint.MaxValue;
+
+    public WorldProgram program => texture switch { Spot => WorldProgram.Spot, Plain => WorldProgram.Plain, _ => WorldProgram.Textured };
 
     public bool Equals(DrawState o) => blend == o.blend && cull == o.cull && texture == o.texture;
     public override bool Equals(object? obj) => obj is DrawState s && Equals(s);

@@ -6,9 +6,10 @@ using Material = Flarewing.Engine.Material;
 namespace Flarewing.Desktop;
 
 /// <summary>
-/// Draws one frame after LateUpdate: the sky or the camera's colour, the world from the main camera,
-/// then the widgets. The frame is drawn into an off-screen target the size of the window and then shown,
-/// so the last drawn frame can be read back at any time.
+/// Draws one frame after LateUpdate, straight into the window's back buffer: the sky or the camera's colour,
+/// the world from the main camera, then the widgets. Software OpenGL pays for every pixel copied, so the frame
+/// is kept in an off-screen copy only while <see cref="keepLastFrame"/> asks for it (screenshots, tests); without
+/// it the frame can be read back only before it is shown (end-of-frame routines).
 /// </summary>
 internal sealed unsafe class FrameRenderer : IFrameRenderer, IScreenCapture, IDisposable
 {
@@ -19,9 +20,14 @@ internal sealed unsafe class FrameRenderer : IFrameRenderer, IScreenCapture, IDi
     private readonly WorldPainter world;
     private readonly WidgetPainter widgets;
     public readonly TextPainter text;
-    private RenderTexture2D target;
-    private int targetWidth, targetHeight;
-    private bool drawn;
+    private RenderTexture2D kept;
+    private int keptWidth, keptHeight;
+    private bool keptDrawn;
+    /// <summary>Drawn and not yet shown: the back buffer holds this frame.</summary>
+    private bool unshown;
+
+    /// <summary>Copy each frame aside after drawing it, so it can be read back after it was shown.</summary>
+    public bool keepLastFrame;
 
     public FrameRenderer()
     {
@@ -32,16 +38,16 @@ internal sealed unsafe class FrameRenderer : IFrameRenderer, IScreenCapture, IDi
     }
 
     /// <summary>The window was resized or the engine reset: the next frame starts fresh.</summary>
-    public void Forget() => drawn = false;
+    public void Forget() => keptDrawn = unshown = false;
+
+    /// <summary>The host showed the frame: the back buffer no longer holds it.</summary>
+    public void Shown() => unshown = false;
 
     public void Render()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w <= 0 || h <= 0) return; // minimised
-        EnsureTarget(w, h);
         int frame = Time.frameCount;
-
-        Raylib.BeginTextureMode(target);
         var camera = MainCamera();
         if (camera is null) Raylib.ClearBackground(Raylib_cs.Color.Black);
         else
@@ -51,14 +57,27 @@ internal sealed unsafe class FrameRenderer : IFrameRenderer, IScreenCapture, IDi
             world.Paint(camera, Light.sun, view, frame);
         }
         widgets.Paint(w, h, frame);
-        Raylib.EndTextureMode();
-
-        // Shown as it is: the target's alpha is not the window's business.
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        drawn = true;
+        unshown = true;
+        if (keepLastFrame) Keep(w, h);
+    }
+
+    /// <summary>Copies the back buffer into the kept target.</summary>
+    private void Keep(int w, int h)
+    {
+        if (kept.Id == 0 || w != keptWidth || h != keptHeight)
+        {
+            if (kept.Id != 0) Raylib.UnloadRenderTexture(kept);
+            kept = Raylib.LoadRenderTexture(w, h);
+            keptWidth = w;
+            keptHeight = h;
+        }
+        Rlgl.BindFramebuffer(Gl.ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(Gl.DrawFramebuffer, kept.Id);
+        Gl.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, Gl.ColorBufferBit);
+        Rlgl.BindFramebuffer(Gl.ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(Gl.DrawFramebuffer, 0);
+        keptDrawn = true;
     }
 
     /// <summary>The first enabled camera tagged "MainCamera", else the enabled camera of lowest depth.</summary>
@@ -67,7 +86,7 @@ internal sealed unsafe class FrameRenderer : IFrameRenderer, IScreenCapture, IDi
         var main = Camera.main;
         if (main is not null) return main;
         Camera? best = null;
-        var cams = Camera.enabledCameras.Items;
+        var cams = RenderLists.cameras;
         for (int i = 0; i < cams.Length; i++)
         {
             var c = cams[i]!;
@@ -126,31 +145,35 @@ internal sealed unsafe class FrameRenderer : IFrameRenderer, IScreenCapture, IDi
         return Opaque(Color.Lerp(bottom, top, t));
     }
 
-    private void EnsureTarget(int w, int h)
-    {
-        if (target.Id != 0 && w == targetWidth && h == targetHeight) return;
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        target = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
-        targetWidth = w;
-        targetHeight = h;
-        drawn = false;
-    }
-
-    /// <summary>The last drawn frame, read back from the off-screen target (its rows come bottom first).</summary>
+    /// <summary>
+    /// The last drawn frame: from the kept copy, else from the back buffer while it still holds the frame;
+    /// null when neither does.
+    /// </summary>
     public RgbImage? CaptureFrame()
     {
-        if (!drawn || target.Id == 0) return null;
-        int w = targetWidth, h = targetHeight;
-        var px = (byte*)Rlgl.ReadTexturePixels(target.Texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
-        if (px is null) return null;
+        if (keepLastFrame && keptDrawn) return ReadKept();
+        if (!unshown) return null;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var px = Rlgl.ReadScreenPixels(w, h); // top row first
+        return px is null ? null : Copy(px, w, h, topFirst: true);
+    }
+
+    private RgbImage? ReadKept()
+    {
+        var px = (byte*)Rlgl.ReadTexturePixels(kept.Texture.Id, keptWidth, keptHeight, PixelFormat.UncompressedR8G8B8A8);
+        return px is null ? null : Copy(px, keptWidth, keptHeight, topFirst: false);
+    }
+
+    /// <summary>RGBA pixels (freed here) to a picture whose first row is the top.</summary>
+    private static RgbImage Copy(byte* px, int w, int h, bool topFirst)
+    {
         try
         {
             var image = new RgbImage(w, h);
             var data = image.data;
             for (int y = 0; y < h; y++)
             {
-                byte* row = px + (long)(h - 1 - y) * w * 4;
+                byte* row = px + (long)(topFirst ? y : h - 1 - y) * w * 4;
                 int o = y * w * 3;
                 for (int x = 0; x < w; x++)
                 {
@@ -169,7 +192,7 @@ internal sealed unsafe class FrameRenderer : IFrameRenderer, IScreenCapture, IDi
         world.Dispose();
         textures.Dispose();
         fonts.Dispose();
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        target = default;
+        if (kept.Id != 0) Raylib.UnloadRenderTexture(kept);
+        kept = default;
     }
 }

@@ -8,20 +8,26 @@ internal sealed class GeometryCache
 {
     private readonly struct WeldKey : IEquatable<WeldKey>
     {
-        private readonly int x, y, z;
+        private readonly Vector3 position, normal;
         private readonly uint color;
 
-        public WeldKey(Vector3 p, uint color)
+        public WeldKey(Vector3 position, Vector3 normal, uint color)
         {
-            x = BitConverter.SingleToInt32Bits(p.x);
-            y = BitConverter.SingleToInt32Bits(p.y);
-            z = BitConverter.SingleToInt32Bits(p.z);
+            this.position = position;
+            this.normal = normal;
             this.color = color;
         }
 
-        public bool Equals(WeldKey o) => x == o.x && y == o.y && z == o.z && color == o.color;
+        public bool Equals(WeldKey o) => Same(position, o.position) && Same(normal, o.normal) && color == o.color;
         public override bool Equals(object? obj) => obj is WeldKey k && Equals(k);
-        public override int GetHashCode() => HashCode.Combine(x, y, z, color);
+        public override int GetHashCode() => HashCode.Combine(Bits(position), Bits(normal), color);
+
+        private static bool Same(Vector3 a, Vector3 b) =>
+            BitConverter.SingleToInt32Bits(a.x) == BitConverter.SingleToInt32Bits(b.x) &&
+            BitConverter.SingleToInt32Bits(a.y) == BitConverter.SingleToInt32Bits(b.y) &&
+            BitConverter.SingleToInt32Bits(a.z) == BitConverter.SingleToInt32Bits(b.z);
+
+        private static int Bits(Vector3 v) => HashCode.Combine(BitConverter.SingleToInt32Bits(v.x), BitConverter.SingleToInt32Bits(v.y), BitConverter.SingleToInt32Bits(v.z));
     }
 
     private const int ForgetAfterFrames = 600;
@@ -33,21 +39,21 @@ internal sealed class GeometryCache
     private int[] remapStamp = new int[64];
     private int stamp;
 
-    /// <summary>The geometry of a mesh as it is now; null when the mesh has nothing to draw.</summary>
-    public MeshGeometry? Get(Mesh mesh, int frame)
+    /// <summary>The geometry of a mesh as it is now (of a skinned mesh: in its bind pose); null when the mesh has nothing to draw.</summary>
+    public MeshGeometry? Get(Mesh mesh, int frame, bool skinned = false)
     {
         if (!entries.TryGetValue(mesh, out var g))
         {
-            g = new MeshGeometry();
+            g = new MeshGeometry { skinned = skinned };
             entries.Add(mesh, g);
         }
         g.lastUsedFrame = frame;
-        if (g.version != mesh.version)
+        if (g.version != mesh.changeCount)
         {
             // Changed again within a few frames of the last build: treat it as animated from now on.
             if (g.builtFrame != int.MinValue && frame - g.builtFrame <= 2) g.dynamic = true;
             Build(mesh, g);
-            g.version = mesh.version;
+            g.version = mesh.changeCount;
             g.builtFrame = frame;
         }
         return g.isEmpty ? null : g;
@@ -84,7 +90,7 @@ internal sealed class GeometryCache
             remap = new int[Math.Max(n, remap.Length * 2)];
             remapStamp = new int[remap.Length];
         }
-        bool welding = !g.dynamic;
+        bool welding = !g.dynamic && !g.skinned;
         MeshGeometry.Part part = NextPart(g);
         StartPart();
 
@@ -106,6 +112,7 @@ internal sealed class GeometryCache
                 StartPart();
             }
             corner[0] = a; corner[1] = b; corner[2] = c;
+            var normal = FaceNormal(verts[a], verts[b], verts[c]);
             for (int k = 0; k < 3; k++)
             {
                 int src = corner[k];
@@ -113,17 +120,18 @@ internal sealed class GeometryCache
                 int local;
                 if (welding)
                 {
-                    var key = new WeldKey(verts[src], color);
+                    var key = new WeldKey(verts[src], normal, color);
                     if (!weld.TryGetValue(key, out local))
                     {
-                        local = AddVertex(part, verts[src], color);
+                        local = AddVertex(part, verts[src], normal, color, src, a, b, c);
                         weld.Add(key, local);
                     }
                 }
-                else if (remapStamp[src] == stamp) local = remap[src];
+                // A corner shared with an earlier face is reused only when the faces lie in one plane.
+                else if (remapStamp[src] == stamp && part.normals[remap[src]] == normal) local = remap[src];
                 else
                 {
-                    local = AddVertex(part, verts[src], color);
+                    local = AddVertex(part, verts[src], normal, color, src, a, b, c);
                     remap[src] = local;
                     remapStamp[src] = stamp;
                 }
@@ -170,16 +178,33 @@ internal sealed class GeometryCache
         return p;
     }
 
-    private static int AddVertex(MeshGeometry.Part part, Vector3 p, uint color)
+    /// <summary>The unit normal of a face wound counter-clockwise; zero when the face has no area.</summary>
+    private static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c)
     {
-        if (part.vertexCount == part.positions.Length)
+        var n = Vector3.Cross(b - a, c - a);
+        float len = n.magnitude;
+        return len > 1e-20f ? n / len : Vector3.zero;
+    }
+
+    private static int AddVertex(MeshGeometry.Part part, Vector3 p, Vector3 normal, uint color, int source, int a, int b, int c)
+    {
+        int n = part.vertexCount;
+        if (n == part.positions.Length)
         {
             int size = part.positions.Length * 2;
             Array.Resize(ref part.positions, size);
+            Array.Resize(ref part.normals, size);
             Array.Resize(ref part.colors, size);
+            Array.Resize(ref part.sources, size);
+            Array.Resize(ref part.faces, size * 3);
         }
-        part.positions[part.vertexCount] = p;
-        part.colors[part.vertexCount] = color;
+        part.positions[n] = p;
+        part.normals[n] = normal;
+        part.colors[n] = color;
+        part.sources[n] = source;
+        part.faces[n * 3] = a;
+        part.faces[n * 3 + 1] = b;
+        part.faces[n * 3 + 2] = c;
         return part.vertexCount++;
     }
 

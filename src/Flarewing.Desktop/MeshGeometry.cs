@@ -5,15 +5,21 @@ namespace Flarewing.Desktop;
 
 /// <summary>
 /// What the renderer keeps of one engine mesh, rebuilt when the mesh's version changes: the triangles split
-/// into pieces that fit a vertex chunk, with corners of equal position and colour welded (the faces stay flat:
-/// normals come from the shader), and a bounding sphere for culling.
+/// into pieces that fit a vertex chunk, each corner with the normal of its face (so every surface is lit flat,
+/// whatever the mesh's own normals say), corners of equal position, colour and face normal welded (not for
+/// skinned meshes), where each corner came from in the mesh, and a bounding sphere for culling.
 /// </summary>
 internal sealed class MeshGeometry
 {
     public sealed class Part
     {
         public Vector3[] positions = new Vector3[16];
+        /// <summary>The unit normal of the face each corner belongs to, in the mesh's space; zero for a degenerate face.</summary>
+        public Vector3[] normals = new Vector3[16];
         public uint[] colors = new uint[16];
+        /// <summary>The mesh vertex each corner was made from, and the three mesh vertices of its face (three entries per corner).</summary>
+        public int[] sources = new int[16];
+        public int[] faces = new int[48];
         public ushort[] indices = new ushort[48];
         public int vertexCount;
         public int indexCount;
@@ -29,8 +35,10 @@ internal sealed class MeshGeometry
     public int version = int.MinValue;
     public int builtFrame = int.MinValue;
     public int lastUsedFrame;
-    /// <summary>Meshes that change nearly every frame (skinned, generated) skip welding: it costs more than it saves.</summary>
+    /// <summary>Meshes that change nearly every frame (generated) skip welding: it costs more than it saves.</summary>
     public bool dynamic;
+    /// <summary>Skinned meshes never weld two mesh vertices into one corner: the bones may part them.</summary>
+    public bool skinned;
     public bool warned;
 
     public bool isEmpty => partCount == 0;

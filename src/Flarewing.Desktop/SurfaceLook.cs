@@ -14,7 +14,7 @@ internal struct SurfaceLook
     public static SurfaceLook Of(Material? m, bool defaultLit = true, BlendKind defaultBlend = BlendKind.Opaque)
     {
         var look = new SurfaceLook { blend = defaultBlend, lit = defaultLit, color = Color.white, emission = Color.black };
-        if (m is null || m.destroyed) return look;
+        if (!Obj.Alive(m)) return look;
         string shader = m.shader;
         look.color = m.color;
         look.emission = m.emission;

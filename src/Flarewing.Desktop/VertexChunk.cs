@@ -4,7 +4,7 @@ namespace Flarewing.Desktop;
 
 /// <summary>
 /// One vertex array object with room for 16-bit indexed triangles, refilled every frame: positions, texture
-/// coordinates, emission (in the normal slot) and colours, uploaded once after the frame's geometry is built.
+/// coordinates, shaded colours (in the normal slot) and opacities (the colour slot), uploaded once after the frame's geometry is built.
 /// </summary>
 internal sealed unsafe class VertexChunk : IDisposable
 {
@@ -18,7 +18,7 @@ internal sealed unsafe class VertexChunk : IDisposable
 
     public readonly float* positions;
     public readonly float* uvs;
-    public readonly float* glows;
+    public readonly float* shades;
     public readonly uint* colors;
     public readonly ushort* indices;
 
@@ -42,7 +42,7 @@ internal sealed unsafe class VertexChunk : IDisposable
         Raylib.UploadMesh(ref mesh, true);
         positions = mesh.Vertices;
         uvs = mesh.TexCoords;
-        glows = mesh.Normals;
+        shades = mesh.Normals;
         colors = (uint*)mesh.Colors;
         indices = mesh.Indices;
     }
@@ -62,7 +62,7 @@ internal sealed unsafe class VertexChunk : IDisposable
         if (vertexCount == 0) return;
         Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, positions, vertexCount * 12, 0);
         Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexTexCoords, uvs, vertexCount * 8, 0);
-        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexNormals, glows, vertexCount * 12, 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexNormals, shades, vertexCount * 12, 0);
         Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, colors, vertexCount * 4, 0);
         Rlgl.UpdateVertexBufferElements(mesh.VboId[Mesh.VboIdIndexIndices], indices, indexCount * 2, 0);
     }

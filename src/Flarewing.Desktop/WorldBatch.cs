@@ -29,7 +29,7 @@ internal sealed unsafe class WorldBatch : IDisposable
     // Where the caller writes after Reserve.
     public float* positions;
     public float* uvs;
-    public float* glows;
+    public float* shades;
     public uint* colors;
     public ushort* indices;
     /// <summary>Index of the first reserved vertex within its chunk (add it to the indices you write).</summary>
@@ -74,7 +74,7 @@ internal sealed unsafe class WorldBatch : IDisposable
         baseVertex = chunk.vertexCount;
         positions = chunk.positions + baseVertex * 3;
         uvs = chunk.uvs + baseVertex * 2;
-        glows = chunk.glows + baseVertex * 3;
+        shades = chunk.shades + baseVertex * 3;
         colors = chunk.colors + baseVertex;
         indices = chunk.indices + chunk.indexCount;
         chunk.vertexCount += vertices;
@@ -106,7 +106,7 @@ internal sealed unsafe class WorldBatch : IDisposable
         p[0] = x; p[1] = y; p[2] = z;
         float* t = uvs + i * 2;
         t[0] = u; t[1] = v;
-        float* g = glows + i * 3;
+        float* g = shades + i * 3;
         g[0] = gr; g[1] = gg; g[2] = gb;
         colors[i] = color;
     }
@@ -121,8 +121,8 @@ internal sealed unsafe class WorldBatch : IDisposable
         ix[3] = (ushort)b; ix[4] = (ushort)(b + 2); ix[5] = (ushort)(b + 3);
     }
 
-    /// <summary>Uploads the frame and draws every run with the world shader, whose uniforms are already set.</summary>
-    public void Draw(WorldShader shader)
+    /// <summary>Uploads the frame and draws every run with its program (indexed by <see cref="WorldProgram"/>), whose uniforms are already set.</summary>
+    public void Draw(WorldShader[] programs)
     {
         CloseRun();
         for (int i = 0; i <= current && i < chunks.Count; i++) chunks[i].Upload();
@@ -133,11 +133,21 @@ internal sealed unsafe class WorldBatch : IDisposable
         BlendKind blend = (BlendKind)255;
         int cull = -1;
         uint texture = uint.MaxValue;
-        float fogToBlack = -1f;
+        Span<float> fogToBlack = stackalloc float[programs.Length];
+        fogToBlack.Fill(-1f);
+        WorldShader? shader = null;
         for (int r = 0; r < runCount; r++)
         {
             ref Run run = ref runs[r];
             var s = run.state;
+            int program = (int)s.program;
+            var wanted = programs[program];
+            if (wanted != shader)
+            {
+                shader = wanted;
+                Rlgl.EnableShader(shader.shader.Id);
+                blend = (BlendKind)255; // set the blend uniform of this program too
+            }
             if (s.blend != blend)
             {
                 blend = s.blend;
@@ -158,7 +168,7 @@ internal sealed unsafe class WorldBatch : IDisposable
                     texture = uint.MaxValue;
                 }
                 float f = blend == BlendKind.Additive ? 1f : 0f;
-                if (f != fogToBlack) { fogToBlack = f; shader.SetFloat(shader.fogToBlack, f); }
+                if (f != fogToBlack[program]) { fogToBlack[program] = f; shader.SetFloat(shader.fogToBlack, f); }
             }
             int c = s.cull ? 1 : 0;
             if (c != cull)
@@ -166,7 +176,7 @@ internal sealed unsafe class WorldBatch : IDisposable
                 cull = c;
                 if (s.cull) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
             }
-            if (s.texture != texture)
+            if (s.texture != texture && s.program == WorldProgram.Textured)
             {
                 texture = s.texture;
                 Rlgl.ActiveTextureSlot(0);

@@ -14,13 +14,12 @@ namespace Flarewing.Desktop;
 /// </summary>
 internal sealed unsafe class WorldPainter : IDisposable
 {
-    private readonly WorldShader shader = new();
+    /// <summary>Indexed by <see cref="WorldProgram"/>.</summary>
+    private readonly WorldShader[] programs = [new(WorldProgram.Textured), new(WorldProgram.Plain), new(WorldProgram.Spot)];
     private readonly WorldBatch batch = new();
     private readonly GeometryCache geometry = new();
     private readonly TextureCache textures;
     private readonly TextPainter text;
-    private readonly Raylib_cs.Texture2D dot;
-    private readonly uint white = Rlgl.GetTextureIdDefault();
 
     private Particle[] particles = new Particle[256];
     private Vector3[] ribbon = new Vector3[64];
@@ -28,43 +27,21 @@ internal sealed unsafe class WorldPainter : IDisposable
     private int[] sortOrder = new int[64];
     private Component[] sortItems = new Component[64];
     private int sortCount;
+    private Renderer[] opaqueItems = new Renderer[64];
+    private float[] opaqueKeys = new float[64];
+    private int opaqueCount;
 
     private CameraView view;
     private int frame;
     private int mask;
+    // The frame's light, for shading meshes as they are written: towards the light, its colour, the ambient.
+    private float toLightX, toLightY, toLightZ;
+    private Color lightColor, ambient;
 
     public WorldPainter(TextureCache textures, TextPainter text)
     {
         this.textures = textures;
         this.text = text;
-        dot = MakeDot();
-    }
-
-    /// <summary>
-    /// A soft round spot: particles look like glows rather than squares. Small and without mipmaps: the
-    /// gradient is smooth enough not to shimmer, and mipmapped sampling of thousands of overlapping
-    /// particles costs software OpenGL more than a quarter of the frame.
-    /// </summary>
-    private static Raylib_cs.Texture2D MakeDot()
-    {
-        const int size = 32;
-        var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(255, 255, 255, 0));
-        var px = (Raylib_cs.Color*)image.Data;
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
-                float r = MathF.Sqrt(dx * dx + dy * dy);
-                float a = Math.Clamp(1f - r, 0f, 1f);
-                a = a * a * (3f - 2f * a);
-                px[y * size + x] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, ColorBits.Byte(a));
-            }
-        }
-        var tex = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        return tex;
     }
 
     public void Paint(Camera camera, Light? light, in CameraView cameraView, int frameNumber)
@@ -74,9 +51,12 @@ internal sealed unsafe class WorldPainter : IDisposable
         mask = camera.cullingMask;
         batch.Begin();
         sortCount = 0;
+        TakeLight(light);
 
-        // Opaque meshes go straight into the batch; everything see-through waits to be sorted.
-        var meshes = MeshRenderer.enabledRenderers.Items;
+        // Opaque meshes go into the batch nearest first, so software OpenGL's depth test spares the pixels
+        // of what lies behind them; everything see-through is sorted farthest first.
+        opaqueCount = 0;
+        var meshes = RenderLists.meshRenderers;
         for (int i = 0; i < meshes.Length; i++)
         {
             var r = meshes[i]!;
@@ -84,40 +64,41 @@ internal sealed unsafe class WorldPainter : IDisposable
             try
             {
                 var mesh = r.mesh;
-                if (mesh is null || mesh.destroyed) continue;
+                if (!Obj.Alive(mesh)) continue;
                 var look = SurfaceLook.Of(FirstMaterial(r));
-                if (look.blend == BlendKind.Opaque) EmitMesh(mesh, r.transform.localToWorldMatrix, look, true);
+                if (look.blend == BlendKind.Opaque) AddOpaque(r);
                 else AddSorted(r, r.transform.position);
             }
             catch (Exception e) { ErrorOnce.Log(r, e); }
         }
-        var skinned = SkinnedMeshRenderer.enabledRenderers.Items;
+        var skinned = RenderLists.skinnedMeshRenderers;
         for (int i = 0; i < skinned.Length; i++)
         {
             var r = skinned[i]!;
-            if (!Seen(r) || r.sharedMesh is null || r.sharedMesh.destroyed) continue;
+            if (!Seen(r) || !Obj.Alive(r.sharedMesh)) continue;
             try
             {
                 var look = SurfaceLook.Of(FirstMaterial(r));
-                if (look.blend == BlendKind.Opaque) EmitMesh(r.BakeWorldMesh(), Matrix4x4.identity, look, true);
+                if (look.blend == BlendKind.Opaque) AddOpaque(r);
                 else AddSorted(r, r.transform.position);
             }
             catch (Exception e) { ErrorOnce.Log(r, e); }
         }
-        AddAll(ParticleSystem.enabledSystems.Items);
-        AddAll(TrailRenderer.enabledRenderers.Items);
-        AddAll(LineRenderer.enabledRenderers.Items);
-        AddAll(SpriteRenderer.enabledRenderers.Items);
-        var texts = TextMesh.activeTexts.Items;
+        EmitOpaque();
+        AddAll(RenderLists.particleSystems);
+        AddAll(RenderLists.trailRenderers);
+        AddAll(RenderLists.lineRenderers);
+        AddAll(RenderLists.spriteRenderers);
+        var texts = RenderLists.texts;
         for (int i = 0; i < texts.Length; i++)
         {
             var t = texts[i]!;
-            if ((mask & (1 << t.go.layer)) != 0 && t.text.Length > 0) AddSorted(t, t.transform.position);
+            if ((mask & (1 << t.gameObject.layer)) != 0 && t.text.Length > 0) AddSorted(t, t.transform.position);
         }
         EmitSorted();
 
-        SetUniforms(light);
-        batch.Draw(shader);
+        SetUniforms();
+        batch.Draw(programs);
         Rlgl.DisableShader();
 
         if ((frame & 127) == 0)
@@ -127,7 +108,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         }
     }
 
-    private bool Seen(Renderer r) => (mask & (1 << r.go.layer)) != 0;
+    private bool Seen(Renderer r) => (mask & (1 << r.gameObject.layer)) != 0;
 
     private void AddAll<T>(ReadOnlySpan<T?> renderers) where T : Renderer
     {
@@ -140,11 +121,40 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     private static Material? FirstMaterial(Renderer r)
     {
-        var mats = r.sharedMaterialsField;
+        var mats = RenderLists.MaterialsOf(r);
         return mats.Length > 0 ? mats[0] : null;
     }
 
     // ---- sorting ----
+
+    private void AddOpaque(Renderer r)
+    {
+        if (opaqueCount == opaqueItems.Length)
+        {
+            Array.Resize(ref opaqueItems, opaqueCount * 2);
+            Array.Resize(ref opaqueKeys, opaqueCount * 2);
+        }
+        opaqueItems[opaqueCount] = r;
+        opaqueKeys[opaqueCount] = view.Depth(r.transform.position);
+        opaqueCount++;
+    }
+
+    private void EmitOpaque()
+    {
+        Array.Sort(opaqueKeys, opaqueItems, 0, opaqueCount);
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            var r = opaqueItems[i];
+            try
+            {
+                var look = SurfaceLook.Of(FirstMaterial(r));
+                if (r is SkinnedMeshRenderer sk) EmitSkinned(sk, look);
+                else if (r is MeshRenderer mr && mr.mesh is { } mesh) EmitMesh(mesh, mr.transform.localToWorldMatrix, look, true);
+            }
+            catch (Exception e) { ErrorOnce.Log(r, e); }
+            opaqueItems[i] = null!;
+        }
+    }
 
     private void AddSorted(Component c, Vector3 position)
     {
@@ -174,11 +184,11 @@ internal sealed unsafe class WorldPainter : IDisposable
                     case MeshRenderer mr:
                     {
                         var mesh = mr.mesh;
-                        if (mesh is not null && !mesh.destroyed) EmitMesh(mesh, mr.transform.localToWorldMatrix, SurfaceLook.Of(FirstMaterial(mr)), true);
+                        if (Obj.Alive(mesh)) EmitMesh(mesh, mr.transform.localToWorldMatrix, SurfaceLook.Of(FirstMaterial(mr)), true);
                         break;
                     }
                     case SkinnedMeshRenderer sk:
-                        EmitMesh(sk.BakeWorldMesh(), Matrix4x4.identity, SurfaceLook.Of(FirstMaterial(sk)), true);
+                        EmitSkinned(sk, SurfaceLook.Of(FirstMaterial(sk)));
                         break;
                     case ParticleSystem ps: EmitParticles(ps); break;
                     case TrailRenderer tr: EmitTrail(tr); break;
@@ -194,27 +204,56 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     // ---- meshes ----
 
+    /// <summary>
+    /// A skinned mesh: first a rough look at where it may be (around its bones), so one out of view is not
+    /// skinned at all; then skinned (the engine
+    /// skips a pose that did not change) and its corners read straight from the skinned vertices.
+    /// </summary>
+    private void EmitSkinned(SkinnedMeshRenderer r, in SurfaceLook look)
+    {
+        var source = r.sharedMesh!;
+        var reach = r.ReachBounds();
+        if (!view.SeesSphere(reach.center, reach.extents.magnitude)) return;
+        var g = geometry.Get(source, frame, skinned: true);
+        if (g is null) return;
+        var world = r.BakeWorldMesh().vertices;
+        if (world.Length != source.vertices.Length) return;
+        Emit(g, Matrix4x4.identity, look, true, world);
+    }
+
     private void EmitMesh(Mesh mesh, in Matrix4x4 m, in SurfaceLook look, bool cull)
     {
         var g = geometry.Get(mesh, frame);
         if (g is null) return;
-
         var center = m.MultiplyPoint3x4(g.center);
         float sx = m.m00 * m.m00 + m.m10 * m.m10 + m.m20 * m.m20;
         float sy = m.m01 * m.m01 + m.m11 * m.m11 + m.m21 * m.m21;
         float sz = m.m02 * m.m02 + m.m12 * m.m12 + m.m22 * m.m22;
         float radius = g.radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
         if (!view.SeesSphere(center, radius)) return;
+        Emit(g, m, look, cull, null);
+    }
 
+    /// <summary>
+    /// Writes a mesh's triangles, moved by <paramref name="m"/>, or with <paramref name="skinned"/> placed at
+    /// those world positions of its vertices, each face lit flat.
+    /// </summary>
+    private void Emit(MeshGeometry g, in Matrix4x4 m, in SurfaceLook look, bool cull, Vector3[]? skinned)
+    {
         float det = m.m00 * (m.m11 * m.m22 - m.m12 * m.m21) - m.m01 * (m.m10 * m.m22 - m.m12 * m.m20) + m.m02 * (m.m10 * m.m21 - m.m11 * m.m20);
         bool flip = det < 0f;
-        batch.SetState(new DrawState(look.blend, cull, white));
+        batch.SetState(new DrawState(look.blend, cull, DrawState.Plain));
 
         var c = look.color;
         var e = look.emission;
         bool lit = look.lit;
-        uint flat = lit ? ColorBits.Pack(c) : ColorBits.Pack(0f, 0f, 0f, c.a);
-        float gr = lit ? e.r : c.r + e.r, gg = lit ? e.g : c.g + e.g, gb = lit ? e.b : c.b + e.b;
+        // Normals go to world space by the cofactors of the matrix (its inverse transpose times its
+        // determinant): right under any scale; the length and sign are set below.
+        float n00 = m.m11 * m.m22 - m.m12 * m.m21, n01 = m.m12 * m.m20 - m.m10 * m.m22, n02 = m.m10 * m.m21 - m.m11 * m.m20;
+        float n10 = m.m02 * m.m21 - m.m01 * m.m22, n11 = m.m00 * m.m22 - m.m02 * m.m20, n12 = m.m01 * m.m20 - m.m00 * m.m21;
+        float n20 = m.m01 * m.m12 - m.m02 * m.m11, n21 = m.m02 * m.m10 - m.m00 * m.m12, n22 = m.m00 * m.m11 - m.m01 * m.m10;
+        var eye = view.position;
+        uint flatAlpha = ColorBits.Pack(0f, 0f, 0f, c.a);
 
         for (int p = 0; p < g.partCount; p++)
         {
@@ -223,46 +262,75 @@ internal sealed unsafe class WorldPainter : IDisposable
             batch.Reserve(nv, ni);
             float* pos = batch.positions;
             float* uv = batch.uvs;
-            float* glow = batch.glows;
+            float* shade = batch.shades;
             uint* col = batch.colors;
             var src = part.positions;
+            var normals = part.normals;
+            var vc = part.colors;
+            bool colored = g.hasColors;
+            var sources = part.sources;
+            var faces = part.faces;
             for (int v = 0; v < nv; v++)
             {
-                var q = src[v];
-                pos[0] = m.m00 * q.x + m.m01 * q.y + m.m02 * q.z + m.m03;
-                pos[1] = m.m10 * q.x + m.m11 * q.y + m.m12 * q.z + m.m13;
-                pos[2] = m.m20 * q.x + m.m21 * q.y + m.m22 * q.z + m.m23;
+                float x, y, z, nx, ny, nz;
+                if (skinned is null)
+                {
+                    var q = src[v];
+                    x = m.m00 * q.x + m.m01 * q.y + m.m02 * q.z + m.m03;
+                    y = m.m10 * q.x + m.m11 * q.y + m.m12 * q.z + m.m13;
+                    z = m.m20 * q.x + m.m21 * q.y + m.m22 * q.z + m.m23;
+                    var nm = normals[v];
+                    nx = n00 * nm.x + n01 * nm.y + n02 * nm.z;
+                    ny = n10 * nm.x + n11 * nm.y + n12 * nm.z;
+                    nz = n20 * nm.x + n21 * nm.y + n22 * nm.z;
+                }
+                else
+                {
+                    var q = skinned[sources[v]];
+                    (x, y, z) = (q.x, q.y, q.z);
+                    // The face as the bones bent it.
+                    var fa = skinned[faces[v * 3]];
+                    var n = Vector3.Cross(skinned[faces[v * 3 + 1]] - fa, skinned[faces[v * 3 + 2]] - fa);
+                    (nx, ny, nz) = (n.x, n.y, n.z);
+                }
+                pos[0] = x; pos[1] = y; pos[2] = z;
                 pos += 3;
                 uv[0] = 0f; uv[1] = 0f; uv += 2;
-            }
-            if (!g.hasColors)
-            {
-                for (int v = 0; v < nv; v++)
-                {
-                    col[v] = flat;
-                    glow[0] = gr; glow[1] = gg; glow[2] = gb; glow += 3;
-                }
-            }
-            else
-            {
-                var vc = part.colors;
-                for (int v = 0; v < nv; v++)
+
+                float sr = c.r, sg = c.g, sb = c.b, sa = c.a;
+                if (colored)
                 {
                     uint k = vc[v];
-                    if (lit)
-                    {
-                        col[v] = ColorBits.Multiply(k, c.r, c.g, c.b, c.a);
-                        glow[0] = gr; glow[1] = gg; glow[2] = gb;
-                    }
-                    else
-                    {
-                        col[v] = ColorBits.Pack(0f, 0f, 0f, c.a * (k >> 24) * (1f / 255f));
-                        glow[0] = c.r * (k & 0xFF) * (1f / 255f) + e.r;
-                        glow[1] = c.g * ((k >> 8) & 0xFF) * (1f / 255f) + e.g;
-                        glow[2] = c.b * ((k >> 16) & 0xFF) * (1f / 255f) + e.b;
-                    }
-                    glow += 3;
+                    sr *= (k & 0xFF) * (1f / 255f);
+                    sg *= ((k >> 8) & 0xFF) * (1f / 255f);
+                    sb *= ((k >> 16) & 0xFF) * (1f / 255f);
+                    sa *= (k >> 24) * (1f / 255f);
+                    col[v] = ColorBits.Pack(0f, 0f, 0f, sa);
                 }
+                else col[v] = flatAlpha;
+                if (lit)
+                {
+                    float len2 = nx * nx + ny * ny + nz * nz;
+                    float diffuse;
+                    if (len2 > 1e-24f)
+                    {
+                        // A face is lit on the side the camera sees, front or back.
+                        float dot = nx * toLightX + ny * toLightY + nz * toLightZ;
+                        if (nx * (eye.x - x) + ny * (eye.y - y) + nz * (eye.z - z) < 0f) dot = -dot;
+                        diffuse = MathF.Max(dot / MathF.Sqrt(len2), 0f);
+                    }
+                    else diffuse = MathF.Max(toLightY, 0f); // no area: lit as if facing up
+                    shade[0] = sr * (ambient.r + lightColor.r * diffuse) + e.r;
+                    shade[1] = sg * (ambient.g + lightColor.g * diffuse) + e.g;
+                    shade[2] = sb * (ambient.b + lightColor.b * diffuse) + e.b;
+                }
+                else
+                {
+                    shade[0] = sr + e.r;
+                    shade[1] = sg + e.g;
+                    shade[2] = sb + e.b;
+                }
+                shade += 3;
             }
             ushort* ix = batch.indices;
             var si = part.indices;
@@ -297,7 +365,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         // A material may make a system see-through or additive; the system's own additive switch wins.
         var look = SurfaceLook.Of(FirstMaterial(ps), false, BlendKind.Alpha);
         if (ps.additive) look.blend = BlendKind.Additive;
-        uint tex = look.texture is not null ? textures.Get(look.texture, frame).Id : dot.Id;
+        uint tex = look.texture is not null ? textures.Get(look.texture, frame).Id : DrawState.Spot;
         batch.SetState(new DrawState(look.blend, false, tex));
 
         bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
@@ -347,7 +415,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     private void EmitSprite(SpriteRenderer sr)
     {
         var sprite = sr.sprite;
-        if (sprite is null || sprite.destroyed || sprite.texture is null) return;
+        if (!Obj.Alive(sprite) || sprite.texture is null) return;
         var look = SurfaceLook.Of(FirstMaterial(sr), false, BlendKind.Alpha);
         var tex = textures.Get(sprite.texture, frame);
         batch.SetState(new DrawState(look.blend == BlendKind.Additive ? BlendKind.Additive : BlendKind.Alpha, false, tex.Id));
@@ -478,7 +546,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     {
         n = Math.Min(n, VertexChunk.VertexCapacity / 2);
         if (n < 2) return;
-        uint tex = look.texture is not null ? textures.Get(look.texture, frame).Id : white;
+        uint tex = look.texture is not null ? textures.Get(look.texture, frame).Id : DrawState.Plain;
         batch.SetState(new DrawState(look.blend, false, tex));
         batch.Reserve(n * 2, (n - 1) * 6);
         var tint = look.color;
@@ -511,41 +579,47 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     // ---- drawing ----
 
-    private void SetUniforms(Light? light)
+    private void TakeLight(Light? light)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(shader.shader.Id);
-        Rlgl.SetUniformMatrix(shader.mvp, CameraView.ToRaylib(view.viewProjection));
-        shader.SetInt(shader.texture0, 0);
-        shader.SetVec3(shader.cameraPos, view.position.x, view.position.y, view.position.z);
         if (light is not null && Obj.Alive(light))
         {
             var d = light.transform.forward;
-            var c = light.color;
             float k = light.intensity;
-            shader.SetVec3(shader.lightDir, d.x, d.y, d.z);
-            shader.SetVec3(shader.lightColor, c.r * k, c.g * k, c.b * k);
+            (toLightX, toLightY, toLightZ) = (-d.x, -d.y, -d.z);
+            lightColor = new Color(light.color.r * k, light.color.g * k, light.color.b * k);
         }
         else
         {
-            shader.SetVec3(shader.lightDir, 0f, -1f, 0f);
-            shader.SetVec3(shader.lightColor, 0f, 0f, 0f);
+            (toLightX, toLightY, toLightZ) = (0f, 1f, 0f);
+            lightColor = Color.black;
         }
-        var amb = RenderSettings.ambientLight;
-        shader.SetVec3(shader.ambient, amb.r, amb.g, amb.b);
-        var fog = RenderSettings.fogColor;
-        shader.SetVec4(shader.fogColor, fog.r, fog.g, fog.b, RenderSettings.fog ? 1f : 0f);
-        shader.SetVec2(shader.fogRange, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
-        shader.SetFloat(shader.fogToBlack, 0f);
+        ambient = RenderSettings.ambientLight;
+    }
+
+    private void SetUniforms()
+    {
+        Rlgl.DrawRenderBatchActive();
+        foreach (var program in programs) SetUniforms(program);
         // The mesh builders wind front faces counter-clockwise as seen from outside, OpenGL's own default.
         Rlgl.SetCullFace(Gl.CullFaceBack);
+    }
+
+    private void SetUniforms(WorldShader program)
+    {
+        Rlgl.EnableShader(program.shader.Id);
+        Rlgl.SetUniformMatrix(program.mvp, CameraView.ToRaylib(view.viewProjection));
+        program.SetInt(program.texture0, 0);
+        program.SetVec3(program.cameraPos, view.position.x, view.position.y, view.position.z);
+        var fog = RenderSettings.fogColor;
+        program.SetVec4(program.fogColor, fog.r, fog.g, fog.b, RenderSettings.fog ? 1f : 0f);
+        program.SetVec2(program.fogRange, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
+        program.SetFloat(program.fogToBlack, 0f);
     }
 
     public void Dispose()
     {
         batch.Dispose();
-        shader.Dispose();
-        Raylib.UnloadTexture(dot);
+        foreach (var program in programs) program.Dispose();
         geometry.Clear();
     }
 }

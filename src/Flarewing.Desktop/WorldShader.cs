@@ -3,81 +3,124 @@ using Raylib_cs;
 namespace Flarewing.Desktop;
 
 /// <summary>
-/// The one program for everything in the world. Vertices arrive in world space with the surface colour
-/// (lit), the emission (unlit light, carried in the normal slot) and a texture coordinate; the face normal
-/// comes from screen-space derivatives, so every surface is flat-shaded whatever its mesh normals say.
-/// Unlit things (particles, ribbons, sprites, text) have a black surface colour and their colour as emission.
+/// The one program for everything in the world, kept cheap per pixel because software OpenGL pays for every
+/// one. Vertices arrive in world space already shaded: the colour (in the normal slot) is the lit colour of
+/// the face, or the colour of an unlit thing (particles, ribbons, sprites, text); the vertex colour carries
+/// only the opacity. Only the fog is found per pixel, from the distance to the camera (per vertex it would
+/// go wrong across large faces, whose corners are far while their middle is near).
 /// </summary>
 internal sealed unsafe class WorldShader : IDisposable
 {
-    private const string VertexSource = """
+    // What every program of the world shares: the vertex layout, the uniforms and the fog.
+    private const string Common = """
         #version 330
+        uniform mat4 mvp;
+        uniform vec3 cameraPos;
+        uniform vec4 fogColor;
+        uniform vec2 fogRange;
+        uniform float fogToBlack;
+        // Linear fog by the distance to the camera; see-through additive things fade to black instead.
+        vec3 fogged(vec3 rgb, float distanceToEye)
+        {
+            if (fogColor.a <= 0.0) return rgb;
+            float f = clamp((fogRange.y - distanceToEye) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
+            return mix(fogColor.rgb * (1.0 - fogToBlack), rgb, f);
+        }
+
+        """;
+
+    private const string VertexInputs = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec3 worldPos;
+
+        """;
+
+    private const string VertexSource = Common + VertexInputs + """
         out vec2 uv;
-        out vec4 surface;
-        out vec3 glow;
+        out float alpha;
+        out vec3 shade;
+        out vec3 fromEye;
         void main()
         {
-            worldPos = vertexPosition;
             uv = vertexTexCoord;
-            surface = vertexColor;
-            glow = vertexNormal;
+            alpha = vertexColor.a;
+            shade = vertexNormal;
+            fromEye = vertexPosition - cameraPos;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
-        in vec3 worldPos;
+    private const string FragmentInputs = """
         in vec2 uv;
-        in vec4 surface;
-        in vec3 glow;
+        in float alpha;
+        in vec3 shade;
+        in vec3 fromEye;
+        out vec4 finalColor;
+
+        """;
+
+    private const string FragmentSource = Common + FragmentInputs + """
         uniform sampler2D texture0;
-        uniform vec3 cameraPos;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform vec4 fogColor;
-        uniform vec2 fogRange;
-        uniform float fogToBlack;
+        void main()
+        {
+            vec4 tex = texture(texture0, uv);
+            finalColor = vec4(fogged(shade * tex.rgb, length(fromEye)), alpha * tex.a);
+        }
+        """;
+
+    /// <summary>The world program without the texture: most of the world (every mesh) has none.</summary>
+    private const string PlainFragmentSource = Common + FragmentInputs + """
+        void main()
+        {
+            finalColor = vec4(fogged(shade, length(fromEye)), alpha);
+        }
+        """;
+
+    /// <summary>
+    /// The program for particles without a texture of their own: a soft round spot worked out per pixel
+    /// (cheaper than sampling a texture) and the fog found per vertex, exact enough on something so small.
+    /// </summary>
+    private const string SpotVertexSource = Common + VertexInputs + """
+        out vec2 spot;
+        out vec4 color;
+        void main()
+        {
+            spot = vertexTexCoord * 2.0 - 1.0;
+            color = vec4(fogged(vertexNormal, distance(vertexPosition, cameraPos)), vertexColor.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string SpotFragmentSource = """
+        #version 330
+        in vec2 spot;
+        in vec4 color;
         out vec4 finalColor;
         void main()
         {
-            vec3 c = cross(dFdy(worldPos), dFdx(worldPos));
-            float len = length(c);
-            vec3 n = len > 1e-12 ? c / len : vec3(0.0, 1.0, 0.0);
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec4 tex = texture(texture0, uv);
-            vec3 rgb = (surface.rgb * (ambient + lightColor * diffuse) + glow) * tex.rgb;
-            if (fogColor.a > 0.0)
-            {
-                float d = distance(worldPos, cameraPos);
-                float f = clamp((fogRange.y - d) / max(fogRange.y - fogRange.x, 1e-4), 0.0, 1.0);
-                rgb = mix(fogColor.rgb * (1.0 - fogToBlack), rgb, f);
-            }
-            finalColor = vec4(rgb, surface.a * tex.a);
+            float a = clamp(1.0 - length(spot), 0.0, 1.0);
+            finalColor = vec4(color.rgb, color.a * a * a * (3.0 - 2.0 * a));
         }
         """;
 
     public readonly Shader shader;
-    public readonly int mvp, texture0, cameraPos, lightDir, lightColor, ambient, fogColor, fogRange, fogToBlack;
+    public readonly int mvp, texture0, cameraPos, fogColor, fogRange, fogToBlack;
 
-    public WorldShader()
+    public WorldShader(WorldProgram program)
     {
-        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        shader = program switch
+        {
+            WorldProgram.Spot => Raylib.LoadShaderFromMemory(SpotVertexSource, SpotFragmentSource),
+            WorldProgram.Plain => Raylib.LoadShaderFromMemory(VertexSource, PlainFragmentSource),
+            _ => Raylib.LoadShaderFromMemory(VertexSource, FragmentSource),
+        };
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the world shader did not compile (OpenGL 3.3 is needed)");
         mvp = shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
         texture0 = shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
         cameraPos = Raylib.GetShaderLocation(shader, "cameraPos");
-        lightDir = Raylib.GetShaderLocation(shader, "lightDir");
-        lightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        ambient = Raylib.GetShaderLocation(shader, "ambient");
         fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         fogRange = Raylib.GetShaderLocation(shader, "fogRange");
         fogToBlack = Raylib.GetShaderLocation(shader, "fogToBlack");

@@ -58,6 +58,8 @@ public static class Program
                 if (type == LogType.Log) Console.Error.WriteLine(line);
             };
         }
+        // Links open in the system browser in the window and headless alike.
+        Application.services = new DesktopApplicationServices();
         int seed = options.seed ?? Environment.TickCount;
         return options.headless ? RunHeadless(options, seed, contentDir) : RunWindow(options, seed, contentDir);
     }
@@ -103,6 +105,7 @@ public static class Program
         }
         using (host)
         {
+            host.keepLastFrame = options.screenshot is not null;
             Launch(options, contentDir);
             if (options.tour is not null) return RunTour(host, options.tour);
             var bot = Bot(options, new ScriptedInput());
@@ -215,7 +218,7 @@ public static class Program
         Launch(options, contentDir);
         var bot = Bot(options, host.input);
         var pace = System.Diagnostics.Stopwatch.StartNew();
-        for (long n = 0; !interrupted && !QuitRequested(); n++)
+        for (long n = 0; !interrupted && !Application.quitRequested; n++)
         {
             if (n >= options.frames) break;
             if (bot is not null)
@@ -233,6 +236,4 @@ public static class Program
         }
         return BotResult(bot);
     }
-
-    private static bool QuitRequested() => Application.services is DesktopApplicationServices { quitRequested: true };
 }

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Diagnostics;
 using System.IO.Compression;
 
 namespace Flarewing.Desktop.Tests;
@@ -11,8 +10,8 @@ public sealed class ScreenshotTests
     {
         using var dir = new TempDir();
         string shot = Path.Combine(dir.path, "shot.png");
-        var (code, output) = RunProgram("--showcase", "--frames", "20", "--screenshot", shot, "--data-dir", dir.path);
-        Assert.True(code == 0, $"exit code {code}: {output}");
+        var (code, output, errors) = ProgramProcess.Run(null, "--showcase", "--frames", "20", "--screenshot", shot, "--data-dir", dir.path);
+        Assert.True(code == 0, $"exit code {code}: {output}{errors}");
 
         var (width, height, depth, colourType, pixels) = Png.Decode(File.ReadAllBytes(shot));
         Assert.Equal((540, 960), (width, height));
@@ -21,28 +20,6 @@ public sealed class ScreenshotTests
         Assert.Equal(height * (1 + width * 3), pixels.Length);
         // Not one flat colour: the scene was drawn.
         Assert.True(pixels.Distinct().Count() > 50, "the picture is nearly blank");
-    }
-
-    private static (int code, string output) RunProgram(params string[] args)
-    {
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var psi = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Flarewing.dll"));
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        string stdout = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(60_000))
-        {
-            p.Kill(true);
-            return (-1, "timed out");
-        }
-        return (p.ExitCode, stdout + stderr.Result);
     }
 
     /// <summary>Just enough of a PNG reader to check what the encoder wrote: the header and the inflated image data.</summary>

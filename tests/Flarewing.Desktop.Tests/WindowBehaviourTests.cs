@@ -73,6 +73,44 @@ public sealed class WindowBehaviourTests
     }
 
     [WindowFact]
+    public void A_frame_not_kept_can_be_read_back_only_before_it_is_shown()
+    {
+        var (during, after) = Frames.Run(host =>
+        {
+            host.keepLastFrame = false;
+            try
+            {
+                Scene.Camera();
+                Scene.Sun();
+                Scene.Cube(new Vector3(0f, 0f, 5f), Engine.Color.red);
+                var catcher = new GameObject("Catcher").AddComponent<EndOfFrameCapture>();
+                host.Frame(Step);
+                host.Frame(Step);
+                return (catcher.image, host.CaptureFrame());
+            }
+            finally { host.keepLastFrame = true; }
+        });
+        Assert.NotNull(during);
+        Assert.Equal((W, H), (during!.width, during.height));
+        Assert.True(Frames.IsRed(during.GetPixel(W / 2, H / 2)), $"the middle is {during.GetPixel(W / 2, H / 2)}");
+        Assert.True(Frames.Near(during.GetPixel(2, 2), Scene.Background), $"the corner is {during.GetPixel(2, 2)}");
+        Assert.Null(after);
+    }
+
+    private sealed class EndOfFrameCapture : MonoBehaviour
+    {
+        public RgbImage? image;
+
+        public override void Start() => StartCoroutine(Capture());
+
+        private System.Collections.IEnumerator Capture()
+        {
+            yield return new WaitForEndOfFrame();
+            image = ScreenCapture.CaptureFrame();
+        }
+    }
+
+    [WindowFact]
     public void A_resized_window_resizes_the_canvases_and_the_camera_aspect()
     {
         var (screen, aspect, canvasWidth, image) = Frames.Run(host =>

@@ -38,6 +38,7 @@ public sealed class WindowSession
         {
             try { host = DesktopHost.Open(new WindowOptions { width = Width, height = Height, sound = false, title = "Flarewing tests" }, idleData.path); }
             catch (InvalidOperationException e) { failure = e.Message; }
+            if (host is not null) host.keepLastFrame = true; // tests read frames back after they were shown
             opened.Set();
             if (host is null) return;
             foreach (var job in work.GetConsumingEnumerable()) job();

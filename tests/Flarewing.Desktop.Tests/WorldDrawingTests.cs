@@ -45,6 +45,40 @@ public sealed class WorldDrawingTests
     }
 
     [WindowFact]
+    public void A_skinned_box_is_drawn_where_its_bone_carries_it_and_follows_the_bone()
+    {
+        var (left, right) = Frames.Run(host =>
+        {
+            Scene.Camera();
+            Scene.Sun();
+            // Authored at the origin, behind the camera's near plane; the bone carries it into view.
+            var bone = new GameObject("Bone").transform;
+            var box = MeshBuilder.Box(Vector3.one);
+            box.boneWeights = new BoneWeight[box.vertices.Length];
+            for (int i = 0; i < box.boneWeights.Length; i++) box.boneWeights[i] = new BoneWeight { boneIndex0 = 0, weight0 = 1f };
+            box.bindposes = [Matrix4x4.identity];
+            var skin = new GameObject("Skin").AddComponent<SkinnedMeshRenderer>();
+            skin.sharedMesh = box;
+            skin.bones = [bone];
+            skin.sharedMaterial = new Material("Test", Color.red);
+            bone.position = new Vector3(-1.2f, 0f, 5f);
+            for (int i = 0; i < 3; i++) host.Frame(1f / 60f);
+            var first = host.CaptureFrame()!;
+            // Out of view (behind the camera) it is not drawn; carried back into view by the renderer, it is again.
+            bone.position = new Vector3(0f, 0f, -10f);
+            for (int i = 0; i < 3; i++) host.Frame(1f / 60f);
+            bone.position = new Vector3(1.2f, 0f, 5f);
+            for (int i = 0; i < 3; i++) host.Frame(1f / 60f);
+            return (first, host.CaptureFrame()!);
+        });
+        var (lx, ly) = Frames.Centroid(left, Frames.IsRed);
+        Assert.True(lx < W * 0.4f, $"the red pixels centre on x = {lx} of {W}");
+        Assert.InRange(ly, H * 0.4f, H * 0.6f);
+        var (rx, _) = Frames.Centroid(right, Frames.IsRed);
+        Assert.True(rx > W * 0.6f, $"after the bone moved, the red pixels centre on x = {rx} of {W}");
+    }
+
+    [WindowFact]
     public void A_far_object_is_tinted_toward_the_fog_colour()
     {
         var fog = new Color(0.2f, 0.4f, 0.9f);

@@ -15,6 +15,7 @@ internal sealed class ReachabilityServices : IApplicationServices, IDisposable
     }
 
     public void Quit() { }
+    public bool quitRequested => false;
     public bool OpenURL(string url) => false;
     public string identifier => saved.identifier;
     public RuntimePlatform platform => saved.platform;

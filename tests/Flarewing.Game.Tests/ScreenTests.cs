@@ -105,7 +105,7 @@ public sealed class ScreenTests
         Click(host, "Cancel");
         host.Run(0.45f);
         Assert.False(popUp.isOpen);
-        Assert.False(Application.services is DesktopApplicationServices { quitRequested: true });
+        Assert.False(Application.quitRequested);
     }
 
     [Fact]
@@ -113,7 +113,7 @@ public sealed class ScreenTests
     {
         using var tmp = new TempDir();
         using var host = new HeadlessHost(tmp.path);
-        var services = new DesktopApplicationServices();
+        var services = new ApplicationServices();
         Application.services = services;
         try
         {
@@ -127,7 +127,7 @@ public sealed class ScreenTests
             Assert.True(services.quitRequested);
             Assert.Contains("\"Level\"", File.ReadAllText(Path.Combine(tmp.path, "prefs.json")));
         }
-        finally { Application.services = new DesktopApplicationServices(); }
+        finally { Application.services = new ApplicationServices(); }
     }
 
     [Fact]

@@ -3,7 +3,7 @@ namespace Flarewing.Engine;
 /// <summary>Application services: quit, links, identity, platform, reachability, frame rate, the data folder and the clock.</summary>
 public static class Application
 {
-    public static IApplicationServices services = new DesktopApplicationServices();
+    public static IApplicationServices services = new ApplicationServices();
 
     /// <summary>Environment variable that moves the data folder (tests use it).</summary>
     public const string DataDirVariable = "FLAREWING_DATA_DIR";
@@ -19,6 +19,7 @@ public static class Application
     public static DateTime Now => clockOverride ?? services.Now;
 
     public static void Quit() => services.Quit();
+    public static bool quitRequested => services.quitRequested;
     public static bool OpenURL(string url) => services.OpenURL(url);
     public static string identifier => services.identifier;
     public static RuntimePlatform platform => services.platform;

@@ -13,7 +13,7 @@ public abstract class Obj
     [NonSerialized] internal int cloneStamp;
 
     /// <summary>True while the object exists: not null and not destroyed.</summary>
-    public static bool Alive(Obj? o) => o is not null && !o.destroyed;
+    public static bool Alive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Obj? o) => o is not null && !o.destroyed;
 
     public static T Instantiate<T>(T original) where T : Obj => Cloner.Clone(original, null, false);
 

@@ -29,6 +29,9 @@ public sealed class SkinnedMeshRenderer : Renderer
     [NonSerialized] private Transform[]? bakedBones;
     [NonSerialized] private int bakedMeshVersion = -1;
     [NonSerialized] private long bakedPose = -1;
+    [NonSerialized] private Mesh? reachMesh;
+    [NonSerialized] private int reachVersion = -1;
+    [NonSerialized] private float reach;
 
     internal override void Register() => enabledRenderers.Add(this);
     internal override void Unregister() => enabledRenderers.Remove(this);
@@ -118,6 +121,63 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
         return baked;
     }
+
+    /// <summary>
+    /// A box sure to hold the skinned mesh, found without skinning it: around its bones and this object,
+    /// grown by the farthest any vertex sits from a bone it follows (measured once per mesh, in the bind pose).
+    /// </summary>
+    public Bounds ReachBounds()
+    {
+        var src = sharedMesh;
+        if (src is null) return new Bounds(transform.position, Vector3.zero);
+        if (src.boneWeights.Length != src.vertices.Length)
+            return TransformBounds(src.bounds, (rootBone ?? transform).localToWorldMatrix);
+        if (!ReferenceEquals(reachMesh, src) || reachVersion != src.version) MeasureReach(src);
+        // A missing bone follows this object, so it is always inside.
+        var m = transform.localToWorldMatrix;
+        float minX = m.m03, minY = m.m13, minZ = m.m23, maxX = minX, maxY = minY, maxZ = minZ;
+        float scale = MaxScale(m);
+        var b = bones;
+        for (int i = 0; i < b.Length; i++)
+        {
+            var bone = b[i];
+            if (bone is null || bone.destroyed) continue;
+            var w = bone.localToWorldMatrix;
+            minX = MathF.Min(minX, w.m03); maxX = MathF.Max(maxX, w.m03);
+            minY = MathF.Min(minY, w.m13); maxY = MathF.Max(maxY, w.m13);
+            minZ = MathF.Min(minZ, w.m23); maxZ = MathF.Max(maxZ, w.m23);
+            scale = MathF.Max(scale, MaxScale(w));
+        }
+        float r = reach * scale;
+        var bounds = new Bounds();
+        bounds.SetMinMax(new Vector3(minX - r, minY - r, minZ - r), new Vector3(maxX + r, maxY + r, maxZ + r));
+        return bounds;
+    }
+
+    private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(m.m00 * m.m00 + m.m10 * m.m10 + m.m20 * m.m20,
+        MathF.Max(m.m01 * m.m01 + m.m11 * m.m11 + m.m21 * m.m21, m.m02 * m.m02 + m.m12 * m.m12 + m.m22 * m.m22)));
+
+    private void MeasureReach(Mesh src)
+    {
+        var v = src.vertices;
+        var bw = src.boneWeights;
+        var bind = src.bindposes;
+        float far = 0f;
+        for (int i = 0; i < v.Length; i++)
+        {
+            ref readonly BoneWeight w = ref bw[i];
+            far = MathF.Max(far, Reach(v[i], w.boneIndex0, w.weight0, bind));
+            far = MathF.Max(far, Reach(v[i], w.boneIndex1, w.weight1, bind));
+            far = MathF.Max(far, Reach(v[i], w.boneIndex2, w.weight2, bind));
+            far = MathF.Max(far, Reach(v[i], w.boneIndex3, w.weight3, bind));
+        }
+        reach = far;
+        reachMesh = src;
+        reachVersion = src.version;
+    }
+
+    private static float Reach(Vector3 vertex, int bone, float weight, Matrix4x4[] bind) =>
+        weight <= 0f ? 0f : (bone >= 0 && bone < bind.Length ? bind[bone].MultiplyPoint3x4(vertex) : vertex).magnitude;
 
     private bool BakedIsCurrent() =>
         baked is not null && ReferenceEquals(bakedFrom, sharedMesh) && ReferenceEquals(bakedBones, bones)

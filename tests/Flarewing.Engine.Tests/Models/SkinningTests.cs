@@ -46,6 +46,27 @@ public sealed class SkinningTests
         Assert.Equal(skin.sharedMesh!.triangles, baked.triangles);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(0f, 0f, 90f, 0f)]
+    [InlineData(5f, -3f, -120f, 45f)]
+    public void TheReachOfTheBonesHoldsEverySkinnedVertexWithoutSkinning(float x, float y, float upperTurn, float lowerTurn)
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        var (skin, lower, upper) = MakeArm(0.5f);
+        lower.position = new Vector3(x, y, 2f);
+        lower.localRotation = Quaternion.Euler(lowerTurn, 0, 0);
+        upper.localRotation = Quaternion.Euler(0, 0, upperTurn);
+        upper.localScale = new Vector3(2f, 2f, 2f);
+
+        var reach = skin.ReachBounds();
+        var baked = new Mesh();
+        skin.BakeMesh(baked);
+        reach.extents += new Vector3(1e-4f, 1e-4f, 1e-4f);
+        foreach (var v in baked.vertices) Assert.True(reach.Contains(v), $"{v} lies outside {reach.min} .. {reach.max}");
+    }
+
     [Fact]
     public void BakedVerticesFollowARotatedBone()
     {

@@ -1,10 +1,13 @@
-using System.Diagnostics;
 using System.Net.NetworkInformation;
 
 namespace Flarewing.Engine;
 
-/// <summary>The desktop's answers: xdg-open for links, the network interfaces for reachability.</summary>
-public sealed class DesktopApplicationServices : IApplicationServices
+/// <summary>
+/// The operating system's answers that need no window: identity, platform, reachability from the network
+/// interfaces, the local clock and a quit request. Links need a browser, which a back end supplies by
+/// overriding <see cref="OpenWebLink"/>; here they are refused.
+/// </summary>
+public class ApplicationServices : IApplicationServices
 {
     public bool quitRequested { get; private set; }
 
@@ -17,23 +20,14 @@ public sealed class DesktopApplicationServices : IApplicationServices
             Debug.LogWarning($"refused to open a link that is not http or https: {url}");
             return false;
         }
-        try
-        {
-            var psi = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open")
-            {
-                UseShellExecute = false,
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            };
-            psi.ArgumentList.Add(url);
-            Process.Start(psi);
-            return true;
-        }
-        catch (Exception e)
-        {
-            Debug.LogWarning($"could not open {url}: {e.Message}");
-            return false;
-        }
+        return OpenWebLink(url);
+    }
+
+    /// <summary>Opens a link already checked to be http or https.</summary>
+    protected virtual bool OpenWebLink(string url)
+    {
+        Debug.LogWarning($"no browser to open {url}");
+        return false;
     }
 
     public string identifier => "com.flarewing.game";

@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using Flarewing.Desktop;
+using Flarewing.Engine;
+using Flarewing.Game;
+using Flarewing.Game.Debugging;
+using Flarewing.Game.Flow;
+using Flarewing.Game.Player;
+using Raylib_cs;
+
+namespace Flarewing.Bench;
+
+/// <summary>
+/// Level 1 played by the bot in the window, uncapped, with fixed steps and a fixed seed so every run flies
+/// the same path: the time of each frame of play, from the tap that starts it to the level's end.
+/// </summary>
+public static class LevelRun
+{
+    public const int Seed = 7;
+
+    /// <summary>
+    /// Frame times (ms) of one run of level 1 at the given window size, every enemy copied <paramref name="enemyCopies"/>
+    /// times, and the processor time the whole process (software OpenGL's threads too) spent per frame of play:
+    /// less at the mercy of other work on the machine than the wall clock.
+    /// </summary>
+    public static (double[] frames, double cpuMs) Play(DesktopHost host, string dataDir, int width, int height, int enemyCopies = 1)
+    {
+        if (host.width != width || host.height != height)
+        {
+            Raylib.SetWindowSize(width, height);
+            for (int i = 0; i < 3; i++) host.Frame(1f / 60f); // the window settles at its new size
+            if (host.width != width || host.height != height)
+                Console.Error.WriteLine($"warning: the window is {host.width}x{host.height}, not {width}x{height}");
+        }
+        foreach (var f in Directory.GetFiles(dataDir)) File.Delete(f);
+        host.Restart(dataDir, Seed);
+        Flarewing.Engine.Debug.echoToConsole = false;
+        GameBootstrap.Install(new GameOptions { element = ElementType.Fire, level = 1, contentDir = Path.Combine(RepositoryDir(), "content") });
+        var input = new ScriptedInput();
+        Input.source = input;
+        var bot = new AutoPlayer(input, 1, static _ => { });
+        bool copied = enemyCopies <= 1;
+        var times = new List<double>(2400);
+        var process = Process.GetCurrentProcess();
+        TimeSpan cpu = TimeSpan.Zero;
+        for (int n = 0; n < 20_000 && !bot.done; n++)
+        {
+            input.screenWidth = host.width;
+            input.screenHeight = host.height;
+            bot.Step();
+            if (!copied && Controller.self?.levelController.currentLevelView is { enemyViews.Count: > 0 } level)
+            {
+                CopyEnemies(level, enemyCopies);
+                copied = true;
+            }
+            bool playing = GlobalData.isInGamePlay;
+            TimeSpan cpu0 = playing ? process.TotalProcessorTime : default;
+            long t0 = Stopwatch.GetTimestamp();
+            host.Frame(1f / 60f);
+            if (!playing) continue;
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            process.Refresh();
+            cpu += process.TotalProcessorTime - cpu0;
+        }
+        if (bot.failure is not null) Console.Error.WriteLine($"warning: the bot did not finish level 1: {bot.failure}");
+        return (times.ToArray(), times.Count > 0 ? cpu.TotalMilliseconds / times.Count : 0);
+    }
+
+    /// <summary>Each enemy of the level gets copies close around it, which the level then knows as its own.</summary>
+    private static void CopyEnemies(LevelView level, int copies)
+    {
+        var random = new System.Random(Seed);
+        var originals = level.enemyViews.ToArray();
+        foreach (var enemy in originals)
+        {
+            var t = enemy.transform;
+            for (int k = 1; k < copies; k++)
+            {
+                var copy = Obj.Instantiate(enemy.gameObject, t.parent);
+                copy.transform.position = t.position + new Vector3((float)(random.NextDouble() * 6 - 3), 0f, (float)(random.NextDouble() * 8 - 4));
+                copy.transform.rotation = t.rotation;
+                level.enemyViews.Add(copy.GetComponent<Flarewing.Game.Enemies.EnemyView>()!);
+            }
+        }
+    }
+
+    public static double Percentile(double[] sorted, double p) =>
+        sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+
+    /// <summary>The folder of the sources, found above the bench's own folder.</summary>
+    public static string RepositoryDir()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Flarewing.slnx"))) dir = dir.Parent;
+        return dir?.FullName ?? AppContext.BaseDirectory;
+    }
+}
