@@ -105,7 +105,7 @@ public static class Program
         }
         using (host)
         {
-            host.keepLastFrame = options.screenshot is not null;
+            host.keepLastFrame = options.screenshot is not null || options.tour is not null;
             Launch(options, contentDir);
             if (options.tour is not null) return RunTour(host, options.tour);
             var bot = Bot(options, new ScriptedInput());
@@ -154,7 +154,11 @@ public static class Program
             if (tour.shot is not { } screen) continue;
             string file = Path.Combine(dir, screen + ".png");
             var image = host.CaptureFrame();
-            if (image is null) continue;
+            if (image is null)
+            {
+                Console.Error.WriteLine($"flarewing: tour: the {screen} screen could not be captured");
+                return 1;
+            }
             try { PngEncoder.Save(file, image); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
