@@ -1,4 +1,5 @@
 using Flarewing.Engine;
+using Flarewing.Game.Framework;
 using static Flarewing.Bench.BenchWidgets;
 
 namespace Flarewing.Bench;
@@ -21,34 +22,87 @@ public sealed class WidgetsBench : IBenchGroup
         Directory.CreateDirectory(dir);
         try
         {
-            using var host = new HeadlessHost(dir);
-            EventSystem es = Build();
-            host.Frames(3);
-            bool right = false;
-            host.input.Press(new Vector2(540, 900));
-            host.Frame();
-            void Frame()
-            {
-                right = !right;
-                host.input.Move(new Vector2(right ? 640 : 440, 900));
-                host.Frame();
-                DrawPass();
-            }
-            // Let the JIT settle on optimised code before measuring.
-            for (int round = 0; round < 3; round++)
-            {
-                for (int i = 0; i < 200; i++) { Frame(); es.RaycastAll(new Vector2(540, 900), hits); }
-                Thread.Sleep(300);
-            }
-            Measure.Figure("widgets.frame_ms", Measure.MedianMs(Frame), "ms");
-            Measure.Figure("widgets.raycast_us", Measure.MedianMs(() => es.RaycastAll(new Vector2(540, 900), hits), 201) * 1000.0, "us");
-            Measure.Figure("widgets.frame_alloc_bytes", Measure.BytesPerCall(Frame), "bytes");
+            BusyScreen(dir);
+            ShopPage(dir);
             if (checksum == 12345f) Console.WriteLine(checksum);
         }
         finally
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    private void BusyScreen(string dir)
+    {
+        using var host = new HeadlessHost(dir);
+        EventSystem es = Build();
+        host.Frames(3);
+        bool right = false;
+        host.input.Press(new Vector2(540, 900));
+        host.Frame();
+        void Frame()
+        {
+            right = !right;
+            host.input.Move(new Vector2(right ? 640 : 440, 900));
+            host.Frame();
+            DrawPass();
+        }
+        // Let the JIT settle on optimised code before measuring.
+        for (int round = 0; round < 3; round++)
+        {
+            for (int i = 0; i < 200; i++) { Frame(); es.RaycastAll(new Vector2(540, 900), hits); }
+            Thread.Sleep(300);
+        }
+        Measure.Figure("widgets.frame_ms", Measure.MedianMs(Frame), "ms");
+        Measure.Figure("widgets.raycast_us", Measure.MedianMs(() => es.RaycastAll(new Vector2(540, 900), hits), 201) * 1000.0, "us");
+        Measure.Figure("widgets.frame_alloc_bytes", Measure.BytesPerCall(Frame), "bytes");
+    }
+
+    /// <summary>The shop: two carousels of 12 tiles (icon, name, price), the upper one dragged to and fro.</summary>
+    private void ShopPage(string dir)
+    {
+        using var host = new HeadlessHost(dir);
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var canvas = new GameObject("Canvas", typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler)).GetComponent<Canvas>()!;
+        ShopCarousel(canvas.transform, new Vector2(0, 0.5f), new Vector2(1, 1));
+        ShopCarousel(canvas.transform, new Vector2(0, 0), new Vector2(1, 0.5f));
+        host.Frames(3);
+        bool right = false;
+        host.input.Press(new Vector2(540, 1440));
+        host.Frame();
+        void Frame()
+        {
+            right = !right;
+            host.input.Move(new Vector2(right ? 700 : 380, 1440));
+            host.Frame();
+            DrawPass();
+        }
+        for (int round = 0; round < 3; round++)
+        {
+            for (int i = 0; i < 200; i++) Frame();
+            Thread.Sleep(300);
+        }
+        Measure.Figure("widgets.shop_frame_ms", Measure.MedianMs(Frame), "ms");
+        Measure.Figure("widgets.shop_frame_alloc_bytes", Measure.BytesPerCall(Frame), "bytes");
+    }
+
+    private static void ShopCarousel(Transform canvas, Vector2 aMin, Vector2 aMax)
+    {
+        var area = Rect(canvas, aMin, aMax, Vector2.zero, Vector2.zero);
+        var carousel = ScrollSnapLayoutGroup.Create("Carousel", area.transform);
+        carousel.spacing = 320;
+        carousel.selectedSize = 1.3f;
+        carousel.circular = true;
+        for (int i = 0; i < 12; i++)
+        {
+            var tile = Rect(carousel.scrollPanel!.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(260, 340));
+            tile.gameObject.AddComponent<Image>();
+            var icon = Rect(tile.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(180, 180));
+            icon.gameObject.AddComponent<Image>().color = new Color(1f, 0.6f, 0.2f);
+            Label(tile.transform, "Skin " + i + "\n<color=#FFD700>" + (i * 300) + "</color>", 36);
+        }
+        carousel.OnSelect += static _ => { };
+        carousel.gameObject.SetActive(true);
     }
 
     /// <summary>What a backend reads to draw one frame of widgets.</summary>
