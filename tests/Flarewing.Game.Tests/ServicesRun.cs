@@ -1,5 +1,6 @@
 using Flarewing.Engine;
 using Flarewing.Game.Economy;
+using Flarewing.Game.Platform;
 using Flarewing.Game.Services;
 using Flarewing.Game.UI;
 
@@ -23,6 +24,7 @@ internal static class ServicesRun
         ScoreManager.ResetRun();
         ScreenHooks.ResetRun();
         IncentiveService.Instance = null;
+        PictureShareSheet.notice = Debug.Log;
     }
 
     /// <summary>A template (outside every scene) with the given name.</summary>

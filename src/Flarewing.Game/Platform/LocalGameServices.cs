@@ -24,11 +24,15 @@ public sealed class LocalGameServices : IGameServices
 
     public bool isAuthenticated { get; private set; }
 
+    /// <summary>Sign-ins asked for in this run.</summary>
+    public int signInAttempts { get; private set; }
+
     /// <summary>The screens' look; the game sets it when it starts.</summary>
     public static Action<string, IReadOnlyList<string>> showScreen = static (title, lines) => Debug.Log(title + ": " + string.Join(", ", lines));
 
     public void Authenticate(Action<bool> answer)
     {
+        signInAttempts++;
         isAuthenticated = PlatformSettings.current.gameServicesSignIn;
         answer(isAuthenticated);
     }
