@@ -58,6 +58,9 @@ public sealed class ItemInfo : MonoBehaviour
         if (Alive(catalogue)) catalogue!.Select(itemInfo, !buyable);
     }
 
+    /// <summary>The tile's own tap.</summary>
+    public void Buy() => BuyCharacter(this);
+
     public string GetItemName() => itemName;
 
     public int GetItemPrice() => itemPrice;
