@@ -4,7 +4,7 @@ using Flarewing.Game.Economy;
 namespace Flarewing.Game.Player;
 
 /// <summary>
-/// Dresses the character in the shop's choices when it starts: the selected skin colours the suit's trim
+/// Dresses the character in the shop's choices when it starts and whenever one changes: the selected skin colours the suit's trim
 /// and visor, and the selected stick goes into the right hand. A selection that is not owned (or not
 /// known) falls back to the group's first item.
 /// </summary>
@@ -27,7 +27,23 @@ public sealed class PlayerOutfit : MonoBehaviour
     public string stick { get; private set; } = "";
     public GameObject? heldStick { get; private set; }
 
+    private Action<ItemInfo, bool>? onSelect;
+
     public override void Start() => Dress();
+
+    // A choice made in the shop shows on the character at once.
+    public override void OnEnable()
+    {
+        onSelect ??= OnSelectItem;
+        PurchaseManager.OnSelectItem += onSelect;
+    }
+
+    public override void OnDisable() => PurchaseManager.OnSelectItem -= onSelect;
+
+    private void OnSelectItem(ItemInfo info, bool notEnoughCurrency)
+    {
+        if (!notEnoughCurrency) Dress();
+    }
 
     public void Dress()
     {

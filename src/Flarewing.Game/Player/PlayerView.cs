@@ -120,7 +120,8 @@ public sealed class PlayerView : MonoBehaviour
             if (lowest is not null && transform.position.y < lowest.position.y - FALL_MARGIN) StartCoroutine(Fall());
             UpdateAttack();
         }
-        else if (readyToFly && Input.GetMouseButtonDown(0))
+        // A tap on the shop page is the shop's, not the start of play.
+        else if (readyToFly && !Alive(UIPurchase.Instance) && Input.GetMouseButtonDown(0))
         {
             Controller.self!.gameController.DoPlay();
         }

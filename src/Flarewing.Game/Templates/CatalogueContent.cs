@@ -125,9 +125,6 @@ public static class CatalogueContent
             info.purchaseImage = Widgets.Picture("Badge", tile.transform, info.purchaseableSprite, Color.white,
                 new Vector2(0.5f, 0.5f), new Vector2(-95f, -145f), new Vector2(44f, 44f));
             info.itemPriceText = Widgets.Label("Price", tile.transform, "", 42, Gold, new Vector2(0.5f, 0.5f), new Vector2(25f, -145f), new Vector2(220f, 60f));
-            var button = info.itemBGImage.gameObject.AddComponent<Button>();
-            button.targetGraphic = info.itemBGImage;
-            button.onClick.AddListener(info.Buy);
             return tile;
         });
 }

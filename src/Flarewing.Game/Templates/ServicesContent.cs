@@ -10,6 +10,7 @@ public static class ServicesContent
     {
         SoundContent.Register();
         CatalogueContent.Register();
+        ShopPageBuilder.Register();
     }
 
     /// <summary>Builds the services under one "Services" object; call <see cref="Register"/> first.</summary>

@@ -1,4 +1,6 @@
 using Flarewing.Engine;
+using Flarewing.Game.Economy;
+using Flarewing.Game.Flow;
 
 namespace Flarewing.Game.UI;
 
@@ -18,8 +20,8 @@ public static class ScreenHooks
     /// <summary>A short message on screen.</summary>
     public static Action<string> showNotice = LogNotice;
 
-    /// <summary>Shows the shop page (the page manager replaces the current page with it).</summary>
-    public static Action openShopPage = LogShopPage;
+    /// <summary>Shows the shop page; until the page manager takes it over, a copy of the page over the game.</summary>
+    public static Action openShopPage = ShowShopPageAlone;
 
     private static void LogQuestion(string title, string details, string submit, string cancel, Action<bool>? onSubmit, Action<bool>? onCancel) =>
         Debug.Log("question: " + details + " [" + submit + "] [" + cancel + "]");
@@ -28,7 +30,14 @@ public static class ScreenHooks
 
     private static void LogNotice(string text) => Debug.Log(text);
 
-    private static void LogShopPage() => Debug.Log("shop page: no page manager to show it");
+    private static void ShowShopPageAlone()
+    {
+        if (Obj.Alive(UIPurchase.Instance)) return;
+        GameObject? page = Resources.Load<GameObject>(UIPurchase.PAGE_PATH);
+        if (page is null) return;
+        GlobalData.isInPurchasePage = true;
+        Obj.Instantiate(page);
+    }
 
     /// <summary>Back to the log-only hooks (a fresh engine in tests and tools).</summary>
     internal static void ResetRun()
@@ -36,6 +45,6 @@ public static class ScreenHooks
         openQuestion = LogQuestion;
         openCoinBox = LogCoinBox;
         showNotice = LogNotice;
-        openShopPage = LogShopPage;
+        openShopPage = ShowShopPageAlone;
     }
 }
