@@ -37,7 +37,9 @@ internal static class ShopPageBuilder
         Widgets.Label("Title", page.transform, "SHOP", 96, Color.white, top, new Vector2(-250f, -130f), new Vector2(500f, 140f));
 
         // The coin counter, top right: shaken when coins are short.
-        var coins = Widgets.Rect("CoinCounter", page.transform, new Vector2(1f, 1f), new Vector2(-220f, -130f), new Vector2(320f, 110f));
+        // The shake moves the counter's local x about 0, so it sits at 0 inside a placed holder.
+        var holder = Widgets.Rect("CoinCounter", page.transform, new Vector2(1f, 1f), new Vector2(-220f, -130f), new Vector2(320f, 110f));
+        var coins = Widgets.Rect("CoinRoot", holder, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(320f, 110f));
         shop.coinRoot = coins.transform;
         Widgets.Picture("CoinBack", coins, SpriteLibrary.Bar, new Color(0f, 0f, 0f, 0.45f), new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(320f, 110f));
         Widgets.Picture("Coin", coins, ShopSprites.Coin, Color.white, new Vector2(0.5f, 0.5f), new Vector2(-110f, 0f), new Vector2(70f, 70f));
