@@ -1,5 +1,6 @@
 using Flarewing.Engine;
-using Flarewing.Game.Framework;
+using Flarewing.Game.Economy;
+using Flarewing.Game.Templates;
 using static Flarewing.Bench.BenchWidgets;
 
 namespace Flarewing.Bench;
@@ -58,22 +59,29 @@ public sealed class WidgetsBench : IBenchGroup
         Measure.Figure("widgets.frame_alloc_bytes", Measure.BytesPerCall(Frame), "bytes");
     }
 
-    /// <summary>The shop: two carousels of 12 tiles (icon, name, price), the upper one dragged to and fro.</summary>
+    /// <summary>The game's shop page with 12 tiles in each carousel (each item twice), the skins dragged to and fro.</summary>
     private void ShopPage(string dir)
     {
         using var host = new HeadlessHost(dir);
+        ServicesContent.Register();
+        CatalogueContent.BuildEconomy();
         new GameObject("EventSystem").AddComponent<EventSystem>();
-        var canvas = new GameObject("Canvas", typeof(RectTransform), typeof(Canvas), typeof(CanvasScaler)).GetComponent<Canvas>()!;
-        ShopCarousel(canvas.transform, new Vector2(0, 0.5f), new Vector2(1, 1));
-        ShopCarousel(canvas.transform, new Vector2(0, 0), new Vector2(1, 0.5f));
+        var page = Obj.Instantiate(Resources.Load<GameObject>(UIPurchase.PAGE_PATH)!).GetComponent<UIPurchase>()!;
+        // The carousels wake when the page starts: fill each to 12 tiles before that.
+        foreach (var group in new[] { page.playerGroup!, page.stickGroup! })
+        {
+            Transform panel = group.scrollPanel!.transform;
+            for (int i = 0, n = panel.childCount; i < n; i++) Obj.Instantiate(panel.GetChild(i).gameObject, panel);
+        }
         host.Frames(3);
+        Vector3 at = page.playerGroup!.transform.position;
         bool right = false;
-        host.input.Press(new Vector2(540, 1440));
+        host.input.Press(new Vector2(at.x, at.y));
         host.Frame();
         void Frame()
         {
             right = !right;
-            host.input.Move(new Vector2(right ? 700 : 380, 1440));
+            host.input.Move(new Vector2(at.x + (right ? 160 : -160), at.y));
             host.Frame();
             DrawPass();
         }
@@ -82,27 +90,9 @@ public sealed class WidgetsBench : IBenchGroup
             for (int i = 0; i < 200; i++) Frame();
             Thread.Sleep(300);
         }
+        if (!page.playerGroup.isDragging || page.playerGroup.items.Count != 12) throw new InvalidOperationException("the shop bench does not drag 12 tiles");
         Measure.Figure("widgets.shop_frame_ms", Measure.MedianMs(Frame), "ms");
         Measure.Figure("widgets.shop_frame_alloc_bytes", Measure.BytesPerCall(Frame), "bytes");
-    }
-
-    private static void ShopCarousel(Transform canvas, Vector2 aMin, Vector2 aMax)
-    {
-        var area = Rect(canvas, aMin, aMax, Vector2.zero, Vector2.zero);
-        var carousel = ScrollSnapLayoutGroup.Create("Carousel", area.transform);
-        carousel.spacing = 320;
-        carousel.selectedSize = 1.3f;
-        carousel.circular = true;
-        for (int i = 0; i < 12; i++)
-        {
-            var tile = Rect(carousel.scrollPanel!.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(260, 340));
-            tile.gameObject.AddComponent<Image>();
-            var icon = Rect(tile.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(180, 180));
-            icon.gameObject.AddComponent<Image>().color = new Color(1f, 0.6f, 0.2f);
-            Label(tile.transform, "Skin " + i + "\n<color=#FFD700>" + (i * 300) + "</color>", 36);
-        }
-        carousel.OnSelect += static _ => { };
-        carousel.gameObject.SetActive(true);
     }
 
     /// <summary>What a backend reads to draw one frame of widgets.</summary>
