@@ -25,4 +25,28 @@ public static class Actions
             if (t >= 1f || !Obj.Alive(image)) yield break;
         }
     }
+
+    /// <summary>Moves an object's local position to the target.</summary>
+    public static IEnumerator Move(GameObject obj, Vector3 position, float duration) => Move(obj.transform, position, duration);
+
+    public static IEnumerator Move(Transform trans, Vector3 position, float duration) =>
+        Animate(trans, position, duration, static (t, v) => t.localPosition = v, static t => t.localPosition);
+
+    /// <summary>Changes an object's local scale to the target.</summary>
+    public static IEnumerator ZoomTo(GameObject obj, Vector3 scale, float duration) =>
+        Animate(obj.transform, scale, duration, static (t, v) => t.localScale = v, static t => t.localScale);
+
+    private static IEnumerator Animate(Transform target, Vector3 end, float duration, Action<Transform, Vector3> set, Func<Transform, Vector3> get)
+    {
+        if (!Obj.Alive(target)) yield break;
+        Vector3 start = get(target);
+        float t = 0f;
+        while (true)
+        {
+            t = duration > 0f ? t + Time.deltaTime / duration : 1f;
+            set(target, Vector3.Lerp(start, end, t));
+            yield return null;
+            if (t >= 1f || !Obj.Alive(target)) yield break;
+        }
+    }
 }

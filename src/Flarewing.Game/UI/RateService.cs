@@ -121,11 +121,12 @@ public sealed class RateService : MonoBehaviour
             panel!.color = panel.color.WithAlpha(0f);
             StartCoroutine(Actions.FadeTo(panel, 1f, AnimationSeconds));
         }
-        if (Alive(popUpBox))
+        GameObject? box = popUpBox;
+        if (box is not null && Alive(box))
         {
-            popUpBox!.transform.localScale = Vector3.zero;
-            yield return Zoom(popUpBox.transform, overshoot);
-            StartCoroutine(Zoom(popUpBox.transform, shown));
+            box.transform.localScale = Vector3.zero;
+            yield return Actions.ZoomTo(box, overshoot, AnimationSeconds);
+            StartCoroutine(Actions.ZoomTo(box, shown, AnimationSeconds));
         }
         isOpen = true;
     }
@@ -133,26 +134,14 @@ public sealed class RateService : MonoBehaviour
     private IEnumerator IE_Close()
     {
         if (Alive(panel)) StartCoroutine(Actions.FadeTo(panel!, 0f, AnimationSeconds));
-        if (Alive(popUpBox))
+        GameObject? box = popUpBox;
+        if (box is not null && Alive(box))
         {
-            yield return Zoom(popUpBox!.transform, overshoot);
-            yield return Zoom(popUpBox.transform, Vector3.zero);
+            yield return Actions.ZoomTo(box, overshoot, AnimationSeconds);
+            yield return Actions.ZoomTo(box, Vector3.zero, AnimationSeconds);
         }
         if (Alive(canvas)) canvas!.gameObject.SetActive(false);
         isOpen = false;
-    }
-
-    /// <summary>A linear change of local scale over the animation time, on scaled time.</summary>
-    private static IEnumerator Zoom(Transform box, Vector3 to)
-    {
-        Vector3 from = box.localScale;
-        float t = 0f;
-        while (t < 1f && Obj.Alive(box))
-        {
-            t = Mathf.Clamp01(t + Time.deltaTime / AnimationSeconds);
-            box.localScale = Vector3.Lerp(from, to, t);
-            yield return null;
-        }
     }
 
     /// <summary>Forgets the run's count (a fresh engine in tests and tools).</summary>
