@@ -120,8 +120,8 @@ public sealed class PlayerView : MonoBehaviour
             if (lowest is not null && transform.position.y < lowest.position.y - FALL_MARGIN) StartCoroutine(Fall());
             UpdateAttack();
         }
-        // A tap on the shop page is the shop's, not the start of play.
-        else if (readyToFly && !Alive(UIPurchase.Instance) && Input.GetMouseButtonDown(0))
+        // A tap on a page or popup (the shop, a gift box) is theirs, not the start of play.
+        else if (readyToFly && Input.GetMouseButtonDown(0) && !(EventSystem.current?.IsPointerOverGameObject() ?? false))
         {
             Controller.self!.gameController.DoPlay();
         }

@@ -8,7 +8,7 @@ namespace Flarewing.Game.Templates;
 
 /// <summary>
 /// The meta-game's service objects of the game scene (score, ads, offers, rating, social, notifications)
-/// with the rating popup and the game services' screen.
+/// with the rating popup, the free gift panel and the game services' screen.
 /// </summary>
 internal static class MetaBuilder
 {
@@ -21,7 +21,9 @@ internal static class MetaBuilder
     {
         Service<ScoreManager>("ScoreManager", parent);
         Service<AdService>("AdService", parent);
-        Service<IncentiveService>("IncentiveService", parent);
+        var offers = new GameObject("IncentiveService").AddComponent<IncentiveService>();
+        offers.transform.SetParent(parent, false);
+        offers.freeGiftPanel = FreeGiftPanel();
         Service<PushNotification>("PushNotification", parent);
         Service<SocialService>("SocialService", parent);
         if (!Obj.Alive(NativeActivity.Instance)) new GameObject(StoragePermission.Receiver, typeof(NativeActivity));
@@ -64,6 +66,34 @@ internal static class MetaBuilder
             FontStyle.Normal);
         Widgets.Button("CloseButton", box, "CLOSE", Grey, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(400f, 150f), screen.Close);
         canvas.gameObject.SetActive(false);
+    }
+
+    /// <summary>The free gift: a box that drops in, a hint to tap it, the coins won, and a close button.</summary>
+    private static GameObject FreeGiftPanel()
+    {
+        var canvas = Overlay("FreeGiftPanel", 42);
+        var gift = canvas.gameObject.AddComponent<UIFreeGift>();
+        Widgets.Picture("Panel", Widgets.Stretch("Dim", canvas), null, Dim, Vector2.zero, Vector2.zero, Vector2.zero, true)
+            .rectTransform.anchorMax = Vector2.one;
+        var middle = new Vector2(0.5f, 0.5f);
+        Widgets.Label("Title", canvas, "FREE GIFT", 96, Gold, middle, new Vector2(0f, 560f), new Vector2(900f, 160f));
+        var holder = Widgets.Rect("GiftBoxHolder", canvas, middle, Vector2.zero, new Vector2(420f, 420f));
+        gift.UIGiftBoxHolder = holder.gameObject;
+        var box = Widgets.Picture("GiftBox", holder, ShopSprites.ForSale, new Color(0.95f, 0.35f, 0.4f), middle, Vector2.zero, new Vector2(380f, 380f), true);
+        Widgets.Picture("Ribbon", box, null, Gold, middle, Vector2.zero, new Vector2(70f, 380f));
+        Widgets.Picture("Bow", box, SpriteLibrary.Disc, Gold, middle, new Vector2(0f, 190f), new Vector2(130f, 90f));
+        box.gameObject.AddComponent<Button>().onClick.AddListener(gift.OpenGiftBox);
+        gift.UIGiftBox = box.gameObject;
+        gift.UIGiftValue = Widgets.Label("GiftValue", canvas, "", 160, Gold, middle, Vector2.zero, new Vector2(600f, 260f));
+        gift.tutorial = Widgets.Label("Tutorial", canvas, "TAP THE BOX!", 64, Color.white, middle, new Vector2(0f, -340f), new Vector2(900f, 120f)).gameObject;
+        var back = Widgets.Button("BackButton", canvas, "CLOSE", Grey, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(420f, 150f), gift.Back);
+        back.onClick.AddListener(() =>
+        {
+            if (gift.isToClose) canvas.gameObject.SetActive(false);
+        });
+        gift.backButton = back.gameObject;
+        canvas.gameObject.SetActive(false);
+        return canvas.gameObject;
     }
 
     private static Canvas Overlay(string name, int order)

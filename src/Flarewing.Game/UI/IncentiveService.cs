@@ -26,6 +26,9 @@ public sealed class IncentiveService : MonoBehaviour
     public const int FREE_GIFT_COINS = 50;
     public const string FREE_GIFT_DETAILS = "50 COINS!";
 
+    /// <summary>The free gift box's panel, opened by activating it.</summary>
+    public GameObject? freeGiftPanel;
+
     public override void Awake()
     {
         if (!Alive(Instance)) Instance = this;
@@ -68,6 +71,14 @@ public sealed class IncentiveService : MonoBehaviour
 
     /// <summary>Whether the free gift may be taken now: the first one at once, later ones a spacing apart.</summary>
     public bool IsFreeGiftDue() => IsToShowFirstTimeOffer() || IsToShowDailyOffer();
+
+    /// <summary>Opens the free gift box when a gift is due; false (and nothing opens) otherwise.</summary>
+    public bool OpenFreeGiftPanel()
+    {
+        if (!Alive(freeGiftPanel) || freeGiftPanel!.activeSelf || !IsFreeGiftDue()) return false;
+        freeGiftPanel.SetActive(true);
+        return true;
+    }
 
     /// <summary>
     /// The free-gift button: when the gift is due, reports it, credits the coins and stamps the time, so a
