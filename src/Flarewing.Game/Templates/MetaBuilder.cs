@@ -79,7 +79,7 @@ internal static class MetaBuilder
         Widgets.Label("Title", canvas, "FREE GIFT", 96, Gold, middle, new Vector2(0f, 560f), new Vector2(900f, 160f));
         var holder = Widgets.Rect("GiftBoxHolder", canvas, middle, Vector2.zero, new Vector2(420f, 420f));
         gift.UIGiftBoxHolder = holder.gameObject;
-        var box = Widgets.Picture("GiftBox", holder, ShopSprites.ForSale, new Color(0.95f, 0.35f, 0.4f), middle, Vector2.zero, new Vector2(380f, 380f), true);
+        var box = Widgets.Picture("GiftBox", holder, ShopSprites.Plain, new Color(0.95f, 0.35f, 0.4f), middle, Vector2.zero, new Vector2(380f, 380f), true);
         Widgets.Picture("Ribbon", box, null, Gold, middle, Vector2.zero, new Vector2(70f, 380f));
         Widgets.Picture("Bow", box, SpriteLibrary.Disc, Gold, middle, new Vector2(0f, 190f), new Vector2(130f, 90f));
         box.gameObject.AddComponent<Button>().onClick.AddListener(gift.OpenGiftBox);

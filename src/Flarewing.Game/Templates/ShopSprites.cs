@@ -2,10 +2,10 @@ using Flarewing.Engine;
 
 namespace Flarewing.Game.Templates;
 
-/// <summary>Sprites of the shop tiles, drawn in code: the tile for sale and owned, the coin and the owned badge.</summary>
+/// <summary>Sprites of the shop and the gifts, drawn in code: the tile for sale and owned, a plain tile, the coin and the owned badge.</summary>
 internal static class ShopSprites
 {
-    private static Sprite? forSale, owned, coin, tick;
+    private static Sprite? forSale, owned, coin, tick, plain;
 
     private static readonly Color SaleFill = new(0.16f, 0.18f, 0.27f);
     private static readonly Color SaleEdge = new(0.42f, 0.46f, 0.6f);
@@ -14,6 +14,8 @@ internal static class ShopSprites
 
     internal static Sprite ForSale => forSale ??= Tile("ShopTile", SaleFill, SaleEdge);
     internal static Sprite Owned => owned ??= Tile("OwnedTile", OwnedFill, OwnedEdge);
+    /// <summary>A white rounded square with a soft edge, for tinting (the gift box).</summary>
+    internal static Sprite Plain => plain ??= Tile("Plain", Color.white, new Color(0.8f, 0.8f, 0.8f));
     internal static Sprite Coin => coin ??= Badge("Coin", new Color(1f, 0.8f, 0.22f), new Color(0.85f, 0.58f, 0.1f));
     internal static Sprite Tick => tick ??= Badge("OwnedBadge", OwnedEdge, new Color(0.2f, 0.6f, 0.3f));
 
