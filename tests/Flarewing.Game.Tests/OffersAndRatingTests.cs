@@ -183,6 +183,22 @@ public sealed class RatingPromptTests
     }
 
     [Theory]
+    [InlineData("{\"makerPageUrl\":\"https://social.example/maker\"}", "https://social.example/maker")]
+    [InlineData("{\"makerPageUrl\":\"ftp://social.example/maker\"}", null)]
+    [InlineData(null, null)]
+    public void The_maker_s_page_opens_only_when_an_http_link_is_configured(string? settings, string? opened)
+    {
+        using var tmp = new TempDir();
+        if (settings is not null) File.WriteAllText(Path.Combine(tmp.path, "settings.json"), settings);
+        using var links = new LinkServices();
+        using var host = new HeadlessHost(tmp.path);
+
+        SocialService.OpenMakerPage();
+
+        Assert.Equal(opened is null ? Array.Empty<string>() : new[] { opened }, links.opened);
+    }
+
+    [Theory]
     [InlineData("{\"storeUrl\":\"file:///etc/passwd\"}", "storeUrl")]
     [InlineData("{\"storeUrl\":\"javascript:alert(1)\"}", "storeUrl")]
     [InlineData("{\"storeUrl\":\"https://store.exa", "damaged")]

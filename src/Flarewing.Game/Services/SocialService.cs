@@ -151,6 +151,14 @@ public sealed class SocialService : MonoBehaviour
         platform.ReportProgress(id, 100.0, null);
     }
 
+    /// <summary>Opens the maker's page in the browser; nothing opens while no http(s) link is configured.</summary>
+    public static void OpenMakerPage()
+    {
+        string url = PlatformSettings.current.makerPageUrl;
+        if (url.Length == 0) Debug.Log("no maker's page is configured (makerPageUrl in settings.json)");
+        else Application.OpenURL(url);
+    }
+
     /// <summary>Shares a screenshot; with requestPermission, asks for the storage permission first when it is missing.</summary>
     public void Share(bool requestPermission)
     {
