@@ -44,7 +44,7 @@ internal static class MetaBuilder
         rate.canvas = canvas;
         rate.panel = Widgets.Picture("Panel", Widgets.Stretch("Dim", canvas), null, Dim, Vector2.zero, Vector2.zero, Vector2.zero, true);
         rate.panel.rectTransform.anchorMax = Vector2.one;
-        var box = Widgets.Picture("PopUpBox", canvas, SpriteLibrary.Bar, Box, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(900f, 640f), true);
+        var box = Widgets.Picture("PopUpBox", canvas, ShopSprites.Plain, Box, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(900f, 640f), true);
         rate.popUpBox = box.gameObject;
         Widgets.Label("Question", box, "ENJOYING FLAREWING?\nRATE IT IN THE STORE!", 64, Color.white,
             new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(820f, 260f));
@@ -60,7 +60,7 @@ internal static class MetaBuilder
         screen.root = canvas.gameObject;
         Widgets.Picture("Panel", Widgets.Stretch("Dim", canvas), null, Dim, Vector2.zero, Vector2.zero, Vector2.zero, true)
             .rectTransform.anchorMax = Vector2.one;
-        var box = Widgets.Picture("Box", canvas, SpriteLibrary.Bar, Box, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(940f, 1300f), true);
+        var box = Widgets.Picture("Box", canvas, ShopSprites.Plain, Box, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(940f, 1300f), true);
         screen.title = Widgets.Label("Title", box, "", 80, Gold, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(860f, 140f));
         screen.lines = Widgets.Label("Lines", box, "", 52, Color.white, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(860f, 900f),
             FontStyle.Normal);
