@@ -103,7 +103,7 @@ public sealed class GameBench : IBenchGroup
         host.input.Move(new Vector2(540f, 1100f));
     }
 
-    private static string FindContent()
+    internal static string FindContent()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Flarewing.slnx"))) dir = dir.Parent;

@@ -63,7 +63,7 @@ public sealed class WidgetsBench : IBenchGroup
     private void ShopPage(string dir)
     {
         using var host = new HeadlessHost(dir);
-        ServicesContent.Register();
+        ServicesContent.Register(GameBench.FindContent());
         CatalogueContent.BuildEconomy();
         new GameObject("EventSystem").AddComponent<EventSystem>();
         var page = Obj.Instantiate(Resources.Load<GameObject>(UIPurchase.PAGE_PATH)!).GetComponent<UIPurchase>()!;

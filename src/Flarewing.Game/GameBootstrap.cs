@@ -13,7 +13,7 @@ public static class GameBootstrap
     public static void Install(GameOptions options)
     {
         GlobalData.Reset();
-        ServicesContent.Register();
+        ServicesContent.Register(options.contentDir);
         GameContent.Register(options.contentDir);
         SceneManager.RegisterScene(GameScene, () => GameSceneBuilder.Build(options));
         SceneManager.LoadScene(GameScene);

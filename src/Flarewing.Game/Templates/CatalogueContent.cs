@@ -5,9 +5,9 @@ using Flarewing.Game.Player;
 namespace Flarewing.Game.Templates;
 
 /// <summary>
-/// What the shop sells: the suit parts of the workshop and the shop's two groups (player skins and sticks),
-/// with their prices in coins and their looks; the tile templates the shop page loads by id, and the skin
-/// materials and stick models the character wears and holds.
+/// What the shop sells: the suit parts of the workshop and the shop's two groups (player skins and sticks,
+/// from content/shop.json) with their prices in coins and their looks; the tile templates the shop page loads
+/// by id, and the skin materials and stick models the character wears and holds.
 /// </summary>
 public static class CatalogueContent
 {
@@ -21,37 +21,22 @@ public static class CatalogueContent
     /// <summary>Tile templates of the sticks: this folder followed by the id ("stick1").</summary>
     public const string StickTileFolder = "Prefabs/Shop/Sticks/";
 
-    /// <summary>The item of each group a fresh install wears and holds; owned from the start like the first suit.</summary>
-    public const string DefaultSkin = "skin1", DefaultStick = "stick1";
+    /// <summary>The shop's skins and sticks, from content/shop.json; set by <see cref="Register"/>.</summary>
+    public static ShopFile shop { get; private set; } = ShopFile.Empty;
 
-    /// <summary>The player skins: id, name shown, price, and the colours of the suit's trim and visor.</summary>
-    public static readonly (string id, string displayName, int price, Color trim, Color visor)[] Skins =
-    {
-        ("skin1", "Ember", 0, new Color(0.18f, 0.2f, 0.28f), new Color(0.35f, 0.85f, 1f)),
-        ("skin2", "Frost", 300, new Color(0.55f, 0.8f, 0.95f), new Color(0.9f, 0.98f, 1f)),
-        ("skin3", "Volt", 600, new Color(0.95f, 0.8f, 0.15f), new Color(0.3f, 0.35f, 1f)),
-        ("skin4", "Prism", 900, new Color(0.75f, 0.3f, 0.9f), new Color(0.4f, 1f, 0.7f)),
-        ("skin5", "Ash", 1500, new Color(0.32f, 0.3f, 0.3f), new Color(1f, 0.45f, 0.15f)),
-        ("skin6", "Aurora", 2500, new Color(0.15f, 0.75f, 0.55f), new Color(1f, 0.5f, 0.85f)),
-    };
+    public static IReadOnlyList<ShopSkin> Skins => shop.skins;
+    public static IReadOnlyList<ShopStick> Sticks => shop.sticks;
 
-    /// <summary>The sticks: id, name shown, price, the shaft's colour, the glowing tip's colour and the length.</summary>
-    public static readonly (string id, string displayName, int price, Color shaft, Color tip, float length)[] Sticks =
-    {
-        ("stick1", "Branch", 0, new Color(0.45f, 0.3f, 0.18f), new Color(0.6f, 0.85f, 0.3f), 0.7f),
-        ("stick2", "Torch", 200, new Color(0.3f, 0.22f, 0.16f), new Color(1f, 0.55f, 0.1f), 0.8f),
-        ("stick3", "Icicle", 400, new Color(0.75f, 0.9f, 1f), new Color(0.6f, 0.95f, 1f), 0.9f),
-        ("stick4", "Rod", 700, new Color(0.25f, 0.25f, 0.3f), new Color(0.5f, 0.6f, 1f), 1f),
-        ("stick5", "Beam", 1200, new Color(0.9f, 0.9f, 0.95f), new Color(1f, 0.2f, 0.3f), 1.1f),
-        ("stick6", "Comet", 2000, new Color(0.2f, 0.15f, 0.35f), new Color(1f, 0.95f, 0.5f), 1.2f),
-    };
+    /// <summary>What a fresh character wears and holds: the first item of each group.</summary>
+    public static string DefaultSkin => Skins.Count > 0 ? Skins[0].id : "";
+    public static string DefaultStick => Sticks.Count > 0 ? Sticks[0].id : "";
 
     private static readonly Color Gold = new(1f, 0.8f, 0.22f);
 
     /// <summary>The catalogue: every suit part, then the skins, then the sticks.</summary>
     public static List<NonConsumableProduct> Products()
     {
-        var list = new List<NonConsumableProduct>(SuitCount * SuitSlots.Length + Skins.Length + Sticks.Length);
+        var list = new List<NonConsumableProduct>(SuitCount * SuitSlots.Length + Skins.Count + Sticks.Count);
         for (int suit = 1; suit <= SuitCount; suit++)
         {
             foreach (string slot in SuitSlots) list.Add(new NonConsumableProduct(slot + suit, SuitPartPrices[suit - 1]));
@@ -61,8 +46,10 @@ public static class CatalogueContent
         return list;
     }
 
-    public static void Register()
+    /// <summary>Reads the shop from the content folder and registers its tiles, skin materials and stick models.</summary>
+    public static void Register(string contentDir)
     {
+        shop = ShopFile.Read(contentDir);
         foreach (var s in Skins)
         {
             var skin = s;

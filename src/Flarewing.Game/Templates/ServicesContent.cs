@@ -6,10 +6,10 @@ namespace Flarewing.Game.Templates;
 /// <summary>The service objects of the game scene: analytics, sound, the ledger and the catalogue, and the meta-game's services.</summary>
 public static class ServicesContent
 {
-    public static void Register()
+    public static void Register(string contentDir)
     {
         SoundContent.Register();
-        CatalogueContent.Register();
+        CatalogueContent.Register(contentDir);
         ShopPageBuilder.Register();
     }
 

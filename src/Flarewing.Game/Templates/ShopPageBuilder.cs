@@ -47,9 +47,9 @@ internal static class ShopPageBuilder
         balance.currencyText = Widgets.Label("Coins", coins, "0", 60, Gold, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(220f, 100f));
         shop.currency = balance.currencyText;
 
-        shop.playerGroup = Group(page.transform, "Skins", "SKINS", 0.7f, CatalogueContent.SkinTileFolder, CatalogueContent.Skins.Length,
+        shop.playerGroup = Group(page.transform, "Skins", "SKINS", 0.7f, CatalogueContent.SkinTileFolder, CatalogueContent.Skins.Count,
             i => CatalogueContent.Skins[i].id);
-        shop.stickGroup = Group(page.transform, "Sticks", "STICKS", 0.37f, CatalogueContent.StickTileFolder, CatalogueContent.Sticks.Length,
+        shop.stickGroup = Group(page.transform, "Sticks", "STICKS", 0.37f, CatalogueContent.StickTileFolder, CatalogueContent.Sticks.Count,
             i => CatalogueContent.Sticks[i].id);
 
         Widgets.Label("Hint", page.transform, "SCROLL TO CHOOSE  ·  TAP TO BUY", 40, new Color(1f, 1f, 1f, 0.7f),
