@@ -1,5 +1,5 @@
 using Flarewing.Engine;
-using Flarewing.Game.Economy;
+using Flarewing.Game.UI;
 using Flarewing.Game.Templates;
 using static Flarewing.Bench.BenchWidgets;
 

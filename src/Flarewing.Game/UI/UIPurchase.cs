@@ -1,9 +1,9 @@
 using Flarewing.Engine;
+using Flarewing.Game.Economy;
 using Flarewing.Game.Framework;
 using Flarewing.Game.Services;
-using Flarewing.Game.UI;
 
-namespace Flarewing.Game.Economy;
+namespace Flarewing.Game.UI;
 
 /// <summary>
 /// The shop page: one carousel of skins and one of sticks. Centring an owned item selects it; a tap on a
