@@ -19,7 +19,6 @@ public static class GameBootstrap
         GlobalData.Reset();
         ServicesContent.Register(options.contentDir);
         GameContent.Register(options.contentDir);
-        PageBuilder.Register();
         SceneManager.RegisterScene(GameScene, () => GameSceneBuilder.Build(options));
         SceneManager.RegisterScene(WorkshopScene, GalleryBuilder.Build);
         SceneManager.RegisterScene(StandScene, StandBuilder.Build);

@@ -22,7 +22,6 @@ internal static class ServicesRun
         NativeActivity.ResetRun();
         RateService.ResetRun();
         ScoreManager.ResetRun();
-        ScreenHooks.ResetRun();
         IncentiveService.Instance = null;
         PictureShareSheet.notice = Debug.Log;
     }

@@ -13,16 +13,21 @@ public sealed class ShopPageTests
 {
     private const string Coins = "VIRTUAL_CURRENCY";
 
-    /// <summary>The game in the workshop with the shop page open over it; the coin box only counts its openings.</summary>
-    private static UIPurchase OpenShop(HeadlessHost host, List<string> coinBoxes, Action? before = null)
+    /// <summary>The game in the workshop with the shop page opened by the menu's shop button.</summary>
+    private static UIPurchase OpenShop(HeadlessHost host, Action? before = null)
     {
         ServicesRun.Reset();
         before?.Invoke();
-        TestGame.Start(host);
-        ScreenHooks.openCoinBox = () => coinBoxes.Add("coin box");
-        ScreenHooks.openShopPage();
-        host.Frames(3);
+        var hub = TestGame.Start(host);
+        hub.uiController.GetComponent<UIButton>()!.Purchase();
+        host.Run(0.6f);
         return UIPurchase.Instance!;
+    }
+
+    private static bool CoinBoxIsUp()
+    {
+        var popUp = IncentivePopUp.Instance!;
+        return popUp.canvas.gameObject.activeSelf && popUp.coinPopUpBox.activeSelf;
     }
 
     private static GameObject Tile(ScrollSnapLayoutGroup group, string id) => group.items.Single(i => i.name == id);
@@ -40,7 +45,7 @@ public sealed class ShopPageTests
     {
         using var tmp = new TempDir();
         using var host = new HeadlessHost(tmp.path);
-        var shop = OpenShop(host, new List<string>(), () =>
+        var shop = OpenShop(host, () =>
         {
             Prefs.SetString(CONSTANT.STICK_PREFAB_KEY, "stick3");
             Prefs.SetInt("stick3", 1);
@@ -57,7 +62,7 @@ public sealed class ShopPageTests
     {
         using var tmp = new TempDir();
         using var host = new HeadlessHost(tmp.path);
-        var shop = OpenShop(host, new List<string>(), () => Prefs.SetInt("skin3", 1));
+        var shop = OpenShop(host, () => Prefs.SetInt("skin3", 1));
         var group = shop.playerGroup!;
         var celebrate = SoundManager.Instance!.celebrate!;
 
@@ -83,8 +88,7 @@ public sealed class ShopPageTests
     {
         using var tmp = new TempDir();
         using var host = new HeadlessHost(tmp.path);
-        var boxes = new List<string>();
-        var shop = OpenShop(host, boxes, () => Prefs.SetInt(Coins, balance));
+        var shop = OpenShop(host, () => Prefs.SetInt(Coins, balance));
         var skin2 = Tile(shop.playerGroup!, "skin2");
 
         host.Tap(OnScreen(skin2));
@@ -95,7 +99,7 @@ public sealed class ShopPageTests
         Assert.Equal(bought ? 0 : balance, StoreManager.GetBalance(Coins));
         Assert.Equal(bought, StoreManager.IsPurchased("skin2"));
         Assert.Equal(bought ? "skin2" : "", Prefs.GetString(CONSTANT.PLAYER_PREFAB_KEY));
-        Assert.Equal(bought ? 0 : 1, boxes.Count);
+        Assert.Equal(!bought, CoinBoxIsUp());
         Assert.Equal(bought, shaken == 0f);
         Assert.Equal(0f, shop.coinRoot.localPosition.x);
         Assert.Equal((bought ? 0 : balance).ToString(), shop.currency!.text);
@@ -110,8 +114,7 @@ public sealed class ShopPageTests
     {
         using var tmp = new TempDir();
         using var host = new HeadlessHost(tmp.path);
-        var boxes = new List<string>();
-        var shop = OpenShop(host, boxes);
+        var shop = OpenShop(host);
 
         shop.NotEnoughVC();
         host.Run(0.15f);
@@ -123,7 +126,7 @@ public sealed class ShopPageTests
         host.Run(0.35f);
 
         Assert.Equal(0f, shop.coinRoot.localPosition.x);
-        Assert.Equal(2, boxes.Count);
+        Assert.True(CoinBoxIsUp());
     }
 
     [Fact]
@@ -131,7 +134,7 @@ public sealed class ShopPageTests
     {
         using var tmp = new TempDir();
         using var host = new HeadlessHost(tmp.path);
-        var shop = OpenShop(host, new List<string>());
+        var shop = OpenShop(host);
         var label = shop.coinRoot!.GetComponent<UIGameCurrencyBalance>()!;
 
         label.gameObject.SetActive(false);

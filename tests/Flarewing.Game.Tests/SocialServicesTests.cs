@@ -9,8 +9,6 @@ namespace Flarewing.Game.Tests;
 [Collection("engine")]
 public sealed class SocialServicesTests
 {
-    /// <summary>A question box opened through the screens' hook.</summary>
-    private sealed record Question(string details, string submit, string cancel, Action<bool>? onSubmit, Action<bool>? onCancel);
 
     /// <summary>Stands for the window: a fixed 64 × 48 picture as the last drawn frame.</summary>
     private sealed class Frame : IScreenCapture
@@ -23,16 +21,23 @@ public sealed class SocialServicesTests
         }
     }
 
-    private static HeadlessHost Start(TempDir tmp, string? settings, List<Question> questions, Action? before = null)
+    private static HeadlessHost Start(TempDir tmp, string? settings, Action? before = null)
     {
         if (settings is not null) File.WriteAllText(Path.Combine(tmp.path, "settings.json"), settings);
         var host = new HeadlessHost(tmp.path);
         ServicesRun.Reset();
         before?.Invoke();
-        ScreenHooks.openQuestion = (title, details, submit, cancel, onSubmit, onCancel) =>
-            questions.Add(new Question(details, submit, cancel, onSubmit, onCancel));
         TestGame.Start(host);
         return host;
+    }
+
+    /// <summary>The question box on screen, as (details, submit caption, cancel caption); empty captions for hidden buttons.</summary>
+    private static (string, string, string)? Question()
+    {
+        var popUp = PopUp.Instance!;
+        if (!popUp.canvas.gameObject.activeSelf || !popUp.popUpBox.activeSelf) return null;
+        static string Caption(GameObject button, Text? caption) => button.activeSelf ? caption!.text : "";
+        return (popUp.detailsTextValue!.text, Caption(popUp.submit, popUp.submitTextValue), Caption(popUp.cancel, popUp.cancelTextValue));
     }
 
     private static LocalGameServices Platform => (LocalGameServices)SocialService.platform;
@@ -41,8 +46,7 @@ public sealed class SocialServicesTests
     public void A_fresh_install_signs_in_at_start_and_posts_the_best_score()
     {
         using var tmp = new TempDir();
-        var questions = new List<Question>();
-        using var host = Start(tmp, null, questions, () => Prefs.SetInt(ScoreManager.BEST_SCORE_KEY, 120));
+        using var host = Start(tmp, null, () => Prefs.SetInt(ScoreManager.BEST_SCORE_KEY, 120));
 
         Assert.True(Platform.isAuthenticated);
         Assert.Equal(0, Prefs.GetInt(SocialService.IS_LOGGED_IN));
@@ -54,8 +58,7 @@ public sealed class SocialServicesTests
     public void A_refused_sign_in_is_not_tried_at_the_next_start_and_the_screens_show_the_network_notice()
     {
         using var tmp = new TempDir();
-        var questions = new List<Question>();
-        using var host = Start(tmp, "{\"gameServicesSignIn\":false}", questions);
+        using var host = Start(tmp, "{\"gameServicesSignIn\":false}");
         Assert.Equal(1, Prefs.GetInt(SocialService.IS_LOGGED_IN));
 
         SceneManager.LoadScene(GameBootstrap.GameScene);
@@ -64,8 +67,7 @@ public sealed class SocialServicesTests
 
         SocialService.ShowAchievement();
         Assert.Equal(2, Platform.signInAttempts);
-        var notice = Assert.Single(questions);
-        Assert.Equal((SocialService.NETWORK_PROBLEM, "", "OK"), (notice.details, notice.submit, notice.cancel));
+        Assert.Equal((SocialService.NETWORK_PROBLEM, "", "OK"), Question());
         Assert.False(GameServicesScreen.Instance!.isOpen);
     }
 
@@ -73,8 +75,7 @@ public sealed class SocialServicesTests
     public void After_a_refusal_the_leaderboard_button_signs_in_again_posts_the_best_score_and_shows_the_board()
     {
         using var tmp = new TempDir();
-        var questions = new List<Question>();
-        using var host = Start(tmp, null, questions, () =>
+        using var host = Start(tmp, null, () =>
         {
             Prefs.SetInt(SocialService.IS_LOGGED_IN, 1);
             Prefs.SetInt(ScoreManager.BEST_SCORE_KEY, 75);
@@ -87,7 +88,7 @@ public sealed class SocialServicesTests
         Assert.Equal(75, Platform.BestScore(SocialService.LEADERBOARD_ID));
         Assert.True(GameServicesScreen.Instance!.isOpen);
         Assert.Equal("LEADERBOARD", GameServicesScreen.Instance.shownTitle);
-        Assert.Empty(questions);
+        Assert.Null(Question());
     }
 
     [Theory]
@@ -99,7 +100,7 @@ public sealed class SocialServicesTests
     public void An_achievement_unlocks_only_at_its_exact_threshold(int score, string? unlocked)
     {
         using var tmp = new TempDir();
-        using var host = Start(tmp, null, new List<Question>());
+        using var host = Start(tmp, null);
         ScoreManager.score = score;
 
         SocialService.Instance!.UnlockAchievement();
@@ -112,7 +113,7 @@ public sealed class SocialServicesTests
     public void Score_reports_made_signed_out_or_while_disabled_are_dropped()
     {
         using var tmp = new TempDir();
-        using var host = Start(tmp, null, new List<Question>());
+        using var host = Start(tmp, null);
         SocialService.SetScore(40);
         Platform.SignOut();
         SocialService.SetScore(500);
@@ -133,7 +134,7 @@ public sealed class SocialServicesTests
         File.WriteAllText(file, "{\"leaderboards\":{\"best_score\":12");
         var log = ServicesRun.CaptureLog(() =>
         {
-            using var host = Start(tmp, null, new List<Question>(), () => Prefs.SetInt(StoreManager.DEFAULT_VIRTUAL_CURENCY, 321));
+            using var host = Start(tmp, null, () => Prefs.SetInt(StoreManager.DEFAULT_VIRTUAL_CURENCY, 321));
             host.Frames(5);
             Assert.Equal(321, StoreManager.GetBalance(StoreManager.DEFAULT_VIRTUAL_CURENCY));
         });
@@ -162,29 +163,27 @@ public sealed class SocialServicesTests
     public void Sharing_saves_the_screenshot_in_the_pictures_folder_and_a_refusal_asks_first(string answer, int asked)
     {
         using var tmp = new TempDir();
-        var questions = new List<Question>();
-        var notices = new List<string>();
-        using var host = Start(tmp, "{\"storagePermission\":\"" + answer + "\"}", questions);
-        ScreenHooks.showNotice = notices.Add;
+        using var host = Start(tmp, "{\"storagePermission\":\"" + answer + "\"}");
         ScreenCapture.source = new Frame();
 
         SocialService.Instance!.Share(true);
         host.Frames(2);
-        Assert.Equal(asked, questions.Count);
         if (asked > 0)
         {
-            var question = questions[0];
-            Assert.Equal((SocialService.NEED_WRITE_PERMISSION, "ACCEPT", "SHARE ANYWAY"), (question.details, question.submit, question.cancel));
+            Assert.Equal((SocialService.NEED_WRITE_PERMISSION, "ACCEPT", "SHARE ANYWAY"), Question());
             Assert.Empty(Directory.GetFiles(tmp.path, "*.png", SearchOption.AllDirectories));
-            question.onCancel!(true);
-            host.Frames(2);
+            PopUp.Instance!.Cancel();
+            host.Run(0.6f);
         }
+        Assert.Null(Question());
 
         string picture = Assert.Single(Directory.GetFiles(Path.Combine(tmp.path, "pictures"), "Flarewing-*.png"));
         byte[] png = File.ReadAllBytes(picture);
         Assert.Equal((64, 48), (BigEndian(png, 16), BigEndian(png, 20)));
         Assert.Equal(2, png[25]); // colour type 2: RGB, no alpha
-        Assert.Equal("Screenshot saved to " + picture, Assert.Single(notices));
+        var notice = UIMessage.Instance!.notice!;
+        Assert.Equal("Screenshot saved to " + picture, notice.text);
+        Assert.True(notice.gameObject.activeSelf);
         var sheet = ((DesktopNativePlugin)NativeActivity.plugin).shareSheet;
         Assert.Equal(("#MirthlabGame", "Hey!! Download this awesome game now!! #MirthlabGame"), (sheet.lastTitle, sheet.lastMessage));
     }

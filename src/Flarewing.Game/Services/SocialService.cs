@@ -47,7 +47,7 @@ public sealed class SocialService : MonoBehaviour
 
     private static readonly WaitForEndOfFrame endOfFrame = new();
     private static readonly Action<bool> ignore = static _ => { };
-    private static readonly Action<string> tellPlayer = static text => ScreenHooks.showNotice(text);
+    private static readonly Action<string> tellPlayer = UIMessage.Notice;
 
     private NativeActivity.Permission? granted, deniedOnce, deniedForever;
     private Action<bool>? shareAgain, shareAnyway;
@@ -129,7 +129,7 @@ public sealed class SocialService : MonoBehaviour
         Login(ok =>
         {
             if (ok) Show(leaderboard);
-            else ScreenHooks.openQuestion("", NETWORK_PROBLEM, "", OK, null, null);
+            else PopUp.Instance?.Open("", NETWORK_PROBLEM, "", OK, false, null, null);
         });
     }
 
@@ -178,7 +178,7 @@ public sealed class SocialService : MonoBehaviour
     {
         shareAgain ??= _ => Share(true);
         shareAnyway ??= _ => Share(false);
-        ScreenHooks.openQuestion("", NEED_WRITE_PERMISSION, ACCEPT, SHARE_ANYWAY, shareAgain, shareAnyway);
+        PopUp.Instance?.Open("", NEED_WRITE_PERMISSION, ACCEPT, SHARE_ANYWAY, false, shareAgain, shareAnyway);
     }
 
     private void OnPermissionDeniedForever(string permission) => Share(false);
@@ -190,7 +190,7 @@ public sealed class SocialService : MonoBehaviour
         RgbImage? picture = ScreenCapture.CaptureFrame();
         if (picture is null)
         {
-            ScreenHooks.showNotice("There is no picture to share: nothing is drawn without a window.");
+            UIMessage.Notice("There is no picture to share: nothing is drawn without a window.");
             yield break;
         }
         ShareAPI.ShareImage(title, message, picture);

@@ -7,7 +7,7 @@ namespace Flarewing.Game.Templates;
 
 /// <summary>
 /// The shop page's template: a page of its own over the game with the coin counter, a carousel of skins,
-/// a carousel of sticks, the coin box's button and a back button. The page manager (or the shop hook) makes a copy to show it.
+/// a carousel of sticks, the coin box's button and a back button. The page manager makes a copy to show it.
 /// </summary>
 internal static class ShopPageBuilder
 {
@@ -55,9 +55,9 @@ internal static class ShopPageBuilder
         Widgets.Label("Hint", page.transform, "SCROLL TO CHOOSE  ·  TAP TO BUY", 40, new Color(1f, 1f, 1f, 0.7f),
             new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(1000f, 70f), FontStyle.Normal);
         Widgets.Button("CoinsButton", page.transform, "GET COINS", new Color(0.2f, 0.62f, 0.35f), new Vector2(0.5f, 0f), new Vector2(-230f, 170f),
-            new Vector2(420f, 150f), static () => ScreenHooks.openCoinBox());
+            new Vector2(420f, 150f), static () => { UIButton.ButtonSound(); IncentivePopUp.Instance?.OpenCoinPopUp(); });
         Widgets.Button("BackButton", page.transform, "BACK", Grey, new Vector2(0.5f, 0f), new Vector2(230f, 170f), new Vector2(420f, 150f),
-            static () => Navigation.Instance?.LoadScene(0, true, 0f));
+            static () => { UIButton.ButtonSound(); Navigation.Instance?.Back(); });
         return page;
     }
 

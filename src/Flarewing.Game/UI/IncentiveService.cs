@@ -23,8 +23,8 @@ public sealed class IncentiveService : MonoBehaviour
     public const string IS_LIKED = "incentive_is_liked";
 
     /// <summary>Coins of the free-gift button; its reward box names the same amount.</summary>
-    public const int FREE_GIFT_COINS = 50;
-    public const string FREE_GIFT_DETAILS = "50 COINS!";
+    public const int FREE_GIFT_COINS = UIButton.REWARD_COINS;
+    public const string FREE_GIFT_DETAILS = UIButton.REWARD_TEXT;
 
     /// <summary>The free gift box's panel, opened by activating it.</summary>
     public GameObject? freeGiftPanel;

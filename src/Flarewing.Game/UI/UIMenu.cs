@@ -38,7 +38,7 @@ public sealed class UIMenu : MonoBehaviour
         var hub = Controller.self;
         var tip = UIGameInfo.Instance;
         if (Alive(hub) && Alive(tip) && hub!.levelController.GetCurrentLevelIndex() > TIP_LEVELS) tip!.Hide();
-        ScreenServices.ShowBanner();
+        AdService.ShowBanner();
     }
 
     public override void Update()
@@ -54,7 +54,7 @@ public sealed class UIMenu : MonoBehaviour
         var hub = Controller.self;
         if (Alive(currentLevel) && Alive(hub))
             currentLevel!.text = LevelLabel(hub!.levelController.GetCurrentLevelIndex());
-        if (ScreenServices.IsAlreadyRated()) HideRateButton();
+        if (RateService.Instance?.IsAlreadyRated() == true) HideRateButton();
         else ShowRateButton();
     }
 

@@ -87,7 +87,7 @@ public sealed class UIPurchase : MonoBehaviour
     /// <summary>Opens the coin box and shakes the coin counter; a second shortage restarts the shake from where it is.</summary>
     public void NotEnoughVC()
     {
-        ScreenHooks.openCoinBox();
+        IncentivePopUp.Instance?.OpenCoinPopUp();
         if (notEnoughCurrencySequence is { isActive: true }) notEnoughCurrencySequence.Kill();
         Transform? counter = coinRoot;
         if (counter is null || !Alive(counter)) return;
