@@ -190,10 +190,11 @@ public sealed class UIButton : MonoBehaviour
 
     public void More() => ButtonSound();
     public void Rank() => ButtonSound();
+    /// <summary>Opens the free gift box when a gift is due; the menu's gift button goes once it has opened.</summary>
     public void OpenFreeGiftPanel()
     {
         ButtonSound();
-        IncentiveService.Instance?.OpenFreeGiftPanel();
+        if (IncentiveService.Instance?.OpenFreeGiftPanel() == true) UIMenu.Instance?.HideFreeGiftButton();
     }
 
     public void OpenCharacterGiftPanel() => ButtonSound();
