@@ -66,7 +66,11 @@ public sealed class WidgetsBench : IBenchGroup
         ServicesContent.Register(GameBench.FindContent());
         CatalogueContent.BuildEconomy();
         new GameObject("EventSystem").AddComponent<EventSystem>();
-        var page = Obj.Instantiate(Resources.Load<GameObject>(UIPurchase.PAGE_PATH)!).GetComponent<UIPurchase>()!;
+        // The page manager places the page on the screen canvas; so does the bench.
+        var screen = new GameObject("UICanvas", typeof(RectTransform));
+        screen.AddComponent<Canvas>();
+        screen.AddComponent<CanvasScaler>();
+        var page = Obj.Instantiate(Resources.Load<GameObject>(UIPurchase.PAGE_PATH)!, screen.transform).GetComponent<UIPurchase>()!;
         // The carousels wake when the page starts: fill each to 12 tiles before that.
         foreach (var group in new[] { page.playerGroup!, page.stickGroup! })
         {

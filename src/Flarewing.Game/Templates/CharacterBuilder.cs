@@ -113,8 +113,8 @@ internal static class CharacterBuilder
         outfit.visor = visors.ToArray();
         outfit.defaultSkin = CatalogueContent.DefaultSkin;
         outfit.defaultStick = CatalogueContent.DefaultStick;
-        // Held in the fist, standing up out of it.
-        outfit.stickHolder = Shapes.Empty("StickHolder", bones[CharacterSkeleton.RightHand], new Vector3(0f, -0.06f, 0.1f), new Vector3(-15f, 0f, -25f)).transform;
+        // Held in the fist and pointing out sideways, as the blade it becomes in the game scene.
+        outfit.stickHolder = Shapes.Empty("Stick", bones[CharacterSkeleton.RightHand], new Vector3(0f, -0.06f, 0f), new Vector3(0f, 0f, -90f)).transform;
     }
 
     private static ParticleSystem SpeedStreaks(Transform parent)

@@ -27,7 +27,6 @@ internal static class ShopPageBuilder
         rect.sizeDelta = Vector2.zero;
         var canvas = page.AddComponent<Canvas>();
         canvas.sortingOrder = 20;
-        page.AddComponent<CanvasScaler>();
         var shop = page.AddComponent<UIPurchase>();
         shop.canvas = canvas;
         Widgets.Picture("Backdrop", Widgets.Stretch("Back", page.transform), null, Backdrop, Vector2.zero, Vector2.zero, Vector2.zero, true)
