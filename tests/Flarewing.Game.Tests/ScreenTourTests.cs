@@ -1,5 +1,7 @@
 using Flarewing.Engine;
 using Flarewing.Game.Debugging;
+using Flarewing.Game.Economy;
+using Flarewing.Game.UI;
 
 namespace Flarewing.Game.Tests;
 
@@ -31,5 +33,9 @@ public sealed class ScreenTourTests
             "gameplay", "game_over_win", "next_level", "ready", "game_over_fail", "replay",
             "suits", "suits_next", "stand", "stand_next", "back_home",
         }, shots);
+        // The stops did what they show: the skin was bought, the gift paid, the rate button pressed.
+        Assert.True(StoreManager.IsPurchased("skin2"));
+        Assert.Equal(1, Prefs.GetInt(IncentiveService.FIRST_TIME_OFFER));
+        Assert.Equal(1, Prefs.GetInt(RateService.ALREADY_RATED));
     }
 }

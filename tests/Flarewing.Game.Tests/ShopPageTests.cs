@@ -1,4 +1,5 @@
 using Flarewing.Engine;
+using Flarewing.Engine.Slicing;
 using Flarewing.Game.Economy;
 using Flarewing.Game.Flow;
 using Flarewing.Game.Framework;
@@ -127,6 +128,30 @@ public sealed class ShopPageTests
 
         Assert.Equal(0f, shop.coinRoot.localPosition.x);
         Assert.True(CoinBoxIsUp());
+    }
+
+    [Fact]
+    public void The_chosen_stick_is_the_one_blade_in_the_hand_and_a_new_choice_replaces_it()
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(tmp.path);
+        ServicesRun.Reset();
+        Prefs.SetInt("stick3", 1);
+        Prefs.SetString(CONSTANT.STICK_PREFAB_KEY, "stick3");
+        var hub = TestGame.Start(host);
+        var outfit = Outfit();
+
+        var blade = Assert.Single(TestGame.Player(hub).GetComponentsInChildren<Blade>());
+        Assert.Same(blade.transform, outfit.heldStick!.transform.parent);
+        Assert.Equal("stick3", outfit.stick);
+
+        Prefs.SetString(CONSTANT.STICK_PREFAB_KEY, "stick1");
+        outfit.Dress();
+        host.Frame();
+        Assert.Same(blade, Assert.Single(TestGame.Player(hub).GetComponentsInChildren<Blade>()));
+        Assert.Equal(1, blade.transform.childCount);
+        Assert.Same(blade.transform, outfit.heldStick!.transform.parent);
+        Assert.Equal("stick1", outfit.stick);
     }
 
     [Fact]
