@@ -126,7 +126,7 @@ internal static class HudBuilder
         warning.gameObject.SetActive(false);
         message.emptyCartWarning = warning.gameObject;
         message.notice = Widgets.Hint("Notice", root, "", 40, Color.white, Middle, new Vector2(0f, -520f), new Vector2(1000f, 160f));
-        Widgets.Landscape(message.notice, Top, new Vector2(0f, -90f), new Vector2(900f, 140f));
+        Widgets.Landscape(message.notice, Top, new Vector2(0f, -210f), new Vector2(900f, 120f), 32);
         message.notice.gameObject.SetActive(false);
 
         var loaderObject = Shapes.Empty("LoaderService", root, Vector3.zero);

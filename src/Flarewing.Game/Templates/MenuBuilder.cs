@@ -46,21 +46,22 @@ internal static class MenuBuilder
 
     /// <summary>
     /// The free gift, the leaderboard, the achievements and sharing: a column down the left edge, or on wide
-    /// screens two pairs beside the shop and rate buttons.
+    /// screens a row along the top between the title and the settings, clear of the workshop's bench.
     /// </summary>
     private static void BuildMeta(RectTransform menu, UIMenu uiMenu, UIButton buttons)
     {
         var left = new Vector2(0f, 0.5f);
         var size = new Vector2(220f, 100f);
+        var wide = new Vector2(210f, 100f);
         var gift = Widgets.Button("FreeGiftButton", menu, "GIFT", Palette.Again, left, new Vector2(135f, 180f), size, buttons.OpenFreeGiftPanel, 48);
-        Widgets.Landscape(gift, HudBuilder.BottomLeft, new Vector2(400f, 300f));
+        Widgets.Landscape(gift, HudBuilder.Top, new Vector2(-345f, -75f), wide);
         uiMenu.freeGiftButton = gift.gameObject;
         var board = Widgets.Button("LeaderboardButton", menu, "SCORES", Palette.Calm, left, new Vector2(135f, 60f), size, buttons.Leaderboard, 44);
-        Widgets.Landscape(board, HudBuilder.BottomLeft, new Vector2(640f, 300f));
+        Widgets.Landscape(board, HudBuilder.Top, new Vector2(-115f, -75f), wide);
         var awards = Widgets.Button("AchievementsButton", menu, "AWARDS", Palette.Calm, left, new Vector2(135f, -60f), size, buttons.Achievements, 44);
-        Widgets.Landscape(awards, HudBuilder.BottomLeft, new Vector2(640f, 180f));
+        Widgets.Landscape(awards, HudBuilder.Top, new Vector2(115f, -75f), wide);
         var share = Widgets.Button("ShareButton", menu, "SHARE", Palette.Quiet, left, new Vector2(135f, -180f), size, buttons.Share, 48);
-        Widgets.Landscape(share, HudBuilder.BottomLeft, new Vector2(400f, 180f));
+        Widgets.Landscape(share, HudBuilder.Top, new Vector2(345f, -75f), wide);
     }
 
     /// <summary>A first tip for a new player, with a button that puts it away.</summary>

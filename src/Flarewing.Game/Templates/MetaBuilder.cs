@@ -61,9 +61,12 @@ internal static class MetaBuilder
         Widgets.Picture("Panel", Widgets.Stretch("Dim", canvas), null, Dim, Vector2.zero, Vector2.zero, Vector2.zero, true)
             .rectTransform.anchorMax = Vector2.one;
         var box = Widgets.Picture("Box", canvas, ShopSprites.Plain, Box, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(940f, 1300f), true);
+        // A wide screen is low: a wider, lower box.
+        Widgets.Landscape(box, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(1100f, 1000f));
         screen.title = Widgets.Label("Title", box, "", 80, Gold, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(860f, 140f));
         screen.lines = Widgets.Label("Lines", box, "", 52, Color.white, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(860f, 900f),
             FontStyle.Normal);
+        Widgets.Landscape(screen.lines, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(1000f, 640f));
         Widgets.Button("CloseButton", box, "CLOSE", Grey, new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(400f, 150f), screen.Close);
         canvas.gameObject.SetActive(false);
     }
@@ -76,7 +79,9 @@ internal static class MetaBuilder
         Widgets.Picture("Panel", Widgets.Stretch("Dim", canvas), null, Dim, Vector2.zero, Vector2.zero, Vector2.zero, true)
             .rectTransform.anchorMax = Vector2.one;
         var middle = new Vector2(0.5f, 0.5f);
-        Widgets.Label("Title", canvas, "FREE GIFT", 96, Gold, middle, new Vector2(0f, 560f), new Vector2(900f, 160f));
+        var title = Widgets.Label("Title", canvas, "FREE GIFT", 96, Gold, middle, new Vector2(0f, 560f), new Vector2(900f, 160f));
+        // A wide screen is low: the title, the hint and the button come closer to the box.
+        Widgets.Landscape(title, middle, new Vector2(0f, 430f));
         var holder = Widgets.Rect("GiftBoxHolder", canvas, middle, Vector2.zero, new Vector2(420f, 420f));
         gift.UIGiftBoxHolder = holder.gameObject;
         var box = Widgets.Picture("GiftBox", holder, ShopSprites.Plain, new Color(0.95f, 0.35f, 0.4f), middle, Vector2.zero, new Vector2(380f, 380f), true);
@@ -85,8 +90,11 @@ internal static class MetaBuilder
         box.gameObject.AddComponent<Button>().onClick.AddListener(gift.OpenGiftBox);
         gift.UIGiftBox = box.gameObject;
         gift.UIGiftValue = Widgets.Label("GiftValue", canvas, "", 160, Gold, middle, Vector2.zero, new Vector2(600f, 260f));
-        gift.tutorial = Widgets.Label("Tutorial", canvas, "TAP THE BOX!", 64, Color.white, middle, new Vector2(0f, -340f), new Vector2(900f, 120f)).gameObject;
+        var tutorial = Widgets.Label("Tutorial", canvas, "TAP THE BOX!", 64, Color.white, middle, new Vector2(0f, -340f), new Vector2(900f, 120f));
+        Widgets.Landscape(tutorial, middle, new Vector2(0f, -270f));
+        gift.tutorial = tutorial.gameObject;
         var back = Widgets.Button("BackButton", canvas, "CLOSE", Grey, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(420f, 150f), gift.Back);
+        Widgets.Landscape(back, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(420f, 130f));
         back.onClick.AddListener(() =>
         {
             if (gift.isToClose) canvas.gameObject.SetActive(false);

@@ -15,6 +15,7 @@ internal static class ShopPageBuilder
     private static readonly Color Gold = new(1f, 0.8f, 0.22f);
     private static readonly Color Grey = new(0.4f, 0.42f, 0.5f);
     private const float TileSpacing = 340f;
+    private const float LandscapeBandScale = 0.62f;
 
     internal static void Register() => Resources.RegisterTemplate(UIPurchase.PAGE_PATH, Build);
 
@@ -33,11 +34,14 @@ internal static class ShopPageBuilder
             .rectTransform.anchorMax = Vector2.one;
 
         var top = new Vector2(0.5f, 1f);
-        Widgets.Label("Title", page.transform, "SHOP", 96, Color.white, top, new Vector2(-250f, -130f), new Vector2(500f, 140f));
+        var title = Widgets.Label("Title", page.transform, "SHOP", 96, Color.white, top, new Vector2(-250f, -130f), new Vector2(500f, 140f));
+        // A wide screen is low: the header goes into one row and the carousels shrink to fit between it and the buttons.
+        Widgets.Landscape(title, new Vector2(0f, 1f), new Vector2(260f, -110f));
 
         // The coin counter, top right: shaken when coins are short.
         // The shake moves the counter's local x about 0, so it sits at 0 inside a placed holder.
         var holder = Widgets.Rect("CoinCounter", page.transform, new Vector2(1f, 1f), new Vector2(-220f, -130f), new Vector2(320f, 110f));
+        Widgets.Landscape(holder, new Vector2(1f, 1f), new Vector2(-220f, -110f));
         var coins = Widgets.Rect("CoinRoot", holder, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(320f, 110f));
         shop.coinRoot = coins.transform;
         Widgets.Picture("CoinBack", coins, SpriteLibrary.Bar, new Color(0f, 0f, 0f, 0.45f), new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(320f, 110f));
@@ -46,24 +50,32 @@ internal static class ShopPageBuilder
         balance.currencyText = Widgets.Label("Coins", coins, "0", 60, Gold, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(220f, 100f));
         shop.currency = balance.currencyText;
 
-        shop.playerGroup = Group(page.transform, "Skins", "SKINS", 0.7f, CatalogueContent.SkinTileFolder, CatalogueContent.Skins.Count,
+        shop.playerGroup = Group(page.transform, "Skins", "SKINS", 0.7f, 176f, CatalogueContent.SkinTileFolder, CatalogueContent.Skins.Count,
             i => CatalogueContent.Skins[i].id);
-        shop.stickGroup = Group(page.transform, "Sticks", "STICKS", 0.37f, CatalogueContent.StickTileFolder, CatalogueContent.Sticks.Count,
+        shop.stickGroup = Group(page.transform, "Sticks", "STICKS", 0.37f, -171f, CatalogueContent.StickTileFolder, CatalogueContent.Sticks.Count,
             i => CatalogueContent.Sticks[i].id);
 
-        Widgets.Label("Hint", page.transform, "SCROLL TO CHOOSE  ·  TAP TO BUY", 40, new Color(1f, 1f, 1f, 0.7f),
+        var hint = Widgets.Label("Hint", page.transform, "SCROLL TO CHOOSE  ·  TAP TO BUY", 40, new Color(1f, 1f, 1f, 0.7f),
             new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(1000f, 70f), FontStyle.Normal);
-        Widgets.Button("CoinsButton", page.transform, "GET COINS", new Color(0.2f, 0.62f, 0.35f), new Vector2(0.5f, 0f), new Vector2(-230f, 170f),
+        Widgets.Landscape(hint, top, new Vector2(0f, -110f), new Vector2(800f, 70f));
+        var getCoins = Widgets.Button("CoinsButton", page.transform, "GET COINS", new Color(0.2f, 0.62f, 0.35f), new Vector2(0.5f, 0f), new Vector2(-230f, 170f),
             new Vector2(420f, 150f), static () => { UIButton.ButtonSound(); IncentivePopUp.Instance?.OpenCoinPopUp(); });
-        Widgets.Button("BackButton", page.transform, "BACK", Grey, new Vector2(0.5f, 0f), new Vector2(230f, 170f), new Vector2(420f, 150f),
+        Widgets.Landscape(getCoins, new Vector2(0.5f, 0f), new Vector2(-230f, 105f));
+        var back = Widgets.Button("BackButton", page.transform, "BACK", Grey, new Vector2(0.5f, 0f), new Vector2(230f, 170f), new Vector2(420f, 150f),
             static () => { UIButton.ButtonSound(); Navigation.Instance?.Back(); });
+        Widgets.Landscape(back, new Vector2(0.5f, 0f), new Vector2(230f, 105f));
         return page;
     }
 
-    /// <summary>A titled band across the page holding one carousel of the group's tiles, in catalogue order.</summary>
-    private static ScrollSnapLayoutGroup Group(Transform page, string name, string title, float height, string folder, int count, Func<int, string> id)
+    /// <summary>
+    /// A titled band across the page holding one carousel of the group's tiles, in catalogue order; at a share
+    /// of the page's height, or on a wide screen smaller, at a height above or below the middle.
+    /// </summary>
+    private static ScrollSnapLayoutGroup Group(Transform page, string name, string title, float height, float landscapeY, string folder, int count,
+        Func<int, string> id)
     {
         var band = Widgets.Rect(name, page, new Vector2(0.5f, height), Vector2.zero, new Vector2(1080f, 560f));
+        Widgets.Landscape(band, new Vector2(0.5f, 0.5f), new Vector2(0f, landscapeY), scale: LandscapeBandScale);
         Widgets.Label("Title", band, title, 56, Gold, new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(600f, 80f));
         var area = Widgets.Rect("Area", band, new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(1080f, 500f));
         var carousel = ScrollSnapLayoutGroup.Create("Carousel", area.transform);
