@@ -125,7 +125,7 @@ internal static class HudBuilder
         var warning = Widgets.Hint("NotEnoughCoins", root, "NOT ENOUGH COINS!", 64, Palette.Alarm, Middle, new Vector2(0f, 420f), new Vector2(1000f, 100f));
         warning.gameObject.SetActive(false);
         message.emptyCartWarning = warning.gameObject;
-        message.notice = Widgets.Hint("Notice", root, "", 40, Color.white, Middle, new Vector2(0f, -520f), new Vector2(1000f, 160f));
+        message.notice = Widgets.Hint("Notice", root, "", 40, Color.white, Middle, new Vector2(0f, -440f), new Vector2(1000f, 160f));
         Widgets.Landscape(message.notice, Top, new Vector2(0f, -210f), new Vector2(900f, 120f), 32);
         message.notice.gameObject.SetActive(false);
 
