@@ -1,4 +1,6 @@
 using Flarewing.Engine;
+using Flarewing.Game.UI;
+using Flarewing.Game.Templates;
 using static Flarewing.Bench.BenchWidgets;
 
 namespace Flarewing.Bench;
@@ -21,34 +23,80 @@ public sealed class WidgetsBench : IBenchGroup
         Directory.CreateDirectory(dir);
         try
         {
-            using var host = new HeadlessHost(dir);
-            EventSystem es = Build();
-            host.Frames(3);
-            bool right = false;
-            host.input.Press(new Vector2(540, 900));
-            host.Frame();
-            void Frame()
-            {
-                right = !right;
-                host.input.Move(new Vector2(right ? 640 : 440, 900));
-                host.Frame();
-                DrawPass();
-            }
-            // Let the JIT settle on optimised code before measuring.
-            for (int round = 0; round < 3; round++)
-            {
-                for (int i = 0; i < 200; i++) { Frame(); es.RaycastAll(new Vector2(540, 900), hits); }
-                Thread.Sleep(300);
-            }
-            Measure.Figure("widgets.frame_ms", Measure.MedianMs(Frame), "ms");
-            Measure.Figure("widgets.raycast_us", Measure.MedianMs(() => es.RaycastAll(new Vector2(540, 900), hits), 201) * 1000.0, "us");
-            Measure.Figure("widgets.frame_alloc_bytes", Measure.BytesPerCall(Frame), "bytes");
+            BusyScreen(dir);
+            ShopPage(dir);
             if (checksum == 12345f) Console.WriteLine(checksum);
         }
         finally
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    private void BusyScreen(string dir)
+    {
+        using var host = new HeadlessHost(dir);
+        EventSystem es = Build();
+        host.Frames(3);
+        bool right = false;
+        host.input.Press(new Vector2(540, 900));
+        host.Frame();
+        void Frame()
+        {
+            right = !right;
+            host.input.Move(new Vector2(right ? 640 : 440, 900));
+            host.Frame();
+            DrawPass();
+        }
+        // Let the JIT settle on optimised code before measuring.
+        for (int round = 0; round < 3; round++)
+        {
+            for (int i = 0; i < 200; i++) { Frame(); es.RaycastAll(new Vector2(540, 900), hits); }
+            Thread.Sleep(300);
+        }
+        Measure.Figure("widgets.frame_ms", Measure.MedianMs(Frame), "ms");
+        Measure.Figure("widgets.raycast_us", Measure.MedianMs(() => es.RaycastAll(new Vector2(540, 900), hits), 201) * 1000.0, "us");
+        Measure.Figure("widgets.frame_alloc_bytes", Measure.BytesPerCall(Frame), "bytes");
+    }
+
+    /// <summary>The game's shop page with 12 tiles in each carousel (each item twice), the skins dragged to and fro.</summary>
+    private void ShopPage(string dir)
+    {
+        using var host = new HeadlessHost(dir);
+        ServicesContent.Register(GameBench.FindContent());
+        CatalogueContent.BuildEconomy();
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        // The page manager places the page on the screen canvas; so does the bench.
+        var screen = new GameObject("UICanvas", typeof(RectTransform));
+        screen.AddComponent<Canvas>();
+        screen.AddComponent<CanvasScaler>();
+        var page = Obj.Instantiate(Resources.Load<GameObject>(UIPurchase.PAGE_PATH)!, screen.transform).GetComponent<UIPurchase>()!;
+        // The carousels wake when the page starts: fill each to 12 tiles before that.
+        foreach (var group in new[] { page.playerGroup!, page.stickGroup! })
+        {
+            Transform panel = group.scrollPanel!.transform;
+            for (int i = 0, n = panel.childCount; i < n; i++) Obj.Instantiate(panel.GetChild(i).gameObject, panel);
+        }
+        host.Frames(3);
+        Vector3 at = page.playerGroup!.transform.position;
+        bool right = false;
+        host.input.Press(new Vector2(at.x, at.y));
+        host.Frame();
+        void Frame()
+        {
+            right = !right;
+            host.input.Move(new Vector2(at.x + (right ? 160 : -160), at.y));
+            host.Frame();
+            DrawPass();
+        }
+        for (int round = 0; round < 3; round++)
+        {
+            for (int i = 0; i < 200; i++) Frame();
+            Thread.Sleep(300);
+        }
+        if (!page.playerGroup.isDragging || page.playerGroup.items.Count != 12) throw new InvalidOperationException("the shop bench does not drag 12 tiles");
+        Measure.Figure("widgets.shop_frame_ms", Measure.MedianMs(Frame), "ms");
+        Measure.Figure("widgets.shop_frame_alloc_bytes", Measure.BytesPerCall(Frame), "bytes");
     }
 
     /// <summary>What a backend reads to draw one frame of widgets.</summary>

@@ -17,9 +17,8 @@ public static class GameBootstrap
     public static void Install(GameOptions options)
     {
         GlobalData.Reset();
-        ServicesContent.Register();
+        ServicesContent.Register(options.contentDir);
         GameContent.Register(options.contentDir);
-        PageBuilder.Register();
         SceneManager.RegisterScene(GameScene, () => GameSceneBuilder.Build(options));
         SceneManager.RegisterScene(WorkshopScene, GalleryBuilder.Build);
         SceneManager.RegisterScene(StandScene, StandBuilder.Build);

@@ -23,7 +23,7 @@ public sealed class ScreenshotTests
     }
 
     /// <summary>Just enough of a PNG reader to check what the encoder wrote: the header and the inflated image data.</summary>
-    private static class Png
+    internal static class Png
     {
         private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
 

@@ -100,7 +100,9 @@ public sealed class ContentFileTests : IDisposable
         using var host = new HeadlessHost(Path.Combine(tmp.path, "data"));
         Write("levels", "Level1.json", Level(Finish + ", {\"template\": \"Pillar\", \"scale\": [2, 1e9, 2]}"));
         Write("environments", "Environment1.json", "{}");
+        // The enemies and the shop are read from the same folder: without them there would be more lines about them.
         File.Copy(Path.Combine(TestGame.ContentDir, "enemies.json"), Path.Combine(tmp.path, "enemies.json"));
+        File.Copy(Path.Combine(TestGame.ContentDir, ShopFile.FileName), Path.Combine(tmp.path, ShopFile.FileName));
         var lines = new List<(LogType type, string line)>();
         void Take(LogType t, string line) { if (t != LogType.Log) lines.Add((t, line)); }
         Flarewing.Engine.Debug.logged += Take;

@@ -327,7 +327,7 @@ public sealed class EconomyTests
     {
         using var tmp = new TempDir();
         using var host = Start(tmp);
-        CatalogueContent.Register();
+        CatalogueContent.Register(TestGame.ContentDir);
         var catalogue = Economy(host, new NonConsumableProduct("skin2", 300), new NonConsumableProduct("skin1", 0));
         StoreManager.GiveProduct("skin1", 1);
         Prefs.SetInt(Coins, 1000);
@@ -362,6 +362,7 @@ public sealed class EconomyTests
     [Fact]
     public void The_catalogue_content_sells_every_suit_part_and_both_shop_groups()
     {
+        CatalogueContent.Register(TestGame.ContentDir);
         var products = CatalogueContent.Products();
         var ids = products.Select(p => p.id).ToList();
 

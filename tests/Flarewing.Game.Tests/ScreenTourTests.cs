@@ -1,5 +1,7 @@
 using Flarewing.Engine;
 using Flarewing.Game.Debugging;
+using Flarewing.Game.Economy;
+using Flarewing.Game.UI;
 
 namespace Flarewing.Game.Tests;
 
@@ -25,9 +27,15 @@ public sealed class ScreenTourTests
         Assert.True(tour.done);
         Assert.Equal(new[]
         {
-            "menu", "settings", "sound_off", "sound_on", "shop", "coin_box", "exit_question", "exit_no",
+            "menu", "settings", "sound_off", "sound_on", "shop", "coin_box", "shop_too_few_coins", "shop_bought",
+            "exit_question", "exit_no", "free_gift", "gift_box_open", "rating_popup", "rate_button", "leaderboard",
+            "achievements", "share",
             "gameplay", "game_over_win", "next_level", "ready", "game_over_fail", "replay",
             "suits", "suits_next", "stand", "stand_next", "back_home",
         }, shots);
+        // The stops did what they show: the skin was bought, the gift paid, the rate button pressed.
+        Assert.True(StoreManager.IsPurchased("skin2"));
+        Assert.Equal(1, Prefs.GetInt(IncentiveService.FIRST_TIME_OFFER));
+        Assert.Equal(1, Prefs.GetInt(RateService.ALREADY_RATED));
     }
 }

@@ -1,6 +1,8 @@
 using Flarewing.Engine;
 using Flarewing.Game.Economy;
+using Flarewing.Game.Platform;
 using Flarewing.Game.Services;
+using Flarewing.Game.UI;
 
 namespace Flarewing.Game.Tests;
 
@@ -15,6 +17,13 @@ internal static class ServicesRun
         PurchaseManager.ResetRun();
         UISound.Instance = null;
         LoaderService.Instance = null;
+        AdService.ResetRun();
+        SocialService.ResetRun();
+        NativeActivity.ResetRun();
+        RateService.ResetRun();
+        ScoreManager.ResetRun();
+        IncentiveService.Instance = null;
+        PictureShareSheet.notice = Debug.Log;
     }
 
     /// <summary>A template (outside every scene) with the given name.</summary>

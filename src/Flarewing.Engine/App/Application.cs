@@ -38,9 +38,13 @@ public static class Application
         }
     }
 
+    /// <summary>The data folder was given (--data-dir or FLAREWING_DATA_DIR) rather than the user's usual one.</summary>
+    public static bool isDataPathGiven { get; private set; }
+
     public static void SetDataPath(string? dir)
     {
         dir ??= Environment.GetEnvironmentVariable(DataDirVariable);
+        isDataPathGiven = !string.IsNullOrWhiteSpace(dir);
         if (string.IsNullOrWhiteSpace(dir))
         {
             string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

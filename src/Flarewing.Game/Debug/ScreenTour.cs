@@ -1,14 +1,18 @@
 using Flarewing.Engine;
+using Flarewing.Game.Economy;
 using Flarewing.Game.Flow;
 using Flarewing.Game.Player;
+using Flarewing.Game.Templates;
 using Flarewing.Game.UI;
 
 namespace Flarewing.Game.Debugging;
 
 /// <summary>
-/// A tour of every screen and popup through the pointer alone, for looking at them after a change: the menu,
-/// settings, the sound switch off and on, the shop page and its coin box, the exit question and its NO, a level
-/// won by the bot and the next level, a level lost and replayed, the suits and stand scenes and the way back.
+/// A tour of every screen and popup through the pointer, for looking at them after a change: the menu, settings,
+/// the sound switch off and on, the shop page with its coin box and a purchase with too few and with enough
+/// coins (the tour credits what is missing), the exit question and its NO, the free gift box, the rating popup
+/// (opened by the tour, as no button opens it), the rate button, the leaderboard, the achievements, sharing, a
+/// level won by the bot and the next level, a level lost and replayed, the suits and stand scenes and the way back.
 /// Call <see cref="Step"/> before every frame; after the frame, <see cref="shot"/> names the screen to keep.
 /// </summary>
 public sealed class ScreenTour
@@ -47,10 +51,25 @@ public sealed class ScreenTour
         Add("the shop page", Always, () => Click("ShopButton"), "shop");
         Add("the coin box", Always, () => Click("CoinsButton"), "coin_box");
         Add("the coin box closed", Always, () => Click("Close"));
+        Add("a purchase with too few coins", Always, () => Click(TourSkin), "shop_too_few_coins");
+        Add("the coin box of the shortage closed", Always, () => Click("Close"));
+        Add("a purchase with enough coins", Always, BuyWithEnough, "shop_bought");
         Add("the way back from the shop", Always, () => Click("BackButton"));
         Add("the menu again", FreshScene, () => Click("SettingsButton"));
         Add("the exit question", Always, () => Click("ExitButton"), "exit_question");
         Add("its NO", Always, () => Click("Cancel"), "exit_no");
+        Add("the free gift button", Always, () => Click("FreeGiftButton"), "free_gift");
+        Add("the gift box opened", Always, () => Click("GiftBox"));
+        Add("the gift paid", GiftPaid, null, "gift_box_open");
+        Add("the gift box closed", Always, () => Click("BackButton"));
+        Add("the rating popup", Always, () => RateService.Instance?.ShowRatingPopUp(), "rating_popup");
+        Add("its LATER", Always, () => Click("CloseButton"));
+        Add("the menu's rate button", Always, () => Click("RateButton"), "rate_button");
+        Add("the leaderboard", Always, () => Click("LeaderboardButton"), "leaderboard");
+        Add("the leaderboard closed", Always, () => Click("CloseButton"));
+        Add("the achievements", Always, () => Click("AchievementsButton"), "achievements");
+        Add("the achievements closed", Always, () => Click("CloseButton"));
+        Add("the share button", Always, () => Click("ShareButton"), "share");
 
         Add("the bot's level", Always, () => bot = new AutoPlayer(input, 1, static _ => { }));
         Add("the gameplay HUD", () => Drive() && GlobalData.isInGamePlay && Time.time - playedFrom > 2.5f, null, "gameplay");
@@ -111,6 +130,28 @@ public sealed class ScreenTour
     }
 
     private static bool Always() => true;
+
+    /// <summary>The skin the tour buys: the second, the cheapest that costs anything in the shop as shipped.</summary>
+    private const string TourSkin = "skin2";
+
+    /// <summary>Credits what the skin still costs, then taps it.</summary>
+    private void BuyWithEnough()
+    {
+        string coins = StoreManager.DEFAULT_VIRTUAL_CURENCY;
+        int price = 0;
+        foreach (var skin in CatalogueContent.Skins)
+            if (skin.id == TourSkin) price = skin.price;
+        int missing = price - StoreManager.GetBalance(coins);
+        if (missing > 0) StoreManager.GiveProduct(coins, missing);
+        Click(TourSkin);
+    }
+
+    /// <summary>The free gift box has opened and shows its coins.</summary>
+    private static bool GiftPaid()
+    {
+        var gift = UIFreeGift.Instance;
+        return gift is not null && gift.isToClose && gift.UIGiftValue is { } value && value.gameObject.activeSelf;
+    }
 
     /// <summary>A new game scene is up, the curtain is down and the character stands in the workshop.</summary>
     private bool FreshScene()

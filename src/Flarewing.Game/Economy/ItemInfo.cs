@@ -4,7 +4,7 @@ using Flarewing.Engine;
 namespace Flarewing.Game.Economy;
 
 /// <summary>One item's tile in the shop: its id, price and the look for owned and not owned.</summary>
-public sealed class ItemInfo : MonoBehaviour
+public sealed class ItemInfo : MonoBehaviour, IPointerClickHandler
 {
     /// <summary>Selection key of the item's group.</summary>
     public string key = "";
@@ -57,6 +57,9 @@ public sealed class ItemInfo : MonoBehaviour
         PurchaseManager? catalogue = PurchaseManager.Instance;
         if (Alive(catalogue)) catalogue!.Select(itemInfo, !buyable);
     }
+
+    /// <summary>A tap on the tile buys it (a drag of its carousel is not a tap).</summary>
+    public void OnPointerClick(PointerEventData e) => BuyCharacter(this);
 
     public string GetItemName() => itemName;
 

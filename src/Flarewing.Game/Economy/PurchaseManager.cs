@@ -55,8 +55,9 @@ public sealed class PurchaseManager : MonoBehaviour
             StoreManager.OnPurchaseComplete += balanceHandler;
         }
         GiveDefaultItem();
-        // The ad façade starts from here too once it exists. The workshop may have looked before the default parts
-        // were granted.
+        AdService? ads = AdService.Instance;
+        if (Alive(ads)) ads!.Init();
+        // The workshop may have looked before the default parts were granted.
         var workshop = SuiteWorkshopView.Instance;
         if (Alive(workshop)) workshop!.CheckAvailableSuites();
     }

@@ -5,7 +5,8 @@ namespace Flarewing.Game.Platform;
 
 /// <summary>
 /// Identifiers of the outside services, read from settings.json in the data folder, e.g.
-/// {"attributionDevKey":"…22 letters and digits…","appStoreId":"1234567890","attributionLoadedStep":"attribution_sdk_loaded"}.
+/// {"attributionDevKey":"…22 letters and digits…","appStoreId":"1234567890","attributionLoadedStep":"attribution_sdk_loaded",
+/// "storeUrl":"https://…","makerPageUrl":"https://…","gameServicesSignIn":true,"storagePermission":"granted"}.
 /// Nothing of the kind is built into the game: a missing or malformed value leaves that identifier empty
 /// (the service is then not configured). Values are never written to the log.
 /// </summary>
@@ -22,15 +23,32 @@ public sealed class PlatformSettings
     public readonly string appStoreId;
     /// <summary>Name of the start-up step reported once the install attribution is loaded.</summary>
     public readonly string attributionLoadedStep;
+    /// <summary>The game's page in the app store (http or https); empty when not configured.</summary>
+    public readonly string storeUrl;
+    /// <summary>The maker's page on the social network (http or https); empty when not configured.</summary>
+    public readonly string makerPageUrl;
+    /// <summary>Whether signing in to the game services succeeds on this desktop.</summary>
+    public readonly bool gameServicesSignIn;
+    /// <summary>The answer of the storage-permission stand-in: "granted", "denied_once" or "denied_forever".</summary>
+    public readonly string storagePermission;
+
+    public const string PermissionGranted = "granted";
+    public const string PermissionDeniedOnce = "denied_once";
+    public const string PermissionDeniedForever = "denied_forever";
 
     private static PlatformSettings? loaded;
     private static string? loadedFrom;
 
-    public PlatformSettings(string attributionDevKey = "", string appStoreId = "", string attributionLoadedStep = DefaultAttributionLoadedStep)
+    public PlatformSettings(string attributionDevKey = "", string appStoreId = "", string attributionLoadedStep = DefaultAttributionLoadedStep,
+        string storeUrl = "", string makerPageUrl = "", bool gameServicesSignIn = true, string storagePermission = PermissionGranted)
     {
         this.attributionDevKey = IsDevKey(attributionDevKey) ? attributionDevKey : "";
         this.appStoreId = IsAppStoreId(appStoreId) ? appStoreId : "";
         this.attributionLoadedStep = IsStepName(attributionLoadedStep) ? attributionLoadedStep : DefaultAttributionLoadedStep;
+        this.storeUrl = Application.IsWebLink(storeUrl) ? storeUrl : "";
+        this.makerPageUrl = Application.IsWebLink(makerPageUrl) ? makerPageUrl : "";
+        this.gameServicesSignIn = gameServicesSignIn;
+        this.storagePermission = IsPermissionAnswer(storagePermission) ? storagePermission : PermissionGranted;
     }
 
     /// <summary>The settings of the current data folder, read once per folder.</summary>
@@ -63,7 +81,13 @@ public sealed class PlatformSettings
             string key = Text(doc.RootElement, "attributionDevKey", IsDevKey, $"{DevKeyLength} letters and digits");
             string store = Text(doc.RootElement, "appStoreId", IsAppStoreId, $"{AppStoreIdLength} decimal digits");
             string step = Text(doc.RootElement, "attributionLoadedStep", IsStepName, "a name of 1 to 64 letters, digits or _");
-            return new PlatformSettings(key, store, step.Length > 0 ? step : DefaultAttributionLoadedStep);
+            string storeUrl = Text(doc.RootElement, "storeUrl", Application.IsWebLink, "an http or https link");
+            string makerUrl = Text(doc.RootElement, "makerPageUrl", Application.IsWebLink, "an http or https link");
+            bool signIn = Flag(doc.RootElement, "gameServicesSignIn", true);
+            string permission = Text(doc.RootElement, "storagePermission", IsPermissionAnswer,
+                $"\"{PermissionGranted}\", \"{PermissionDeniedOnce}\" or \"{PermissionDeniedForever}\"");
+            return new PlatformSettings(key, store, step.Length > 0 ? step : DefaultAttributionLoadedStep, storeUrl, makerUrl, signIn,
+                permission.Length > 0 ? permission : PermissionGranted);
         }
         catch (JsonException)
         {
@@ -80,6 +104,16 @@ public sealed class PlatformSettings
         Debug.LogWarning($"{FileName}: {name} must be {expected}; it is ignored");
         return "";
     }
+
+    private static bool Flag(JsonElement root, string name, bool fallback)
+    {
+        if (!root.TryGetProperty(name, out var v)) return fallback;
+        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
+        Debug.LogWarning($"{FileName}: {name} must be true or false; it is ignored");
+        return fallback;
+    }
+
+    private static bool IsPermissionAnswer(string s) => s is PermissionGranted or PermissionDeniedOnce or PermissionDeniedForever;
 
     private static bool IsDevKey(string s) => s.Length == DevKeyLength && All(s, char.IsAsciiLetterOrDigit);
 

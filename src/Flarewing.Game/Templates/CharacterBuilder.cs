@@ -37,7 +37,8 @@ internal static class CharacterBuilder
         var model = Shapes.Empty("Model", holder, Vector3.zero);
         var bones = CharacterSkeleton.Build(model.transform);
         var baseMesh = CharacterSkeleton.AddBaseBody(model, bones, GameMaterials.Get(GameMaterials.Suit));
-        Dress(bones);
+        var outfit = model.AddComponent<PlayerOutfit>();
+        Dress(bones, outfit);
         var rig = Shapes.Empty("rig", holder, Vector3.zero).transform;
 
         var spin = model.AddComponent<Animation>();
@@ -87,20 +88,33 @@ internal static class CharacterBuilder
     private static Transform Point(string name, Transform bone, Vector3 offset) =>
         Shapes.Empty(name, bone, offset, new Vector3(90f, 0f, 0f)).transform;
 
-    /// <summary>Rigid details that ride on the bones: the visor, the belt, boots, gloves and the back pack.</summary>
-    private static void Dress(Transform[] bones)
+    /// <summary>
+    /// Rigid details that ride on the bones: the visor, the belt, boots, gloves and the back pack, coloured by the
+    /// chosen skin, and the place in the right hand where the chosen stick is held.
+    /// </summary>
+    private static void Dress(Transform[] bones, PlayerOutfit outfit)
     {
         var trim = GameMaterials.Get(GameMaterials.SuitTrim);
         var visor = GameMaterials.Get(GameMaterials.Visor);
-        Shapes.Solid("Visor", MeshLibrary.Box, visor, bones[CharacterSkeleton.Head], new Vector3(0f, 0.15f, 0.12f), new Vector3(0.2f, 0.08f, 0.04f));
-        Shapes.Solid("Crest", MeshLibrary.Box, trim, bones[CharacterSkeleton.Head], new Vector3(0f, 0.27f, 0f), new Vector3(0.05f, 0.04f, 0.26f));
-        Shapes.Solid("Belt", MeshLibrary.Box, trim, bones[CharacterSkeleton.Hips], new Vector3(0f, 0.04f, 0f), new Vector3(0.32f, 0.06f, 0.22f));
-        Shapes.Solid("Emblem", MeshLibrary.Box, visor, bones[CharacterSkeleton.Chest], new Vector3(0f, 0.15f, 0.13f), new Vector3(0.1f, 0.1f, 0.02f));
-        Shapes.Solid("Pack", MeshLibrary.Box, trim, bones[CharacterSkeleton.Chest], new Vector3(0f, 0.1f, -0.17f), new Vector3(0.28f, 0.3f, 0.12f));
+        var trimmed = new List<Renderer>(8);
+        var visors = new List<Renderer>(2);
+        void Piece(List<Renderer> into, string name, Material material, Transform bone, Vector3 at, Vector3 size) =>
+            into.Add(Shapes.Solid(name, MeshLibrary.Box, material, bone, at, size).GetComponent<MeshRenderer>()!);
+        Piece(visors, "Visor", visor, bones[CharacterSkeleton.Head], new Vector3(0f, 0.15f, 0.12f), new Vector3(0.2f, 0.08f, 0.04f));
+        Piece(trimmed, "Crest", trim, bones[CharacterSkeleton.Head], new Vector3(0f, 0.27f, 0f), new Vector3(0.05f, 0.04f, 0.26f));
+        Piece(trimmed, "Belt", trim, bones[CharacterSkeleton.Hips], new Vector3(0f, 0.04f, 0f), new Vector3(0.32f, 0.06f, 0.22f));
+        Piece(visors, "Emblem", visor, bones[CharacterSkeleton.Chest], new Vector3(0f, 0.15f, 0.13f), new Vector3(0.1f, 0.1f, 0.02f));
+        Piece(trimmed, "Pack", trim, bones[CharacterSkeleton.Chest], new Vector3(0f, 0.1f, -0.17f), new Vector3(0.28f, 0.3f, 0.12f));
         foreach (int foot in new[] { CharacterSkeleton.LeftFoot, CharacterSkeleton.RightFoot })
-            Shapes.Solid("Boot", MeshLibrary.Box, trim, bones[foot], new Vector3(0f, -0.01f, 0.05f), new Vector3(0.14f, 0.09f, 0.25f));
+            Piece(trimmed, "Boot", trim, bones[foot], new Vector3(0f, -0.01f, 0.05f), new Vector3(0.14f, 0.09f, 0.25f));
         foreach (int hand in new[] { CharacterSkeleton.LeftHand, CharacterSkeleton.RightHand })
-            Shapes.Solid("Glove", MeshLibrary.Box, trim, bones[hand], new Vector3(0f, -0.05f, 0f), new Vector3(0.11f, 0.11f, 0.09f));
+            Piece(trimmed, "Glove", trim, bones[hand], new Vector3(0f, -0.05f, 0f), new Vector3(0.11f, 0.11f, 0.09f));
+        outfit.trim = trimmed.ToArray();
+        outfit.visor = visors.ToArray();
+        outfit.defaultSkin = CatalogueContent.DefaultSkin;
+        outfit.defaultStick = CatalogueContent.DefaultStick;
+        // Held in the fist and pointing out sideways, as the blade it becomes in the game scene.
+        outfit.stickHolder = Shapes.Empty("Stick", bones[CharacterSkeleton.RightHand], new Vector3(0f, -0.06f, 0f), new Vector3(0f, 0f, -90f)).transform;
     }
 
     private static ParticleSystem SpeedStreaks(Transform parent)

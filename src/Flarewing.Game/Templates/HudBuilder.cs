@@ -48,13 +48,22 @@ internal static class HudBuilder
 
         var pages = canvasObject.AddComponent<UI.UI>();
         pages.UICanvas = canvas;
-        pages.purchasePrefab = PageBuilder.PurchasePage();
+        pages.purchasePrefab = Resources.Load<GameObject>(UIPurchase.PAGE_PATH);
         pages.pages.Add(ui.menu);
         pages.currentActivePage = ui.menu;
-        pages.iLoadingPanel = PageBuilder.Curtain(parent);
+        pages.iLoadingPanel = Curtain(parent);
 
         PopUpBuilder.Build(parent, buttons);
         return ui;
+    }
+
+    /// <summary>The curtain of page switches, on a canvas over the screens and under the popups.</summary>
+    private static Image Curtain(Transform? parent)
+    {
+        var canvas = Widgets.Canvas("PageCurtain", parent, 50);
+        var curtain = Widgets.Cover("Curtain", canvas, Palette.Night.WithAlpha(0f));
+        curtain.gameObject.SetActive(false);
+        return curtain;
     }
 
     /// <summary>The gameplay HUD: the level at the top, the coins at the top right.</summary>
@@ -116,6 +125,9 @@ internal static class HudBuilder
         var warning = Widgets.Hint("NotEnoughCoins", root, "NOT ENOUGH COINS!", 64, Palette.Alarm, Middle, new Vector2(0f, 420f), new Vector2(1000f, 100f));
         warning.gameObject.SetActive(false);
         message.emptyCartWarning = warning.gameObject;
+        message.notice = Widgets.Hint("Notice", root, "", 40, Color.white, Middle, new Vector2(0f, -440f), new Vector2(1000f, 160f));
+        Widgets.Landscape(message.notice, Top, new Vector2(0f, -210f), new Vector2(900f, 120f), 32);
+        message.notice.gameObject.SetActive(false);
 
         var loaderObject = Shapes.Empty("LoaderService", root, Vector3.zero);
         var loader = loaderObject.AddComponent<LoaderService>();

@@ -6,7 +6,8 @@ namespace Flarewing.Game.Templates;
 
 /// <summary>
 /// The menu over the workshop: the game's name and level, the play button once the character is ready, the
-/// settings drop-down (sound switch, suits, stand, exit), the shop and rate buttons, and a first tip.
+/// settings drop-down (sound switch, suits, stand, exit), the shop and rate buttons, the free gift, the
+/// leaderboard, the achievements and sharing, and a first tip.
 /// </summary>
 internal static class MenuBuilder
 {
@@ -37,9 +38,30 @@ internal static class MenuBuilder
         Widgets.Landscape(rate, HudBuilder.BottomLeft, new Vector2(150f, 180f));
         uiMenu.rateButton = rate.gameObject;
 
+        BuildMeta(menu, uiMenu, buttons);
         BuildTip(menu, buttons);
         BuildSettings(menu, uiMenu, buttons);
         return menu.gameObject;
+    }
+
+    /// <summary>
+    /// The free gift, the leaderboard, the achievements and sharing: a column down the left edge, or on wide
+    /// screens a row along the top between the title and the settings, clear of the workshop's bench.
+    /// </summary>
+    private static void BuildMeta(RectTransform menu, UIMenu uiMenu, UIButton buttons)
+    {
+        var left = new Vector2(0f, 0.5f);
+        var size = new Vector2(220f, 100f);
+        var wide = new Vector2(210f, 100f);
+        var gift = Widgets.Button("FreeGiftButton", menu, "GIFT", Palette.Again, left, new Vector2(135f, 180f), size, buttons.OpenFreeGiftPanel, 48);
+        Widgets.Landscape(gift, HudBuilder.Top, new Vector2(-345f, -75f), wide);
+        uiMenu.freeGiftButton = gift.gameObject;
+        var board = Widgets.Button("LeaderboardButton", menu, "SCORES", Palette.Calm, left, new Vector2(135f, 60f), size, buttons.Leaderboard, 44);
+        Widgets.Landscape(board, HudBuilder.Top, new Vector2(-115f, -75f), wide);
+        var awards = Widgets.Button("AchievementsButton", menu, "AWARDS", Palette.Calm, left, new Vector2(135f, -60f), size, buttons.Achievements, 44);
+        Widgets.Landscape(awards, HudBuilder.Top, new Vector2(115f, -75f), wide);
+        var share = Widgets.Button("ShareButton", menu, "SHARE", Palette.Quiet, left, new Vector2(135f, -180f), size, buttons.Share, 48);
+        Widgets.Landscape(share, HudBuilder.Top, new Vector2(345f, -75f), wide);
     }
 
     /// <summary>A first tip for a new player, with a button that puts it away.</summary>

@@ -3,13 +3,14 @@ using Flarewing.Game.Services;
 
 namespace Flarewing.Game.Templates;
 
-/// <summary>The service objects of the game scene: analytics, sound, the ledger and the catalogue.</summary>
+/// <summary>The service objects of the game scene: analytics, sound, the ledger and the catalogue, and the meta-game's services.</summary>
 public static class ServicesContent
 {
-    public static void Register()
+    public static void Register(string contentDir)
     {
         SoundContent.Register();
-        CatalogueContent.Register();
+        CatalogueContent.Register(contentDir);
+        ShopPageBuilder.Register();
     }
 
     /// <summary>Builds the services under one "Services" object; call <see cref="Register"/> first.</summary>
@@ -20,6 +21,7 @@ public static class ServicesContent
         new GameObject("AnalyticsService", typeof(AnalyticsService)).transform.SetParent(root.transform, false);
         SoundContent.BuildSoundManager(root.transform);
         CatalogueContent.BuildEconomy(root.transform);
+        MetaBuilder.Build(root.transform);
         return root;
     }
 }

@@ -155,18 +155,15 @@ internal static class SliceContent
         return root;
     }
 
-    /// <summary>The character's stick in its right hand, held as a blade in flight.</summary>
+    /// <summary>Makes the stick the character holds (the shop's choice, in its right hand) a blade in flight.</summary>
     internal static void ArmStick(PlayerView player)
     {
-        Transform? hand = null;
-        foreach (var t in player.GetComponentsInChildren<Transform>(true))
-            if (t.name == CharacterSkeleton.Names[CharacterSkeleton.RightHand]) { hand = t; break; }
-        if (hand is null) return;
+        var holder = player.GetComponentInChildren<PlayerOutfit>()?.stickHolder;
+        if (holder is null) return;
         const float length = 1.1f;
-        var stick = Shapes.Empty("Stick", hand, new Vector3(0f, -0.06f, 0f), new Vector3(0f, 0f, -90f));
+        var stick = holder.gameObject;
         stick.layer = BLADE_LAYER;
         stick.tag = Layers.KATANA_TAG;
-        Shapes.Solid("Shaft", MeshLibrary.Octagon, Get(Steel), stick.transform, new Vector3(0f, length * 0.5f, 0f), new Vector3(0.05f, length, 0.05f));
         var box = stick.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.center = new Vector3(0f, length * 0.5f, 0f);

@@ -83,9 +83,10 @@ internal static class Widgets
     }
 
     /// <summary>A second place for the widget on landscape screens.</summary>
-    internal static T Landscape<T>(T widget, Vector2 anchor, Vector2 position, Vector2 size = default, int fontSize = 0) where T : Component
+    internal static T Landscape<T>(T widget, Vector2 anchor, Vector2 position, Vector2 size = default, int fontSize = 0, float scale = 0f) where T : Component
     {
         var p = widget.gameObject.AddComponent<UI.LandscapePlacement>();
+        p.landscapeScale = scale;
         p.landscapeAnchor = anchor;
         p.landscapePosition = position;
         p.landscapeSize = size;

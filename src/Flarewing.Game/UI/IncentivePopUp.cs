@@ -1,5 +1,6 @@
 using System.Collections;
 using Flarewing.Engine;
+using Flarewing.Game.Services;
 
 namespace Flarewing.Game.UI;
 
@@ -88,7 +89,7 @@ public sealed class IncentivePopUp : MonoBehaviour
         coinPopUpBox.transform.localScale = Vector3.zero;
         popUpBox.SetActive(!isCoinPopUp);
         coinPopUpBox.SetActive(isCoinPopUp);
-        if (isCoinPopUp) watchAd?.SetActive(ScreenServices.IsVideoAvailable());
+        if (isCoinPopUp) watchAd?.SetActive(AdService.IsVideoAvailable());
         GameObject box = isCoinPopUp ? coinPopUpBox : popUpBox;
         yield return PopUpMotion.Zoom(box, PopUpMotion.Overshoot);
         StartCoroutine(PopUpMotion.Zoom(box, Vector3.one));

@@ -14,8 +14,11 @@ public sealed class LandscapePlacement : MonoBehaviour
     public Vector2 landscapeSize;
     /// <summary>The label's font size on a landscape screen; zero keeps the portrait size.</summary>
     public int landscapeFontSize;
+    /// <summary>The widget's scale on a landscape screen (a whole group at once); zero keeps the portrait scale.</summary>
+    public float landscapeScale;
 
     private Vector2 portraitAnchor, portraitPosition, portraitSize;
+    private Vector3 portraitScale;
     private int portraitFontSize;
     private Text? label;
     private bool captured;
@@ -34,6 +37,7 @@ public sealed class LandscapePlacement : MonoBehaviour
         portraitAnchor = rt.anchorMin;
         portraitPosition = rt.anchoredPosition;
         portraitSize = rt.sizeDelta;
+        portraitScale = rt.transform.localScale;
         label = GetComponent<Text>();
         if (label is not null) portraitFontSize = label.fontSize;
         captured = true;
@@ -50,6 +54,7 @@ public sealed class LandscapePlacement : MonoBehaviour
         rt.anchorMax = anchor;
         rt.anchoredPosition = landscape == 1 ? landscapePosition : portraitPosition;
         rt.sizeDelta = landscape == 1 && landscapeSize != Vector2.zero ? landscapeSize : portraitSize;
+        rt.transform.localScale = landscape == 1 && landscapeScale > 0f ? new Vector3(landscapeScale, landscapeScale, 1f) : portraitScale;
         if (label is not null) label.fontSize = landscape == 1 && landscapeFontSize > 0 ? landscapeFontSize : portraitFontSize;
     }
 }

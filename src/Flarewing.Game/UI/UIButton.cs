@@ -18,8 +18,6 @@ public sealed class UIButton : MonoBehaviour
     public const int TEST_COINS = 1000;
     /// <summary>What the reward box says about <see cref="REWARD_COINS"/>.</summary>
     public const string REWARD_TEXT = "50 COINS!";
-    /// <summary>The maker's page on a social network (configuration; empty opens nothing).</summary>
-    public const string LIKE_PAGE_URL = "";
 
     [NonSerialized] private Action<bool>? skipWatched, coinsWatched, nothing, soundSwitched;
 
@@ -63,21 +61,21 @@ public sealed class UIButton : MonoBehaviour
     /// <summary>Skips the level after a rewarded video; without one it only reports that none was there.</summary>
     public void Skip()
     {
-        if (!ScreenServices.IsVideoAvailable())
+        if (!AdService.IsVideoAvailable())
         {
             AnalyticsService.VideoAdsAvailable("rewarded", "skip_level", "not_available");
             return;
         }
         AnalyticsService.VideoAdsAvailable("rewarded", "skip_level", "success");
         skipWatched ??= static _ => Controller.self?.gameController.DoRevive();
-        ScreenServices.ShowVideoAd(skipWatched);
+        AdService.Instance?.ShowVideoAd(skipWatched);
     }
 
     public void WatchAd()
     {
         ButtonSound();
         coinsWatched ??= _ => GiveCoin();
-        ScreenServices.ShowVideoAd(coinsWatched);
+        AdService.Instance?.ShowVideoAd(coinsWatched);
         AnalyticsService.Report(Alive(UIGameOver.Instance) ? "coin_video_taken_from_gameover" : "coin_video_offered_from_purchase_page");
     }
 
@@ -87,13 +85,10 @@ public sealed class UIButton : MonoBehaviour
         ShowReward();
     }
 
+    /// <summary>Pays the free gift when it is due; a second press before the next one pays nothing and shows nothing.</summary>
     public void FreeGift()
     {
-        AnalyticsService.Report("free_gift_taken");
-        StoreManager.GiveProduct(Coins, REWARD_COINS);
-        ShowReward();
-        ScreenServices.SaveCurrentTime("DAILY_OFFER_TIME");
-        ScreenServices.SetFlagToFirstTimeOffer();
+        if (IncentiveService.Instance?.TakeFreeGift() == true) ShowReward();
     }
 
     private void ShowReward()
@@ -162,40 +157,46 @@ public sealed class UIButton : MonoBehaviour
     {
         AnalyticsService.Report("rate_clicked");
         ButtonSound();
-        ScreenServices.SetFlagToRate();
+        RateService.SetFlagToRate();
         UIMenu.Instance?.HideRateButton();
-        ScreenServices.RateAction();
+        RateService.RateAction();
     }
 
     public void Like()
     {
         AnalyticsService.Report("fb_like_clicked");
         ButtonSound();
-        if (Application.IsWebLink(LIKE_PAGE_URL)) Application.OpenURL(LIKE_PAGE_URL);
+        SocialService.OpenMakerPage();
     }
 
     public void Share()
     {
         AnalyticsService.Report("share_button_clicked");
         ButtonSound();
-        ScreenServices.Share(true);
+        SocialService.Instance?.Share(true);
     }
 
     public void Leaderboard()
     {
         ButtonSound();
-        ScreenServices.ShowLeaderBoard();
+        SocialService.ShowLeaderBoard();
     }
 
     public void Achievements()
     {
         ButtonSound();
-        ScreenServices.ShowAchievement();
+        SocialService.ShowAchievement();
     }
 
     public void More() => ButtonSound();
     public void Rank() => ButtonSound();
-    public void OpenFreeGiftPanel() => ButtonSound();
+    /// <summary>Opens the free gift box when a gift is due; the menu's gift button goes once it has opened.</summary>
+    public void OpenFreeGiftPanel()
+    {
+        ButtonSound();
+        if (IncentiveService.Instance?.OpenFreeGiftPanel() == true) UIMenu.Instance?.HideFreeGiftButton();
+    }
+
     public void OpenCharacterGiftPanel() => ButtonSound();
     public void PlayButtonSound() => ButtonSound();
 

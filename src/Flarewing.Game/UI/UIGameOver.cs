@@ -1,4 +1,5 @@
 using Flarewing.Engine;
+using Flarewing.Game.Services;
 using Flarewing.Game.Flow;
 
 namespace Flarewing.Game.UI;
@@ -25,6 +26,6 @@ public sealed class UIGameOver : MonoBehaviour
         winButton?.SetActive(win);
         failLabel?.SetActive(!win);
         failButton?.SetActive(!win);
-        skipButton?.SetActive(!win && ScreenServices.IsVideoAvailable());
+        skipButton?.SetActive(!win && AdService.IsVideoAvailable());
     }
 }

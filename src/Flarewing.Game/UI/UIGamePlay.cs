@@ -1,4 +1,5 @@
 using Flarewing.Engine;
+using Flarewing.Game.Services;
 using Flarewing.Game.Flow;
 
 namespace Flarewing.Game.UI;
@@ -21,7 +22,7 @@ public sealed class UIGamePlay : MonoBehaviour
     public override void Start()
     {
         GlobalData.isInGamePlay = true;
-        ScreenServices.HideBanner();
+        AdService.HideBanner();
         var hub = Controller.self;
         if (Alive(currentLevel) && Alive(hub))
             currentLevel!.text = UIMenu.LevelLabel(hub!.levelController.GetCurrentLevelIndex());

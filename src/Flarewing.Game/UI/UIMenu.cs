@@ -5,7 +5,7 @@ using Flarewing.Game.Services;
 
 namespace Flarewing.Game.UI;
 
-/// <summary>The menu shown in the workshop before play: the level, the settings drop-down, the shop and rate buttons.</summary>
+/// <summary>The menu shown in the workshop before play: the level, the settings drop-down, the shop, rate and free gift buttons.</summary>
 public sealed class UIMenu : MonoBehaviour
 {
     /// <summary>The live menu; the last one created wins.</summary>
@@ -20,6 +20,8 @@ public sealed class UIMenu : MonoBehaviour
     /// <summary>The in-menu shop panel.</summary>
     public RectTransform? shopRectTransform;
     public GameObject? rateButton;
+    /// <summary>The free gift button, shown while a gift is due.</summary>
+    public GameObject? freeGiftButton;
     /// <summary>The page manager's callback, kept while the exit animation runs.</summary>
     public Action<bool>? isFinished;
     /// <summary>The play button, shown once the character is ready to fly.</summary>
@@ -38,7 +40,7 @@ public sealed class UIMenu : MonoBehaviour
         var hub = Controller.self;
         var tip = UIGameInfo.Instance;
         if (Alive(hub) && Alive(tip) && hub!.levelController.GetCurrentLevelIndex() > TIP_LEVELS) tip!.Hide();
-        ScreenServices.ShowBanner();
+        AdService.ShowBanner();
     }
 
     public override void Update()
@@ -54,9 +56,12 @@ public sealed class UIMenu : MonoBehaviour
         var hub = Controller.self;
         if (Alive(currentLevel) && Alive(hub))
             currentLevel!.text = LevelLabel(hub!.levelController.GetCurrentLevelIndex());
-        if (ScreenServices.IsAlreadyRated()) HideRateButton();
+        if (RateService.Instance?.IsAlreadyRated() == true) HideRateButton();
         else ShowRateButton();
+        freeGiftButton?.SetActive(IncentiveService.Instance?.IsFreeGiftDue() == true);
     }
+
+    public void HideFreeGiftButton() => freeGiftButton?.SetActive(false);
 
     /// <summary>"Level 7": how the menu and the HUD name a level.</summary>
     internal static string LevelLabel(int level) => "Level " + level.ToString(CultureInfo.InvariantCulture);

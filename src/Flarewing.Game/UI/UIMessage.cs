@@ -13,6 +13,8 @@ public sealed class UIMessage : MonoBehaviour
 
     /// <summary>The message that the cart is empty (wired to <see cref="Show"/> by the scene).</summary>
     public GameObject? emptyCartWarning;
+    /// <summary>The label of short notices to the player, such as where a screenshot went.</summary>
+    public Text? notice;
     /// <summary>The shown message's elapsed share of its life, 0 to 1.</summary>
     public float dt;
     public bool isShowing;
@@ -21,6 +23,16 @@ public sealed class UIMessage : MonoBehaviour
     public override void Awake()
     {
         if (!Alive(Instance)) Instance = this;
+    }
+
+    /// <summary>Tells the player something for a while; it goes to the log too, and only there without a screen.</summary>
+    public static void Notice(string text)
+    {
+        Debug.Log(text);
+        var ui = Instance;
+        if (!Alive(ui) || !Alive(ui!.notice)) return;
+        ui.notice!.text = text;
+        ui.Show(ui.notice.gameObject);
     }
 
     /// <summary>Shows the message; a second one restarts the count and leaves the first on screen.</summary>
