@@ -111,8 +111,9 @@ public static class CommandLine
                 sb.Append("  ").Append(left.PadRight(20)).AppendLine(o.help);
             }
             sb.AppendLine();
-            sb.AppendLine("In the window: hold the mouse button to fly and drag to steer; arrows or WASD steer too;");
-            sb.AppendLine("Escape goes back; F11 toggles full screen.");
+            sb.AppendLine("In the window: hold the mouse button (or Space, Enter, a gamepad's A) to fly and drag to steer;");
+            sb.AppendLine("arrows, WASD or the left stick steer too; in the workshop Left/Right choose and Up lifts a part;");
+            sb.AppendLine("Escape (or B) goes back; Start plays; F11 toggles full screen.");
             return sb.ToString();
         }
     }

@@ -44,6 +44,9 @@ internal static class HudBuilder
         BuildPower(root, ui);
         BuildHints(root, ui);
         ui.gameOver = GameOverBuilder.Build(root, buttons);
+        var start = canvasObject.AddComponent<StartKey>();
+        start.buttons = buttons;
+        start.gameOver = ui.gameOver.GetComponent<UIGameOver>();
         BuildCompanions(root);
 
         var pages = canvasObject.AddComponent<UI.UI>();

@@ -54,6 +54,7 @@ internal static class WorkshopBuilder
         view.suiteSection = suits;
         view.elementsSection = elements;
         view.mouseOffset = MouseOffset;
+        root.AddComponent<BenchKeys>().workshop = view;
         return view;
     }
 
