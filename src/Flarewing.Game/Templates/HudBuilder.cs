@@ -2,6 +2,7 @@ using Flarewing.Engine;
 using Flarewing.Game.Player;
 using Flarewing.Game.Services;
 using Flarewing.Game.UI;
+using Flarewing.Game.Workshop;
 
 namespace Flarewing.Game.Templates;
 
@@ -40,6 +41,7 @@ internal static class HudBuilder
         ui.tutorial = tutorial.gameObject;
 
         ui.menu = MenuBuilder.Build(root, buttons);
+        BuildDragHint(root);
         ui.gamePlay = BuildGamePlay(root);
         BuildPower(root, ui);
         BuildHints(root, ui);
@@ -76,6 +78,17 @@ internal static class HudBuilder
         currency.currencyText.alignment = TextAnchor.MiddleLeft;
         gamePlay.gameObject.SetActive(false);
         return gamePlay.gameObject;
+    }
+
+    /// <summary>The first-time hand over the workshop, its fingertip at its pivot.</summary>
+    private static void BuildDragHint(Transform root)
+    {
+        var panel = Widgets.Stretch("DragHint", root);
+        var hint = panel.gameObject.AddComponent<DragHint>();
+        var hand = Widgets.Picture("Hand", panel, SpriteLibrary.Hand, Color.white, Vector2.zero, Vector2.zero, new Vector2(170f, 170f));
+        hand.rectTransform.pivot = new Vector2(0.5f, 0.97f);
+        hint.hand = hand;
+        hand.gameObject.SetActive(false);
     }
 
     private static void BuildPower(Transform root, UIController ui)

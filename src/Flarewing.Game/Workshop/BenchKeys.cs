@@ -68,6 +68,7 @@ public sealed class BenchKeys : MonoBehaviour
     /// <summary>The item becomes the workshop's current one, as when a finger picks it.</summary>
     private void Begin(Transform item)
     {
+        workshop.StopShaking();
         item.KillTweens();
         workshop.currentItem = item.gameObject;
         workshop.previousPosition = item.localPosition;
