@@ -22,7 +22,14 @@ public static class GameContent
         EffectContent.Register();
         EnemyBuilder.Register();
         SliceContent.Register();
+        RegisterFiles(contentDir);
+    }
 
+    /// <summary>One template per level and environment file of the folder; what was built from earlier files is forgotten.</summary>
+    public static void RegisterFiles(string contentDir)
+    {
+        Resources.Unload(LevelController.LEVEL_PATH);
+        Resources.Unload(EnvironmentController.ENVIRONMENT_PATH);
         string levels = Path.Combine(contentDir, "levels");
         levelCount = RegisterFiles(levels, "Level", LevelController.LEVEL_PATH,
             (file, name) => LevelBuilder.Build(LevelFile.Read(file), name));
