@@ -8,11 +8,8 @@ internal static class WatchBuilder
 {
     internal static ContentWatcher Build(string contentDir)
     {
-        var root = new GameObject("ContentWatcher");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.sortingOrder = 200;
-        root.AddComponent<CanvasScaler>();
-        root.AddComponent<RectTransform>();
+        var canvas = Widgets.Canvas("ContentWatcher", null, 200);
+        var root = canvas.gameObject;
         var watcher = root.AddComponent<ContentWatcher>();
         watcher.contentDir = contentDir;
         var back = Widgets.Picture("WatchProblems", canvas, null, new Color(0.35f, 0.02f, 0.04f, 0.92f),
