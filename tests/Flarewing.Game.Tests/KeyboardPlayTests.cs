@@ -75,8 +75,12 @@ public sealed class KeyboardPlayTests
             host.Run(BenchKeys.LIFT_SECONDS + 0.4f);
         }
         Assert.Equal(1, workshop.step);
+        var keys = workshop.GetComponent<BenchKeys>()!;
+        Assert.False(keys.marker!.activeSelf); // no ring until a choosing key is used
         Press(host, KeyCode.D);
         Press(host, KeyCode.RightArrow);
+        Assert.True(keys.marker.activeSelf);
+        Assert.Equal(keys.chosen!.position.x, keys.marker.transform.position.x, 3);
         Press(host, KeyCode.UpArrow);
         host.Run(BenchKeys.LIFT_SECONDS + 0.1f);
         Assert.True(workshop.dressed);

@@ -13,6 +13,8 @@ public sealed class BenchKeys : MonoBehaviour
     public const float LIFT_SECONDS = 0.35f;
     /// <summary>How far past the drop height the lift aims, so that it surely counts as dropped.</summary>
     private const float Overshoot = 0.15f;
+    /// <summary>The marker's height over the bench's origin: just on the shelf.</summary>
+    private const float MarkerHeight = -0.17f;
     /// <summary>An axis beyond this counts as pushed.</summary>
     private const float Push = 0.5f;
 
@@ -21,11 +23,15 @@ public sealed class BenchKeys : MonoBehaviour
     public int choice;
     /// <summary>Set once a choosing key was pressed: from then on the chosen item is marked.</summary>
     public bool used;
+    /// <summary>The glowing ring on the shelf under the chosen item.</summary>
+    public GameObject? marker;
 
     [NonSerialized] private readonly List<Transform> items = new();
     [NonSerialized] private Transform? lifting;
     [NonSerialized] private Vector3 liftFrom;
     [NonSerialized] private float lifted;
+    [NonSerialized] private Camera? sortCamera;
+    [NonSerialized] private Comparison<Transform>? byScreenX;
     private int lastX, lastY;
 
     /// <summary>The item the keys would lift now; none when the bench is empty or done.</summary>
@@ -45,11 +51,13 @@ public sealed class BenchKeys : MonoBehaviour
         if (GlobalData.isInGamePlay || workshop.dressed)
         {
             lifting = null;
+            Mark(null);
             return;
         }
         if (lifting is not null)
         {
             Lift();
+            Mark(null);
             return;
         }
         int x = Pushed(Input.GetAxisRaw("Horizontal")), y = Pushed(Input.GetAxisRaw("Vertical"));
@@ -58,9 +66,22 @@ public sealed class BenchKeys : MonoBehaviour
             used = true;
             choice += x;
         }
-        if (y > 0 && lastY <= 0 && workshop.currentItem is null && chosen is { } item) Begin(item);
+        var item = used || y > 0 ? chosen : null;
+        if (y > 0 && lastY <= 0 && workshop.currentItem is null && item is not null) Begin(item);
+        else Mark(used && workshop.currentItem is null ? item : null);
         lastX = x;
         lastY = y;
+    }
+
+    /// <summary>The ring lies on the shelf under the item, or hides.</summary>
+    private void Mark(Transform? item)
+    {
+        if (marker is null) return;
+        if (marker.activeSelf != (item is not null)) marker.SetActive(item is not null);
+        if (item is null) return;
+        var shelf = (workshop.step == 0 ? workshop.suiteSection : workshop.elementsSection)!.transform;
+        var p = item.position;
+        marker.transform.position = new Vector3(p.x, shelf.position.y + MarkerHeight, p.z);
     }
 
     private static int Pushed(float v) => v > Push ? 1 : v < -Push ? -1 : 0;
@@ -118,7 +139,15 @@ public sealed class BenchKeys : MonoBehaviour
             }
         }
         // Left to right as the player sees them: the workshop camera may look along either way of the bench.
-        var cam = Camera.main;
-        if (cam is not null) items.Sort((a, b) => cam.WorldToScreenPoint(a.position).x.CompareTo(cam.WorldToScreenPoint(b.position).x));
+        sortCamera = Camera.main;
+        if (sortCamera is null) return;
+        byScreenX ??= ByScreenX;
+        items.Sort(byScreenX);
+    }
+
+    private int ByScreenX(Transform a, Transform b)
+    {
+        var cam = sortCamera!;
+        return cam.WorldToScreenPoint(a.position).x.CompareTo(cam.WorldToScreenPoint(b.position).x);
     }
 }
