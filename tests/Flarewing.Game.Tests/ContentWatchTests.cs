@@ -72,7 +72,10 @@ public sealed class ContentWatchTests
         File.WriteAllText(file, text.Replace("\"scale\": [10, 1, 42]", "\"scale\": [10, 1, 99999]"));
         host.Run(2.5f);
         Assert.Same(hub, Controller.self);
-        Assert.Contains(watcher.problems, p => p.StartsWith(Path.Combine("levels", "Level1.json") + ":", StringComparison.Ordinal) && p.Contains("scale"));
+        // The problem names the file, the line of the placement and the reason.
+        string problem = Assert.Single(watcher.problems);
+        Assert.StartsWith(Path.Combine("levels", "Level1.json") + ": line 7: placement ", problem);
+        Assert.Contains("scale z is 99999", problem);
 
         File.WriteAllText(file, text);
         Assert.True(host.RunUntil(() => Controller.self != hub && Controller.self is not null, 5f), "the mended level was not loaded");

@@ -70,8 +70,9 @@ public static class GameContent
         if (count == 0) problems.Add($"{ContentFile.Name(Path.Combine(dir, stem + "1.json"))} is missing, so the game has none to show");
         for (int n = 1; n <= count; n++)
         {
-            try { read(Path.Combine(dir, stem + n.ToString(CultureInfo.InvariantCulture) + ".json")); }
-            catch (InvalidDataException e) { problems.Add(e.Message); }
+            string file = Path.Combine(dir, stem + n.ToString(CultureInfo.InvariantCulture) + ".json");
+            try { read(file); }
+            catch (InvalidDataException e) { problems.Add(ContentLines.Locate(e.Message, file)); }
         }
     }
 
