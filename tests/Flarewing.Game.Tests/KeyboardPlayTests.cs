@@ -20,10 +20,10 @@ public sealed class KeyboardPlayTests
     }
 
     /// <summary>Up lifts the chosen item onto the character; five of them dress it.</summary>
-    internal static void DressWithKeys(HeadlessHost host, KeyCode lift = KeyCode.UpArrow)
+    private static void LiftWithKeys(HeadlessHost host, int times = 5, KeyCode lift = KeyCode.UpArrow)
     {
         var workshop = SuiteWorkshopView.Instance!;
-        for (int i = 0; i < 5 && !workshop.dressed; i++)
+        for (int i = 0; i < times && !workshop.dressed; i++)
         {
             Press(host, lift);
             host.Run(BenchKeys.LIFT_SECONDS + 0.4f); // the lift, and the elements sliding in
@@ -39,7 +39,7 @@ public sealed class KeyboardPlayTests
         var pv = TestGame.Player(hub);
         var workshop = SuiteWorkshopView.Instance!;
 
-        DressWithKeys(host, KeyCode.W);
+        LiftWithKeys(host, lift: KeyCode.W);
         Assert.Equal(4, pv.partMeshes.Count);
         Assert.True(workshop.dressed);
         Assert.Equal(ElementType.Fire, pv.elementPartView!.type); // the leftmost element, chosen by nothing else
@@ -69,11 +69,7 @@ public sealed class KeyboardPlayTests
         using var host = new HeadlessHost(tmp.path);
         var hub = TestGame.Start(host, null);
         var workshop = SuiteWorkshopView.Instance!;
-        for (int i = 0; i < 4; i++)
-        {
-            Press(host, KeyCode.UpArrow);
-            host.Run(BenchKeys.LIFT_SECONDS + 0.4f);
-        }
+        LiftWithKeys(host, 4);
         Assert.Equal(1, workshop.step);
         var keys = workshop.GetComponent<BenchKeys>()!;
         Assert.False(keys.marker!.activeSelf); // no ring until a choosing key is used
