@@ -123,7 +123,6 @@ public sealed class DesktopHost : IDisposable
 
         input.TakePresses();
         if (input.WasPressed(KeyboardKey.F11)) ToggleFullScreen();
-        if (input.WasPressed(KeyboardKey.Escape) || GamepadBackPressed()) BackButton.Press();
         ApplyFrameRate();
 
         double now = clock.Elapsed.TotalSeconds;
@@ -143,11 +142,6 @@ public sealed class DesktopHost : IDisposable
     internal void ToggleFullScreen() => Raylib.ToggleBorderlessWindowed();
 
     internal bool isFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-
-    /// <summary>B (the right face's right button) or Back on the first gamepad.</summary>
-    private static bool GamepadBackPressed() =>
-        Raylib.IsGamepadAvailable(0)
-        && (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight) || Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleLeft));
 
     private void ApplyFrameRate()
     {

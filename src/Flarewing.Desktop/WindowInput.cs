@@ -6,7 +6,9 @@ namespace Flarewing.Desktop;
 /// <summary>
 /// The window's input as the engine sees it: the mouse (or the first touch) is the primary pointer in
 /// pixels with the origin at the bottom-left, keys map one to one, the wheel scrolls, and the screen
-/// size is the window's, so canvases and the camera's aspect follow a resize.
+/// size is the window's, so canvases and the camera's aspect follow a resize. The first gamepad's buttons are
+/// keys and its left stick (or pad) the stick. A pointer outside the window stands at the window's centre, so the
+/// finger keys press somewhere sensible when only the keyboard or a gamepad is played.
 /// </summary>
 internal sealed class WindowInput : IInputSource
 {
@@ -45,7 +47,7 @@ internal sealed class WindowInput : IInputSource
         }
         else
         {
-            p = Raylib.GetMousePosition();
+            p = Raylib.IsCursorOnScreen() ? Raylib.GetMousePosition() : new System.Numerics.Vector2(w * 0.5f, h * 0.5f);
             held = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
         state.pointer = new Vector2(p.X, h - p.Y);
@@ -63,6 +65,36 @@ internal sealed class WindowInput : IInputSource
         keys[(int)KeyCode.Mouse0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         keys[(int)KeyCode.Mouse1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         keys[(int)KeyCode.Mouse2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        PollGamepad(state);
+    }
+
+    private static readonly (KeyCode key, GamepadButton button)[] padButtons =
+    {
+        (KeyCode.GamepadA, GamepadButton.RightFaceDown),
+        (KeyCode.GamepadB, GamepadButton.RightFaceRight),
+        (KeyCode.GamepadX, GamepadButton.RightFaceLeft),
+        (KeyCode.GamepadY, GamepadButton.RightFaceUp),
+        (KeyCode.GamepadStart, GamepadButton.MiddleRight),
+        (KeyCode.GamepadBack, GamepadButton.MiddleLeft),
+    };
+
+    /// <summary>The first gamepad's buttons, and its left stick with the pad on top (screen y is up, the stick's down).</summary>
+    private static void PollGamepad(InputState state)
+    {
+        bool pad = Raylib.IsGamepadAvailable(0);
+        foreach (var (key, button) in padButtons) state.keys[(int)key] = pad && Raylib.IsGamepadButtonDown(0, button);
+        if (!pad)
+        {
+            state.stick = Vector2.zero;
+            return;
+        }
+        float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        float y = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) x -= 1f;
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) x += 1f;
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp)) y += 1f;
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown)) y -= 1f;
+        state.stick = new Vector2(Math.Clamp(x, -1f, 1f), Math.Clamp(y, -1f, 1f));
     }
 
     /// <summary>The window key behind an engine key (Null for the mouse buttons and keys the window does not map).</summary>
@@ -70,7 +102,7 @@ internal sealed class WindowInput : IInputSource
 
     private static KeyboardKey[] BuildKeyMap()
     {
-        var map = new KeyboardKey[(int)KeyCode.Mouse2 + 1];
+        var map = new KeyboardKey[InputState.KeyCount];
         for (int i = 0; i < 26; i++) map[(int)KeyCode.A + i] = KeyboardKey.A + i;
         for (int i = 0; i < 10; i++) map[(int)KeyCode.Alpha0 + i] = KeyboardKey.Zero + i;
         for (int i = 0; i < 12; i++) map[(int)KeyCode.F1 + i] = KeyboardKey.F1 + i;

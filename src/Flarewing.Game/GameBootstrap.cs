@@ -22,6 +22,7 @@ public static class GameBootstrap
         SceneManager.RegisterScene(GameScene, () => GameSceneBuilder.Build(options));
         SceneManager.RegisterScene(WorkshopScene, GalleryBuilder.Build);
         SceneManager.RegisterScene(StandScene, StandBuilder.Build);
+        if (options.watch) WatchBuilder.Build(options.contentDir);
         SceneManager.LoadScene(GameScene);
     }
 }

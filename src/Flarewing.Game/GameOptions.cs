@@ -11,6 +11,8 @@ public sealed class GameOptions
     public int? level, environment;
     /// <summary>Open the debug panel at start (F1 shows and hides it in any case).</summary>
     public bool debug;
+    /// <summary>Reload the game scene when a file of the content folder changes.</summary>
+    public bool watch;
     /// <summary>The folder holding levels/ and environments/.</summary>
     public string contentDir = Path.Combine(AppContext.BaseDirectory, "content");
 

@@ -36,6 +36,12 @@ public static class CommandLine
         new("--showcase", null, "show the engine showcase instead of the game", (o, _) => o with { showcase = true }),
         new("--debug", null, "open the debug panel at start (F1 shows and hides it)", (o, _) => o with { debug = true }),
         new("--demo", "NAME", "show a demonstration instead of the game: lightning", Demo),
+        new("--watch", null, "reload the game scene when a level or environment file under content/ changes (for designers)",
+            (o, _) => o with { watch = true }),
+        new("--record", "FILE", "write the seed and every input change with its frame to FILE, to replay the run",
+            (o, v) => o with { record = NonEmpty(v, "--record") }),
+        new("--replay", "FILE", "play the run recorded in FILE back, frame for frame",
+            (o, v) => o with { replay = NonEmpty(v, "--replay") }),
         new("--help", null, "print this help", (o, _) => o with { help = true }),
     ];
 
@@ -81,6 +87,12 @@ public static class CommandLine
             if (options.demo is not null && (options.showcase || options.tour is not null || options.autoplay is not null || options.element is not null ||
                     options.level is not null || options.environment is not null || options.debug))
                 throw new FormatException("--demo shows a demonstration instead of the game; it takes no game options");
+            if (options.replay is not null && (options.record is not null || options.autoplay is not null || options.tour is not null
+                    || options.showcase || options.demo is not null || options.watch || options.element is not null || options.level is not null
+                    || options.environment is not null || options.seed is not null))
+                throw new FormatException("--replay takes the seed and the game's options from the recording; it cannot be used with --record, --autoplay, --tour, --showcase, --demo, --watch, --element, --level, --environment or --seed");
+            if ((options.record is not null || options.watch) && (options.tour is not null || options.showcase || options.demo is not null))
+                throw new FormatException("--record and --watch apply to the game; they cannot be used with --tour, --showcase or --demo");
             if (options.autoplay is not null && (options.showcase || options.element is not null))
                 throw new FormatException("--autoplay dresses the character itself; it cannot be used with --element or --showcase");
             return true;
@@ -111,8 +123,9 @@ public static class CommandLine
                 sb.Append("  ").Append(left.PadRight(20)).AppendLine(o.help);
             }
             sb.AppendLine();
-            sb.AppendLine("In the window: hold the mouse button to fly and drag to steer; arrows or WASD steer too;");
-            sb.AppendLine("Escape goes back; F11 toggles full screen.");
+            sb.AppendLine("In the window: hold the mouse button (or Space, Enter, a gamepad's A) to fly and drag to steer;");
+            sb.AppendLine("arrows, WASD or the left stick steer too; in the workshop Left/Right choose and Up lifts a part;");
+            sb.AppendLine("Escape (or B) goes back; Start plays; F11 toggles full screen.");
             return sb.ToString();
         }
     }

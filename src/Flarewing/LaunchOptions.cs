@@ -32,5 +32,11 @@ public sealed record LaunchOptions
     public bool debug { get; init; }
     /// <summary>A demonstration to show instead of the game ("lightning"), or null.</summary>
     public string? demo { get; init; }
+    /// <summary>Reload the game scene when a content file changes.</summary>
+    public bool watch { get; init; }
+    /// <summary>Write the seed and every input change to this file.</summary>
+    public string? record { get; init; }
+    /// <summary>Play the recording in this file back instead of the player.</summary>
+    public string? replay { get; init; }
     public bool help { get; init; }
 }

@@ -9,7 +9,7 @@ namespace Flarewing;
 /// <summary>The program a player starts: reads the command line, opens the window (or runs headless) and starts the game.</summary>
 public static class Program
 {
-    private const float Step = 1f / 60f;
+    internal const float Step = 1f / 60f;
 
     private static volatile bool interrupted;
 
@@ -26,7 +26,16 @@ public static class Program
             Console.Write(CommandLine.Usage);
             return 0;
         }
-        string contentDir = Path.Combine(AppContext.BaseDirectory, "content");
+        RecordedRun? replay = null;
+        if (options.replay is not null)
+        {
+            if (!RecordedRun.TryOpenReplay(options, out options, out replay, out error))
+            {
+                Console.Error.WriteLine($"flarewing: {error}");
+                return 2;
+            }
+        }
+        string contentDir = ContentFolder(options);
         bool game = !options.showcase && options.demo is null;
         if (game && !Directory.Exists(Path.Combine(contentDir, "levels")))
         {
@@ -61,7 +70,40 @@ public static class Program
         // Links open in the system browser in the window and headless alike.
         Application.services = new DesktopApplicationServices();
         int seed = options.seed ?? Environment.TickCount;
-        return options.headless ? RunHeadless(options, seed, contentDir) : RunWindow(options, seed, contentDir);
+        return options.headless ? RunHeadless(options, seed, contentDir, replay) : RunWindow(options, seed, contentDir, replay);
+    }
+
+    /// <summary>
+    /// The content the game reads: the copy beside the program, or with --watch the designer's own content/ folder
+    /// in the current directory when there is one (so that edits to it show at once).
+    /// </summary>
+    private static string ContentFolder(LaunchOptions options)
+    {
+        string here = Path.Combine(Directory.GetCurrentDirectory(), "content");
+        if (options.watch && Directory.Exists(Path.Combine(here, "levels"))) return here;
+        return Path.Combine(AppContext.BaseDirectory, "content");
+    }
+
+    /// <summary>The recording or replay of this run, taking the input's place; false with a message when the recording cannot be written.</summary>
+    private static bool Tape(LaunchOptions options, int seed, ref RecordedRun? run)
+    {
+        if (options.record is not null)
+        {
+            run = RecordedRun.StartRecording(options, seed, out string error);
+            if (run is null)
+            {
+                Console.Error.WriteLine($"flarewing: {error}");
+                return false;
+            }
+        }
+        run?.Attach();
+        return true;
+    }
+
+    /// <summary>A replay says when it has played every recorded frame.</summary>
+    private static void ReplayEnded(RecordedRun? run)
+    {
+        if (run is { done: true }) Console.WriteLine($"{{\"replay\":\"end\",\"frames\":{run.replayed}}}");
     }
 
     /// <summary>The level and environment asked for on the command line exist in the content folder.</summary>
@@ -87,10 +129,11 @@ public static class Program
             level = options.level,
             environment = options.environment,
             contentDir = contentDir,
+            watch = options.watch,
         });
     }
 
-    private static int RunWindow(LaunchOptions options, int seed, string contentDir)
+    private static int RunWindow(LaunchOptions options, int seed, string contentDir, RecordedRun? run)
     {
         DesktopHost host;
         try
@@ -109,9 +152,12 @@ public static class Program
             Launch(options, contentDir);
             if (options.tour is not null) return RunTour(host, options.tour);
             var bot = Bot(options, new ScriptedInput());
+            if (!Tape(options, seed, ref run)) return 1;
+            using var tape = run;
             float? step = FrameStep(options);
-            while (!interrupted)
+            while (!interrupted && run?.done != true)
             {
+                run?.BeforeFrame();
                 if (bot is not null)
                 {
                     if (bot.done) break;
@@ -122,6 +168,7 @@ public static class Program
                 }
                 if (!host.Frame(step) || host.frameCount >= options.frames) break;
             }
+            ReplayEnded(run);
             if (options.screenshot is not null && SaveScreenshot(host, options.screenshot) != 0) return 1;
             return BotResult(bot);
         }
@@ -131,7 +178,8 @@ public static class Program
     /// The game seconds of a window frame: real time, except in a run of a set number of frames and a bot's run,
     /// which take fixed steps so that they end the same on any machine, however the frames are paced.
     /// </summary>
-    public static float? FrameStep(LaunchOptions options) => options.frames is null && options.autoplay is null ? null : Step;
+    public static float? FrameStep(LaunchOptions options) =>
+        options.frames is null && options.autoplay is null && options.record is null && options.replay is null ? null : Step;
 
     /// <summary>The screen tour: one picture per screen in the folder, one JSON line per picture.</summary>
     private static int RunTour(DesktopHost host, string dir)
@@ -211,7 +259,7 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(LaunchOptions options, int seed, string contentDir)
+    private static int RunHeadless(LaunchOptions options, int seed, string contentDir, RecordedRun? run)
     {
         using var host = new HeadlessHost(options.dataDir, Step, seed);
         if (options.sizeGiven)
@@ -221,23 +269,27 @@ public static class Program
         }
         Launch(options, contentDir);
         var bot = Bot(options, host.input);
+        if (!Tape(options, seed, ref run)) return 1;
+        using var tape = run;
         var pace = System.Diagnostics.Stopwatch.StartNew();
-        for (long n = 0; !interrupted && !Application.quitRequested; n++)
+        for (long n = 0; !interrupted && !Application.quitRequested && run?.done != true; n++)
         {
             if (n >= options.frames) break;
+            run?.BeforeFrame();
             if (bot is not null)
             {
                 if (bot.done) break;
                 bot.Step();
             }
             host.Frame();
-            // Without a frame count the headless game keeps real time; a bot plays as fast as it can.
-            if (options.frames is null && bot is null)
+            // Without a frame count the headless game keeps real time; a bot or a replay plays as fast as it can.
+            if (options.frames is null && bot is null && options.replay is null)
             {
                 double ahead = (n + 1) * Step - pace.Elapsed.TotalSeconds;
                 if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
             }
         }
+        ReplayEnded(run);
         return BotResult(bot);
     }
 }

@@ -33,6 +33,9 @@ public sealed class CommandLineTests
     [InlineData("", false)]
     [InlineData("--frames 120", true)]
     [InlineData("--autoplay 5", true)]
+    [InlineData("--record run.replay", true)]
+    [InlineData("--replay run.replay", true)]
+    [InlineData("--watch", false)]
     public void A_bot_or_a_frame_count_steps_the_window_by_fixed_frames_whatever_the_pacing(string line, bool fixedSteps)
     {
         Assert.True(CommandLine.TryParse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var o, out string error), error);
@@ -68,6 +71,12 @@ public sealed class CommandLineTests
     [InlineData("--tour", "--tour needs a value")]
     [InlineData("--demo fire", "--demo needs the name of a demonstration")]
     [InlineData("--demo lightning --level 2", "--demo shows a demonstration instead of the game")]
+    [InlineData("--replay run.replay --seed 3", "--replay takes the seed and the game's options from the recording")]
+    [InlineData("--replay run.replay --record again.replay", "--replay takes the seed")]
+    [InlineData("--replay run.replay --autoplay 2", "--replay takes the seed")]
+    [InlineData("--replay", "--replay needs a value")]
+    [InlineData("--record run.replay --showcase", "--record and --watch apply to the game")]
+    [InlineData("--watch --tour shots", "--record and --watch apply to the game")]
     public void A_bad_command_line_is_refused_with_a_message_that_says_why(string line, string message)
     {
         var args = line.Split(' ');

@@ -148,7 +148,7 @@ public sealed class WorkshopTests
 
         host.Drag(at, at + new Vector2(0f, 40f), 5);
         Assert.NotEqual(home, item.transform.localPosition);
-        TestGame.RunGameTime(host, 1.1f);
+        TestGame.RunGameTime(host, 1.1f + SuiteWorkshopView.SHAKE_SECONDS); // back in place, and done shaking
         Assert.Equal(home, item.transform.localPosition);
         Assert.Null(workshop.currentItem);
         Assert.Empty(pv.partMeshes);

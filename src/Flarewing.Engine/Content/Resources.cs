@@ -62,6 +62,14 @@ public static class Resources
         return list;
     }
 
+    /// <summary>Forgets what was built under the folder ("Prefabs/Levels/"), so that its next load builds it again.</summary>
+    public static void Unload(string folder)
+    {
+        var stale = new List<string>();
+        foreach (var p in built.Keys) if (p.StartsWith(folder, StringComparison.Ordinal)) stale.Add(p);
+        foreach (var p in stale) built.Remove(p);
+    }
+
     internal static void Reset()
     {
         builders.Clear();

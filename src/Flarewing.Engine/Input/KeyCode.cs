@@ -9,4 +9,6 @@ public enum KeyCode
     UpArrow, DownArrow, LeftArrow, RightArrow,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Mouse0, Mouse1, Mouse2,
+    // The first gamepad: A, B, X and Y by their place on an Xbox pad; Start and Back in the middle.
+    GamepadA, GamepadB, GamepadX, GamepadY, GamepadStart, GamepadBack,
 }

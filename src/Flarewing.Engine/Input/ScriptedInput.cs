@@ -9,6 +9,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly Queue<(Vector2 pos, bool held)> pending = new();
 
     public int screenWidth = 1080, screenHeight = 1920;
+    /// <summary>The gamepad's left stick, each axis -1 to 1.</summary>
+    public Vector2 stick;
 
     /// <summary>Puts the pointer down at a pixel point (origin bottom-left).</summary>
     public void Press(Vector2 at) => pending.Enqueue((at, true));
@@ -52,6 +54,7 @@ public sealed class ScriptedInput : IInputSource
         state.pointerHeld = held;
         state.screenWidth = screenWidth;
         state.screenHeight = screenHeight;
+        state.stick = stick;
         Array.Copy(keys, state.keys, keys.Length);
     }
 }

@@ -32,6 +32,8 @@ public static class EngineLoop
         if (realSeconds < 0f) realSeconds = 0f;
         Time.frameCount++;
         Input.Poll();
+        // The back key goes through the input like every other key, so scripts and replays press it too.
+        if (Input.backPressed) BackButton.Press();
 
         Time.unscaledFrameDelta = realSeconds;
         Time.unscaledTimeD += realSeconds;

@@ -18,6 +18,12 @@ public sealed class SliceRunner : MonoBehaviour
     [NonSerialized] private Task<bool>? work;
     [NonSerialized] private Exception? failure;
 
+    /// <summary>
+    /// Recorded and replayed runs wait for the worker in the frame after a cut begins, so that the halves come at
+    /// the same frame every time rather than whenever the worker happens to be done.
+    /// </summary>
+    public static bool waitForWorker;
+
     /// <summary>Whether a cut of the object is being finished (a runner on it that has not ended).</summary>
     public static bool IsBusy(GameObject go) => go.GetComponent<SliceRunner>() is { } r && Obj.Alive(r);
 
@@ -51,7 +57,11 @@ public sealed class SliceRunner : MonoBehaviour
             Destroy(this);
             return;
         }
-        if (!work.IsCompleted) return;
+        if (!work.IsCompleted)
+        {
+            if (!waitForWorker) return;
+            work.Wait();
+        }
         var done = work;
         work = null;
         Finish(done.Result);

@@ -24,7 +24,14 @@ public static class GameContent
         ObstacleBuilder.Register();
         CombatContent.Register();
         SliceContent.Register();
+        RegisterFiles(contentDir);
+    }
 
+    /// <summary>One template per level and environment file of the folder; what was built from earlier files is forgotten.</summary>
+    public static void RegisterFiles(string contentDir)
+    {
+        Resources.Unload(LevelController.LEVEL_PATH);
+        Resources.Unload(EnvironmentController.ENVIRONMENT_PATH);
         string levels = Path.Combine(contentDir, "levels");
         levelCount = RegisterFiles(levels, "Level", LevelController.LEVEL_PATH,
             (file, name) => LevelBuilder.Build(LevelFile.Read(file), name, file));
@@ -65,8 +72,9 @@ public static class GameContent
         if (count == 0) problems.Add($"{ContentFile.Name(Path.Combine(dir, stem + "1.json"))} is missing, so the game has none to show");
         for (int n = 1; n <= count; n++)
         {
-            try { read(Path.Combine(dir, stem + n.ToString(CultureInfo.InvariantCulture) + ".json")); }
-            catch (InvalidDataException e) { problems.Add(e.Message); }
+            string file = Path.Combine(dir, stem + n.ToString(CultureInfo.InvariantCulture) + ".json");
+            try { read(file); }
+            catch (InvalidDataException e) { problems.Add(ContentLines.Locate(e.Message, file)); }
         }
     }
 

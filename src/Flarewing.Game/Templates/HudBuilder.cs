@@ -2,6 +2,7 @@ using Flarewing.Engine;
 using Flarewing.Game.Player;
 using Flarewing.Game.Services;
 using Flarewing.Game.UI;
+using Flarewing.Game.Workshop;
 
 namespace Flarewing.Game.Templates;
 
@@ -40,10 +41,15 @@ internal static class HudBuilder
         ui.tutorial = tutorial.gameObject;
 
         ui.menu = MenuBuilder.Build(root, buttons);
+        BuildDragHint(root);
         ui.gamePlay = BuildGamePlay(root, out var coinIcon);
         BuildPower(root, ui);
         BuildHints(root, ui);
         ui.gameOver = GameOverBuilder.Build(root, buttons, coinIcon);
+        var start = canvasObject.AddComponent<StartKey>();
+        start.buttons = buttons;
+        start.gameOver = ui.gameOver.GetComponent<UIGameOver>();
+        BuildProgress(canvasObject, ui);
         BuildCompanions(root);
 
         var pages = canvasObject.AddComponent<UI.UI>();
@@ -73,6 +79,15 @@ internal static class HudBuilder
         var uiGamePlay = gamePlay.gameObject.AddComponent<UIGamePlay>();
         uiGamePlay.currentLevel = Widgets.Hint("Level", gamePlay, "", 60, Color.white, Top, new Vector2(0f, -110f), new Vector2(400f, 90f));
         Widgets.Landscape(uiGamePlay.currentLevel, TopLeft, new Vector2(220f, -80f));
+        var way = Widgets.Rect("Progress", gamePlay, Top, new Vector2(0f, -195f), new Vector2(560f, 60f));
+        Widgets.Landscape(way, TopLeft, new Vector2(220f, -150f));
+        Widgets.Picture("Track", way, SpriteLibrary.Bar, Palette.Shade, Middle, new Vector2(-50f, 0f), new Vector2(440f, 34f));
+        var fill = Widgets.Picture("Fill", way, SpriteLibrary.Bar, Palette.Gold, Middle, new Vector2(-50f, 0f), new Vector2(440f, 34f));
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        uiGamePlay.progressImage = fill;
+        uiGamePlay.progress = Widgets.Hint("Percent", way, "0%", 44, Color.white, Middle, new Vector2(230f, 0f), new Vector2(120f, 60f));
         var coins = Widgets.Rect("Coins", gamePlay, TopRight, new Vector2(-180f, -110f), new Vector2(320f, 100f));
         Widgets.Landscape(coins, TopRight, new Vector2(-190f, -80f));
         Widgets.Picture("Plate", coins, SpriteLibrary.Bar, Palette.Shade, Middle, Vector2.zero, new Vector2(320f, 100f));
@@ -82,6 +97,26 @@ internal static class HudBuilder
         currency.currencyText.alignment = TextAnchor.MiddleLeft;
         gamePlay.gameObject.SetActive(false);
         return gamePlay.gameObject;
+    }
+
+    /// <summary>The first-time hand over the workshop, its fingertip at its pivot.</summary>
+    private static void BuildDragHint(Transform root)
+    {
+        var panel = Widgets.Stretch("DragHint", root);
+        var hint = panel.gameObject.AddComponent<DragHint>();
+        var hand = Widgets.Picture("Hand", panel, SpriteLibrary.Hand, Color.white, Vector2.zero, Vector2.zero, new Vector2(170f, 170f));
+        hand.rectTransform.pivot = new Vector2(0.5f, 0.97f);
+        hint.hand = hand;
+        hand.gameObject.SetActive(false);
+    }
+
+    /// <summary>How far along the level: filled into the HUD's bar, and said on the fail screen under its label.</summary>
+    private static void BuildProgress(GameObject canvas, UIController ui)
+    {
+        var progress = canvas.AddComponent<LevelProgress>();
+        progress.hud = ui.gamePlay.GetComponent<UIGamePlay>()!;
+        var failLabel = ui.gameOver.GetComponent<UIGameOver>()!.failLabel!;
+        progress.failText = Widgets.Hint("FailProgress", failLabel.transform, "", 56, Color.white, Middle, new Vector2(0f, -120f), new Vector2(1000f, 80f));
     }
 
     private static void BuildPower(Transform root, UIController ui)

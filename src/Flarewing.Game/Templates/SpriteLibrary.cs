@@ -5,7 +5,7 @@ namespace Flarewing.Game.Templates;
 /// <summary>Widget sprites drawn in code: a soft disc, a ring, a rounded bar and the element icons.</summary>
 internal static class SpriteLibrary
 {
-    private static Sprite? disc, ring, bar, pill, panel, coin, soundOn, soundOff;
+    private static Sprite? disc, ring, bar, pill, panel, coin, soundOn, soundOff, hand;
 
     internal static Sprite Disc => disc ??= Make("Disc", 64, (x, y) => Coverage(Distance(x, y, 64), 30f), Color.white);
     internal static Sprite Ring => ring ??= Make("Ring", 128, (x, y) =>
@@ -44,6 +44,31 @@ internal static class SpriteLibrary
         Color c = d > 22f ? new Color(0.85f, 0.58f, 0.1f) : Color.Lerp(gold, new Color(1f, 0.93f, 0.55f), Coverage(d, 12f) * 0.6f);
         return c.WithAlpha(Coverage(d, 30f));
     });
+
+    /// <summary>A white hand with a dark rim, pointing up with its index finger, the fingertip near the middle of the top edge.</summary>
+    internal static Sprite Hand => hand ??= Make("Hand", 96, (x, y) => 1f, Color.white, (x, y) =>
+    {
+        float inner = HandShape(x, y, 0f), outer = HandShape(x, y, 3f);
+        return Color.Lerp(new Color(0.08f, 0.09f, 0.16f), Color.white, inner).WithAlpha(outer);
+    });
+
+    private static float HandShape(int x, int y, float grow)
+    {
+        float px = x + 0.5f, py = y + 0.5f;
+        float finger = Coverage(Segment(px, py, 48f, 80f, 48f, 44f), 8f + grow);
+        float palm = Coverage(Segment(px, py, 44f, 32f, 56f, 32f), 18f + grow);
+        float thumb = Coverage(Segment(px, py, 24f, 46f, 32f, 34f), 6.5f + grow);
+        return MathF.Max(finger, MathF.Max(palm, thumb));
+    }
+
+    /// <summary>Distance from a point to the segment between two others.</summary>
+    private static float Segment(float px, float py, float ax, float ay, float bx, float by)
+    {
+        float dx = bx - ax, dy = by - ay;
+        float t = Mathf.Clamp01(((px - ax) * dx + (py - ay) * dy) / (dx * dx + dy * dy));
+        float ex = px - ax - t * dx, ey = py - ay - t * dy;
+        return MathF.Sqrt(ex * ex + ey * ey);
+    }
 
     /// <summary>A loudspeaker with sound waves, and the same crossed out.</summary>
     internal static Sprite SoundOn => soundOn ??= Make("SoundOn", 64, (x, y) => MathF.Max(Speaker(x, y), Waves(x, y)), Color.white);

@@ -54,6 +54,10 @@ internal static class WorkshopBuilder
         view.suiteSection = suits;
         view.elementsSection = elements;
         view.mouseOffset = MouseOffset;
+        var keys = root.AddComponent<BenchKeys>();
+        keys.workshop = view;
+        keys.marker = Shapes.Solid("KeyMarker", MeshLibrary.Ring, glow, t, Vector3.zero, new Vector3(0.34f, 0.03f, 0.34f));
+        keys.marker.SetActive(false);
         return view;
     }
 

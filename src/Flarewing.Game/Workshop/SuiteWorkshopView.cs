@@ -16,6 +16,9 @@ public sealed class SuiteWorkshopView : MonoBehaviour
     /// <summary>An item raised above this local height has been dropped on the character.</summary>
     public const float DROP_HEIGHT = 0.8f;
     public const string UPGRADE_EFFECT_PATH = "Prefabs/UpgradeEffect";
+    /// <summary>A refused item, back in its place, shakes from side to side this long, this far (local units).</summary>
+    public const float SHAKE_SECONDS = 0.3f;
+    public const float SHAKE_WIDTH = 0.05f;
 
     public static SuiteWorkshopView? Instance;
 
@@ -50,6 +53,13 @@ public sealed class SuiteWorkshopView : MonoBehaviour
     [NonSerialized] private Action? returned;
     [NonSerialized] private Action? hideSuites;
     [NonSerialized] private Action? hideElements;
+    // The refused item shaking in its place, and how long it has shaken.
+    [NonSerialized] private Transform? shaking;
+    [NonSerialized] private Vector3 shakeRest;
+    [NonSerialized] private float shaken;
+
+    /// <summary>An item that was let go below the drop height is shaking in its place.</summary>
+    public bool isShaking => shaking is not null;
 
     public override void Awake()
     {
@@ -94,6 +104,7 @@ public sealed class SuiteWorkshopView : MonoBehaviour
     public override void Update()
     {
         if (GlobalData.isInGamePlay) return;
+        Shake();
         // A press on a screen button is the button's, not a pick from the bench.
         if (Input.GetMouseButtonDown(0) && !UI.ScreenPointer.isOverWidget)
         {
@@ -102,6 +113,7 @@ public sealed class SuiteWorkshopView : MonoBehaviour
             currentItem = dressed ? null : GetItem(GetMousePos());
             if (currentItem is not null)
             {
+                StopShaking();
                 currentItem.transform.KillTweens();
                 // Caught on its way back: its place on the bench is still the one it came from.
                 if (currentItem != returning) previousPosition = currentItem.transform.localPosition;
@@ -115,7 +127,7 @@ public sealed class SuiteWorkshopView : MonoBehaviour
             {
                 returning = currentItem;
                 returned ??= Returned;
-                currentItem.transform.TweenLocalPosition(previousPosition, 1f).OnComplete(returned);
+                currentItem.transform.TweenLocalPosition(previousPosition, 1f).SetEase(Ease.OutQuad).OnComplete(returned);
             }
         }
         if (isDown && currentItem is not null) DragTo(GetMousePos());
@@ -269,10 +281,38 @@ public sealed class SuiteWorkshopView : MonoBehaviour
         }
     }
 
+    /// <summary>The refused item is back: it shakes its head once, then rests.</summary>
     private void Returned()
     {
-        if (returning is not null && currentItem == returning) currentItem = null;
+        if (returning is not null && currentItem == returning)
+        {
+            currentItem = null;
+            StopShaking();
+            shaking = returning.transform;
+            shakeRest = previousPosition;
+            shaken = 0f;
+        }
         returning = null;
+    }
+
+    private void Shake()
+    {
+        var t = shaking;
+        if (t is null) return;
+        shaken += Time.deltaTime;
+        if (shaken >= SHAKE_SECONDS || !Alive(t))
+        {
+            StopShaking();
+            return;
+        }
+        float k = shaken / SHAKE_SECONDS;
+        t.localPosition = shakeRest + new Vector3(SHAKE_WIDTH * (1f - k) * MathF.Sin(k * MathF.PI * 6f), 0f, 0f);
+    }
+
+    internal void StopShaking()
+    {
+        if (shaking is not null && Alive(shaking)) shaking.localPosition = shakeRest;
+        shaking = null;
     }
 
     private void HideSuites()
