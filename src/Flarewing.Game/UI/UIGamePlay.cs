@@ -1,4 +1,5 @@
 using Flarewing.Engine;
+using Flarewing.Game.Economy;
 using Flarewing.Game.Services;
 using Flarewing.Game.Flow;
 
@@ -26,6 +27,12 @@ public sealed class UIGamePlay : MonoBehaviour
         var hub = Controller.self;
         if (Alive(currentLevel) && Alive(hub))
             currentLevel!.text = UIMenu.LevelLabel(hub!.levelController.GetCurrentLevelIndex());
+    }
+
+    /// <summary>Shows the running score on the HUD's score label, when it has one.</summary>
+    public void UpdateScore()
+    {
+        if (Alive(score)) score!.text = ScoreManager.score.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void OnUIDisabling(Action<bool> isFinished) => isFinished(true);
