@@ -80,7 +80,7 @@ internal static class HudBuilder
         uiGamePlay.currentLevel = Widgets.Hint("Level", gamePlay, "", 60, Color.white, Top, new Vector2(0f, -110f), new Vector2(400f, 90f));
         Widgets.Landscape(uiGamePlay.currentLevel, TopLeft, new Vector2(220f, -80f));
         var way = Widgets.Rect("Progress", gamePlay, Top, new Vector2(0f, -195f), new Vector2(560f, 60f));
-        Widgets.Landscape(way, TopLeft, new Vector2(220f, -150f));
+        Widgets.Landscape(way, TopLeft, new Vector2(310f, -150f));
         Widgets.Picture("Track", way, SpriteLibrary.Bar, Palette.Shade, Middle, new Vector2(-50f, 0f), new Vector2(440f, 34f));
         var fill = Widgets.Picture("Fill", way, SpriteLibrary.Bar, Palette.Gold, Middle, new Vector2(-50f, 0f), new Vector2(440f, 34f));
         fill.type = ImageType.Filled;
