@@ -1,5 +1,6 @@
 using Flarewing.Engine;
 using Flarewing.Game.Economy;
+using Flarewing.Game.Flow;
 using Flarewing.Game.Services;
 using Flarewing.Game.UI;
 
@@ -106,5 +107,109 @@ public sealed class GiftPanelTests
         Assert.True(gift.isFinished);
         gift.Back();
         Assert.Equal("skin2", Prefs.GetString(CONSTANT.PLAYER_PREFAB_KEY));
+    }
+
+    private static void TapOn(HeadlessHost host, GameObject target)
+    {
+        Vector3 at = target.transform.position;
+        host.Tap(new Vector2(at.x, at.y));
+    }
+
+    [Fact]
+    public void The_character_gift_brings_the_first_priced_skin_not_owned_once_a_day_and_closing_puts_it_on()
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(tmp.path);
+        ServicesRun.Reset();
+        Application.clockOverride = new DateTime(2026, 12, 23, 9, 0, 0);
+        TestGame.Start(host);
+        var menuButton = UIMenu.Instance!.characterGiftButton!;
+        Assert.True(menuButton.activeSelf);
+
+        TapOn(host, menuButton);
+        var gift = UICharacterGift.Instance!;
+        Assert.False(menuButton.activeSelf);
+        host.Run(0.5f);
+        Assert.Equal(Vector3.zero, gift.UICar!.transform.localPosition);
+        TapOn(host, GameObject.Find("CharacterGiftBox")!);
+        Assert.False(gift.UIBackButton!.activeSelf);
+        host.Run(1.6f);
+
+        Assert.True(gift.isFinished);
+        Assert.True(gift.UICharacterShowCase!.activeSelf);
+        Assert.True(StoreManager.IsPurchased("skin2"));
+        Assert.Equal(0, StoreManager.GetBalance(Coins));
+        Assert.Equal("2026_12_23_9_0_0", Prefs.GetString(IncentiveService.CHARACTER_GIFT_TIME));
+        TapOn(host, gift.UIBackButton.gameObject);
+        Assert.Null(UICharacterGift.Instance);
+        Assert.Equal("skin2", Prefs.GetString(CONSTANT.PLAYER_PREFAB_KEY));
+
+        var offers = IncentiveService.Instance!;
+        Application.clockOverride = new DateTime(2026, 12, 24, 8, 59, 0);
+        Assert.False(offers.OpenCharacterGiftPanel());
+        Application.clockOverride = new DateTime(2026, 12, 24, 9, 0, 0);
+        Assert.True(offers.OpenCharacterGiftPanel());
+        Assert.Equal("skin3", UICharacterGift.Instance!.info!.itemName);
+    }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("2026_12_22_9_0_0", true)]
+    [InlineData("2026_12_22_9_0_1", false)]
+    [InlineData("not a time", false)]
+    [InlineData("2026_2_30_9_0_0", false)]
+    [InlineData("2027_1_1_0_0_0", false)]
+    public void The_character_gift_is_due_at_first_and_a_day_after_its_stamp_and_never_on_a_damaged_or_future_one(string stored, bool due)
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(tmp.path);
+        ServicesRun.Reset();
+        Application.clockOverride = new DateTime(2026, 12, 23, 9, 0, 0);
+        Prefs.SetString(IncentiveService.CHARACTER_GIFT_TIME, stored);
+        TestGame.Start(host);
+
+        Assert.Equal(due, UIMenu.Instance!.characterGiftButton!.activeSelf);
+        Assert.Equal(due, IncentiveService.Instance!.OpenCharacterGiftPanel());
+        // What could not be read starts the day again from now.
+        if (stored.Length > 0 && !due && !stored.StartsWith("2026_12_22", StringComparison.Ordinal))
+            Assert.Equal("2026_12_23_9_0_0", Prefs.GetString(IncentiveService.CHARACTER_GIFT_TIME));
+    }
+
+    [Fact]
+    public void With_every_skin_owned_there_is_no_character_gift()
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(tmp.path);
+        ServicesRun.Reset();
+        TestGame.Start(host, beforeStart: _ =>
+        {
+            foreach (var skin in Flarewing.Game.Templates.CatalogueContent.Skins) Prefs.SetInt(skin.id, 1);
+        });
+        host.Frame();
+
+        Assert.False(IncentiveService.Instance!.OpenCharacterGiftPanel());
+    }
+
+    [Fact]
+    public void A_lost_level_makes_no_video_offer_without_a_video_and_the_offer_opened_anyway_hides_its_watch_button_and_closes_itself()
+    {
+        using var tmp = new TempDir();
+        using var host = new HeadlessHost(tmp.path);
+        ServicesRun.Reset();
+        var hub = TestGame.Start(host);
+        var offer = IncentiveService.Instance!.videoOfferPanel!;
+
+        hub.gameController.DoGameOver(false);
+        host.Run(1f);
+        Assert.True(hub.uiController.gameOver.activeInHierarchy);
+        Assert.False(offer.gameObject.activeSelf);
+
+        offer.gameObject.SetActive(true);
+        host.Frame();
+        Assert.False(offer.watchButton!.activeSelf);
+        Assert.True(offer.noVideoNote!.activeSelf);
+        host.Run(8.2f);
+        Assert.False(offer.gameObject.activeSelf);
+        Assert.Same(hub, Controller.self);
     }
 }

@@ -63,7 +63,7 @@ public sealed class ShopFileTests
             host.Frames(3);
         });
 
-        Assert.Contains(log, l => l.Contains(ShopFile.FileName) && l.Contains("damaged"));
+        Assert.Contains(log, l => l.StartsWith(ShopFile.FileName + ": damaged", StringComparison.Ordinal));
         Assert.Empty(CatalogueContent.Skins);
         Assert.NotNull(Flarewing.Game.Flow.Controller.self);
         CatalogueContent.Register(TestGame.ContentDir);

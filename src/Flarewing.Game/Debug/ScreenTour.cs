@@ -10,9 +10,10 @@ namespace Flarewing.Game.Debugging;
 /// <summary>
 /// A tour of every screen and popup through the pointer, for looking at them after a change: the menu, settings,
 /// the sound switch off and on, the shop page with its coin box and a purchase with too few and with enough
-/// coins (the tour credits what is missing), the exit question and its NO, the free gift box, the rating popup
-/// (opened by the tour, as no button opens it), the rate button, the leaderboard, the achievements, sharing, a
-/// level won by the bot and the next level, a level lost and replayed, the suits and stand scenes and the way back.
+/// coins (the tour credits what is missing), the exit question and its NO, the free gift box, the character gift,
+/// the rating popup (opened by the tour, as no button opens it), the rate button, the leaderboard, the
+/// achievements, sharing, a level won by the bot and the next level, a level lost with its video offer (opened by
+/// the tour, as it is made only while a video can be had) and replayed, the suits and stand scenes and the way back.
 /// Call <see cref="Step"/> before every frame; after the frame, <see cref="shot"/> names the screen to keep.
 /// </summary>
 public sealed class ScreenTour
@@ -62,6 +63,10 @@ public sealed class ScreenTour
         Add("the gift box opened", Always, () => Click("GiftBox"));
         Add("the gift paid", GiftPaid, null, "gift_box_open");
         Add("the gift box closed", Always, () => Click("BackButton"));
+        Add("the character gift button", Always, () => Click("CharacterGiftButton"), "character_gift");
+        Add("the character gift opened", Always, () => Click("CharacterGiftBox"));
+        Add("the skin out of the box", SkinShown, null, "character_gift_open");
+        Add("the character gift closed", Always, () => Click("CharacterGiftClose"));
         Add("the rating popup", Always, () => RateService.Instance?.ShowRatingPopUp(), "rating_popup");
         Add("its LATER", Always, () => Click("CloseButton"));
         Add("the menu's rate button", Always, () => Click("RateButton"), "rate_button");
@@ -80,6 +85,9 @@ public sealed class ScreenTour
         Add("the character ready to fly", PlayerReady, null, "ready");
         Add("the play button", Always, () => Click("PlayButton"));
         Add("a flight off the edge", Crash, null, () => Outcome("game_over_"));
+        Add("the video offer", Always, OpenVideoOffer, "video_offer");
+        Add("the video offer's way out", VideoOfferSkippable, null, "video_offer_skip");
+        Add("the video offer closed", Always, () => Click("NoThanksButton"));
         Add("the replay", Always, () => Click(Way()));
         Add("the replayed level", FreshScene, null, "replay");
 
@@ -152,6 +160,23 @@ public sealed class ScreenTour
         var gift = UIFreeGift.Instance;
         return gift is not null && gift.isToClose && gift.UIGiftValue is { } value && value.gameObject.activeSelf;
     }
+
+    /// <summary>The character gift's box has opened and shows its skin.</summary>
+    private static bool SkinShown() => UICharacterGift.Instance is { isFinished: true };
+
+    /// <summary>
+    /// The video offer of a lost level is made only while a video can be had, and none ever can here; the
+    /// tour opens it to look at it, as the game would.
+    /// </summary>
+    private void OpenVideoOffer()
+    {
+        var offer = IncentiveService.Instance?.videoOfferPanel;
+        if (offer is null) Fail("there is no video offer in the game scene");
+        else offer.gameObject.SetActive(true);
+    }
+
+    private static bool VideoOfferSkippable() =>
+        IncentiveService.Instance?.videoOfferPanel is { skipButton: { activeSelf: true } };
 
     /// <summary>A new game scene is up, the curtain is down and the character stands in the workshop.</summary>
     private bool FreshScene()

@@ -87,7 +87,7 @@ public sealed class LocalGameServices : IGameServices
     {
         Load();
         var lines = new List<string>(leaderboards.Count);
-        foreach (var (board, score) in leaderboards) lines.Add(board + "  " + score.ToString(CultureInfo.InvariantCulture));
+        foreach (var (board, score) in leaderboards) lines.Add(Readable(board) + ": " + score.ToString(CultureInfo.InvariantCulture));
         if (lines.Count == 0) lines.Add("No scores yet");
         showScreen("LEADERBOARD", lines);
     }
@@ -97,9 +97,19 @@ public sealed class LocalGameServices : IGameServices
         Load();
         var lines = new List<string>(achievements.Count);
         foreach (var (id, progress) in achievements)
-            lines.Add(id + "  " + (progress >= 100.0 ? "unlocked" : progress.ToString("0", CultureInfo.InvariantCulture) + "%"));
+            lines.Add(Readable(id) + ": " + (progress >= 100.0 ? "unlocked" : progress.ToString("0", CultureInfo.InvariantCulture) + "%"));
         if (lines.Count == 0) lines.Add("No achievements yet");
         showScreen("ACHIEVEMENTS", lines);
+    }
+
+    /// <summary>
+    /// How the screens name a board or an achievement: a platform console would hold display names; here the
+    /// id reads as words ("best_score" is "Best score", "score_50" is "Score 50").
+    /// </summary>
+    internal static string Readable(string id)
+    {
+        string words = id.Replace('_', ' ').Replace('.', ' ').Replace('-', ' ').Trim();
+        return words.Length == 0 ? id : char.ToUpperInvariant(words[0]) + words[1..];
     }
 
     private static bool IsId(string id)

@@ -45,8 +45,9 @@ internal static class MenuBuilder
     }
 
     /// <summary>
-    /// The free gift, the leaderboard, the achievements and sharing: a column down the left edge, or on wide
-    /// screens a row along the top between the title and the settings, clear of the workshop's bench.
+    /// The free gift, the character gift, the leaderboard, the achievements and sharing: a column down the left
+    /// edge, or on wide screens a row along the top between the title and the settings, clear of the workshop's
+    /// bench (the character gift there sits above the shop button).
     /// </summary>
     private static void BuildMeta(RectTransform menu, UIMenu uiMenu, UIButton buttons)
     {
@@ -56,6 +57,9 @@ internal static class MenuBuilder
         var gift = Widgets.Button("FreeGiftButton", menu, "GIFT", Palette.Again, left, new Vector2(135f, 180f), size, buttons.OpenFreeGiftPanel, 48);
         Widgets.Landscape(gift, HudBuilder.Top, new Vector2(-345f, -75f), wide);
         uiMenu.freeGiftButton = gift.gameObject;
+        var skin = Widgets.Button("CharacterGiftButton", menu, "FREE SKIN", Palette.Again, left, new Vector2(135f, 300f), size, buttons.OpenCharacterGiftPanel, 40);
+        Widgets.Landscape(skin, HudBuilder.BottomLeft, new Vector2(150f, 420f), new Vector2(240f, 100f));
+        uiMenu.characterGiftButton = skin.gameObject;
         var board = Widgets.Button("LeaderboardButton", menu, "SCORES", Palette.Calm, left, new Vector2(135f, 60f), size, buttons.Leaderboard, 44);
         Widgets.Landscape(board, HudBuilder.Top, new Vector2(-115f, -75f), wide);
         var awards = Widgets.Button("AchievementsButton", menu, "AWARDS", Palette.Calm, left, new Vector2(135f, -60f), size, buttons.Achievements, 44);

@@ -1,5 +1,6 @@
 using Flarewing.Engine;
 using Flarewing.Game.Economy;
+using Flarewing.Game.Flow;
 using Flarewing.Game.Platform;
 using Flarewing.Game.Services;
 using Flarewing.Game.UI;
@@ -12,7 +13,7 @@ namespace Flarewing.Game.Templates;
 /// </summary>
 internal static class MetaBuilder
 {
-    private static readonly Color Dim = new(0f, 0f, 0f, 0.7f);
+    private static readonly Color Dim = new(0f, 0f, 0f, SpriteLibrary.PopUpDim);
     private static readonly Color Box = new(0.12f, 0.14f, 0.22f, 0.96f);
     private static readonly Color Gold = new(1f, 0.78f, 0.2f);
     private static readonly Color Grey = new(0.4f, 0.42f, 0.5f);
@@ -24,6 +25,8 @@ internal static class MetaBuilder
         var offers = new GameObject("IncentiveService").AddComponent<IncentiveService>();
         offers.transform.SetParent(parent, false);
         offers.freeGiftPanel = FreeGiftPanel();
+        offers.characterGiftPanel = CharacterGiftPanel();
+        offers.videoOfferPanel = VideoOfferPanel();
         Service<PushNotification>("PushNotification", parent);
         Service<SocialService>("SocialService", parent);
         if (!Obj.Alive(NativeActivity.Instance)) new GameObject(StoragePermission.Receiver, typeof(NativeActivity));
@@ -42,7 +45,8 @@ internal static class MetaBuilder
 
         var canvas = Overlay("RateCanvas", 40);
         rate.canvas = canvas;
-        rate.panel = Widgets.Picture("Panel", Widgets.Stretch("Dim", canvas), null, Dim, Vector2.zero, Vector2.zero, Vector2.zero, true);
+        // The popup fades its panel in to full alpha; the sprite keeps that at the other popups' dimming.
+        rate.panel = Widgets.Picture("Panel", Widgets.Stretch("Dim", canvas), SpriteLibrary.Dim, Color.white, Vector2.zero, Vector2.zero, Vector2.zero, true);
         rate.panel.rectTransform.anchorMax = Vector2.one;
         var box = Widgets.Picture("PopUpBox", canvas, ShopSprites.Plain, Box, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(900f, 640f), true);
         rate.popUpBox = box.gameObject;
@@ -89,7 +93,9 @@ internal static class MetaBuilder
         Widgets.Picture("Bow", box, SpriteLibrary.Disc, Gold, middle, new Vector2(0f, 190f), new Vector2(130f, 90f));
         box.gameObject.AddComponent<Button>().onClick.AddListener(gift.OpenGiftBox);
         gift.UIGiftBox = box.gameObject;
-        gift.UIGiftValue = Widgets.Label("GiftValue", canvas, "", 160, Gold, middle, Vector2.zero, new Vector2(600f, 260f));
+        gift.UIGiftValue = Widgets.Label("GiftValue", canvas, "", 160, Gold, middle, new Vector2(0f, 40f), new Vector2(600f, 220f));
+        // The value label holds the number alone; what it counts stands beneath it and shows with it.
+        Widgets.Label("Coins", gift.UIGiftValue, "COINS!", 80, Color.white, middle, new Vector2(0f, -150f), new Vector2(600f, 110f));
         var tutorial = Widgets.Label("Tutorial", canvas, "TAP THE BOX!", 64, Color.white, middle, new Vector2(0f, -340f), new Vector2(900f, 120f));
         Widgets.Landscape(tutorial, middle, new Vector2(0f, -270f));
         gift.tutorial = tutorial.gameObject;
@@ -102,6 +108,121 @@ internal static class MetaBuilder
         gift.backButton = back.gameObject;
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
+    }
+
+    /// <summary>
+    /// The character gift: a car drives in with a box on its back; a tap opens the box and shows the skin it
+    /// held, which closing puts on.
+    /// </summary>
+    private static UICharacterGift CharacterGiftPanel()
+    {
+        var canvas = Overlay("CharacterGiftPanel", 43);
+        var gift = canvas.gameObject.AddComponent<UICharacterGift>();
+        gift.tileFolder = CatalogueContent.SkinTileFolder;
+        // A gift is worth something: the free skins are everyone's anyway.
+        var skins = new List<string>();
+        foreach (var skin in CatalogueContent.Skins)
+            if (skin.price > 0) skins.Add(skin.id);
+        gift.skins = skins.ToArray();
+        Widgets.Picture("Panel", Widgets.Stretch("Dim", canvas), null, Dim, Vector2.zero, Vector2.zero, Vector2.zero, true)
+            .rectTransform.anchorMax = Vector2.one;
+        var middle = new Vector2(0.5f, 0.5f);
+        var title = Widgets.Label("Title", canvas, "SKIN GIFT", 96, Gold, middle, new Vector2(0f, 560f), new Vector2(900f, 160f));
+        Widgets.Landscape(title, middle, new Vector2(0f, 430f));
+
+        var car = Widgets.Rect("Car", canvas, middle, new Vector2(gift.carStart.x, gift.carStart.y), new Vector2(560f, 300f));
+        gift.UICar = car.gameObject;
+        var body = new Color(0.25f, 0.55f, 0.95f);
+        Widgets.Picture("Body", car, SpriteLibrary.Panel, body, middle, new Vector2(0f, -40f), new Vector2(560f, 150f));
+        Widgets.Picture("Cab", car, SpriteLibrary.Panel, body, middle, new Vector2(-190f, 60f), new Vector2(180f, 130f));
+        Widgets.Picture("Window", car, SpriteLibrary.Panel, new Color(0.7f, 0.9f, 1f), middle, new Vector2(-190f, 70f), new Vector2(120f, 80f));
+        foreach (float x in new[] { -170f, 170f })
+        {
+            var wheel = Widgets.Picture("Wheel", car, SpriteLibrary.Disc, new Color(0.1f, 0.1f, 0.14f), middle, new Vector2(x, -120f), new Vector2(120f, 120f));
+            Widgets.Picture("Hub", wheel, SpriteLibrary.Disc, Grey, middle, Vector2.zero, new Vector2(50f, 50f));
+        }
+        var hint = Widgets.Label("Tutorial", car, "TAP THE BOX!", 64, Color.white, middle, new Vector2(0f, -260f), new Vector2(900f, 120f));
+        Widgets.Landscape(hint, middle, new Vector2(0f, -230f));
+
+        gift.boxOnCar = new Vector3(90f, 150f, 0f);
+        var onCar = Widgets.Rect("CarGiftBox", car, middle, new Vector2(gift.boxOnCar.x, gift.boxOnCar.y), new Vector2(220f, 220f));
+        gift.UIGiftBox = onCar.gameObject;
+        var holder = Widgets.Rect("GiftBoxHolder", onCar, middle, Vector2.zero, new Vector2(220f, 220f));
+        gift.UIGiftBoxHolder = holder.gameObject;
+        var box = Widgets.Picture("CharacterGiftBox", holder, ShopSprites.Plain, new Color(0.6f, 0.35f, 0.95f), middle, Vector2.zero, new Vector2(200f, 200f), true);
+        Widgets.Picture("Ribbon", box, null, Gold, middle, Vector2.zero, new Vector2(40f, 200f));
+        Widgets.Picture("Bow", box, SpriteLibrary.Disc, Gold, middle, new Vector2(0f, 100f), new Vector2(80f, 56f));
+        box.gameObject.AddComponent<Button>().onClick.AddListener(gift.OpenGiftBox);
+
+        var showcase = Widgets.Rect("ShowCase", canvas, middle, Vector2.zero, new Vector2(900f, 700f));
+        gift.UICharacterShowCase = showcase.gameObject;
+        Widgets.Label("NewSkin", showcase, "NEW SKIN!", 80, Color.white, middle, new Vector2(0f, 300f), new Vector2(900f, 120f));
+        Widgets.Landscape(Widgets.Label("Worn", showcase, "YOURS TO WEAR", 52, Color.white, middle, new Vector2(0f, -300f), new Vector2(900f, 90f)),
+            middle, new Vector2(0f, -270f));
+        gift.UICharacterMeshParent = Widgets.Rect("Character", showcase, middle, Vector2.zero, new Vector2(300f, 380f)).gameObject;
+        showcase.gameObject.SetActive(false);
+
+        var back = Widgets.Button("CharacterGiftClose", canvas, "CLOSE", Grey, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(420f, 150f), gift.Back);
+        Widgets.Landscape(back, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(420f, 130f));
+        back.onClick.AddListener(() =>
+        {
+            if (gift.isToClose) canvas.gameObject.SetActive(false);
+        });
+        gift.UIBackButton = back.gameObject;
+        canvas.gameObject.SetActive(false);
+        return gift;
+    }
+
+    /// <summary>
+    /// The video offer after a lost level: a ring empties over 8 seconds while the player may watch a video to
+    /// fly on; NO THANKS appears on the way. A finished video revives the character; any other end closes the offer.
+    /// </summary>
+    private static UIVideoOffer VideoOfferPanel()
+    {
+        var canvas = Overlay("VideoOfferPanel", 44);
+        var offer = canvas.gameObject.AddComponent<UIVideoOffer>();
+        Widgets.Picture("Panel", Widgets.Stretch("Dim", canvas), null, Dim, Vector2.zero, Vector2.zero, Vector2.zero, true)
+            .rectTransform.anchorMax = Vector2.one;
+        var middle = new Vector2(0.5f, 0.5f);
+        var box = Widgets.Picture("OfferBox", canvas, ShopSprites.Plain, Box, middle, Vector2.zero, new Vector2(900f, 1100f), true);
+        Widgets.Landscape(box, middle, Vector2.zero, new Vector2(1100f, 900f));
+        var title = Widgets.Label("Title", box, "KEEP FLYING?", 88, Gold, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(860f, 140f));
+        Widgets.Landscape(title, new Vector2(0.5f, 1f), new Vector2(0f, -90f));
+        var details = Widgets.Label("Details", box, "WATCH A VIDEO AND GO ON\nFROM WHERE YOU FELL", 48, Color.white, new Vector2(0.5f, 1f), new Vector2(0f, -250f),
+            new Vector2(860f, 140f));
+        Widgets.Landscape(details, new Vector2(0.5f, 1f), new Vector2(0f, -210f));
+
+        var track = Widgets.Picture("RingTrack", box, SpriteLibrary.Ring, new Color(1f, 1f, 1f, 0.15f), middle, new Vector2(0f, 20f), new Vector2(360f, 360f));
+        var ring = Widgets.Picture("Countdown", box, SpriteLibrary.Ring, Gold, middle, new Vector2(0f, 20f), new Vector2(360f, 360f));
+        // A wide screen is low: the ring shrinks and the buttons stand side by side beneath it.
+        Widgets.Landscape(track, middle, new Vector2(0f, -10f), new Vector2(300f, 300f));
+        Widgets.Landscape(ring, middle, new Vector2(0f, -10f), new Vector2(300f, 300f));
+        ring.type = ImageType.Filled;
+        ring.fillMethod = FillMethod.Radial360;
+        ring.fillAmount = 1f;
+        offer.fillImage = ring;
+        Widgets.Picture("Play", ring, SpriteLibrary.Disc, Color.white, middle, Vector2.zero, new Vector2(120f, 120f));
+
+        var watch = Widgets.Button("WatchVideoButton", box, "WATCH VIDEO", Palette.Go, new Vector2(0.5f, 0f), new Vector2(0f, 270f), new Vector2(560f, 140f), offer.Click, 56);
+        Widgets.Landscape(watch, new Vector2(0.5f, 0f), new Vector2(-260f, 100f), new Vector2(480f, 130f), 50);
+        offer.watchButton = watch.gameObject;
+        var note = Widgets.Label("NoVideo", box, "NO VIDEO RIGHT NOW", 52, Grey, new Vector2(0.5f, 0f), new Vector2(0f, 270f), new Vector2(860f, 110f));
+        Widgets.Landscape(note, new Vector2(0.5f, 0f), new Vector2(-260f, 100f), new Vector2(520f, 110f), 40);
+        offer.noVideoNote = note.gameObject;
+        var skip = Widgets.Button("NoThanksButton", box, "NO THANKS", Grey, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(420f, 120f), offer.Close, 50);
+        Widgets.Landscape(skip, new Vector2(0.5f, 0f), new Vector2(260f, 100f), new Vector2(420f, 130f));
+        offer.skipButton = skip.gameObject;
+
+        var panel = canvas.gameObject;
+        offer.onClosed = () => panel.SetActive(false);
+        offer.onVideoNotFinished = offer.onClosed;
+        offer.onVideoFinished = () =>
+        {
+            panel.SetActive(false);
+            Controller.self?.gameController.DoRevive();
+        };
+        panel.SetActive(false);
+        return offer;
     }
 
     private static Canvas Overlay(string name, int order)

@@ -24,15 +24,16 @@ public sealed class ShopFile
     /// <summary>The shop of a content folder; a missing or damaged file sells nothing, and says so.</summary>
     public static ShopFile Read(string contentDir)
     {
-        string path = Path.Combine(contentDir, FileName);
+        // Warnings name the file as the designer sees it in content/, like those of the other content files.
         string text;
-        try { text = File.ReadAllText(path); }
+        try { text = File.ReadAllText(Path.Combine(contentDir, FileName)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"{path}: cannot be read ({e.Message}); the shop sells no skins or sticks");
+            string why = e is FileNotFoundException ? "is missing" : "cannot be read";
+            Debug.LogWarning($"{FileName}: {why}; the shop sells no skins or sticks");
             return new ShopFile();
         }
-        return Parse(text, path);
+        return Parse(text, FileName);
     }
 
     public static ShopFile Parse(string text, string path)

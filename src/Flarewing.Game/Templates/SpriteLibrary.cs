@@ -5,7 +5,16 @@ namespace Flarewing.Game.Templates;
 /// <summary>Widget sprites drawn in code: a soft disc, a ring, a rounded bar and the element icons.</summary>
 internal static class SpriteLibrary
 {
-    private static Sprite? disc, ring, bar, pill, panel, coin, soundOn, soundOff, hand;
+    private static Sprite? dim, disc, ring, bar, pill, panel, coin, soundOn, soundOff, hand;
+
+    /// <summary>
+    /// Black at the popups' dimming strength, for a panel whose colour fades all the way to opaque: at full
+    /// alpha it dims as much as the other popups' panels do at theirs.
+    /// </summary>
+    internal static Sprite Dim => dim ??= Make("Dim", 4, (x, y) => PopUpDim, Color.black);
+
+    /// <summary>How far an open popup darkens the screen behind it.</summary>
+    internal const float PopUpDim = 0.7f;
 
     internal static Sprite Disc => disc ??= Make("Disc", 64, (x, y) => Coverage(Distance(x, y, 64), 30f), Color.white);
     internal static Sprite Ring => ring ??= Make("Ring", 128, (x, y) =>

@@ -26,8 +26,16 @@ public sealed class IncentiveService : MonoBehaviour
     public const int FREE_GIFT_COINS = UIButton.REWARD_COINS;
     public const string FREE_GIFT_DETAILS = UIButton.REWARD_TEXT;
 
+    /// <summary>When the last character gift was opened, and how long until the next one.</summary>
+    public const string CHARACTER_GIFT_TIME = "CHARACTER_GIFT_TIME";
+    public const int MAX_HOURS_TO_SHOW_CHARACTER_GIFT = 24;
+
     /// <summary>The free gift box's panel, opened by activating it.</summary>
     public GameObject? freeGiftPanel;
+    /// <summary>The character gift's panel, opened by activating it.</summary>
+    public UICharacterGift? characterGiftPanel;
+    /// <summary>The video offer's panel, opened by activating it.</summary>
+    public UIVideoOffer? videoOfferPanel;
 
     public override void Awake()
     {
@@ -91,6 +99,35 @@ public sealed class IncentiveService : MonoBehaviour
         StoreManager.GiveProduct(StoreManager.DEFAULT_VIRTUAL_CURENCY, FREE_GIFT_COINS);
         SaveCurrentTime(DAILY_OFFER_TIME);
         SetFlagToFirstTimeOffer();
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the character gift may be offered: while a skin is still to be had, the first one at once and
+    /// later ones a day apart (a stamp that cannot be read or lies ahead restarts the day).
+    /// </summary>
+    public bool IsCharacterGiftDue() => Alive(characterGiftPanel) && characterGiftPanel!.NextGift() is not null &&
+        (Prefs.GetString(CHARACTER_GIFT_TIME).Length == 0 || TimeStamp.HasPassed(CHARACTER_GIFT_TIME, MAX_HOURS_TO_SHOW_CHARACTER_GIFT));
+
+    /// <summary>Opens the character gift with the next skin in its box when one is due; false (and nothing opens) otherwise.</summary>
+    public bool OpenCharacterGiftPanel()
+    {
+        UICharacterGift? gift = characterGiftPanel;
+        if (gift is null || !Alive(gift) || gift.gameObject.activeSelf || !IsCharacterGiftDue()) return false;
+        gift.Prepare(gift.NextGift()!);
+        gift.gameObject.SetActive(true);
+        return true;
+    }
+
+    /// <summary>
+    /// The video offer after a lost level. It is made only while a rewarded video can be had: with no ad to
+    /// show, the player is not kept waiting on an offer that cannot be taken.
+    /// </summary>
+    public bool OfferVideo()
+    {
+        UIVideoOffer? offer = videoOfferPanel;
+        if (offer is null || !Alive(offer) || offer.gameObject.activeSelf || !AdService.IsVideoAvailable()) return false;
+        offer.gameObject.SetActive(true);
         return true;
     }
 }

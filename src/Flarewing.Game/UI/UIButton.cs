@@ -197,7 +197,12 @@ public sealed class UIButton : MonoBehaviour
         if (IncentiveService.Instance?.OpenFreeGiftPanel() == true) UIMenu.Instance?.HideFreeGiftButton();
     }
 
-    public void OpenCharacterGiftPanel() => ButtonSound();
+    /// <summary>Opens the character gift when one is due; the menu's button for it goes once it has opened.</summary>
+    public void OpenCharacterGiftPanel()
+    {
+        ButtonSound();
+        if (IncentiveService.Instance?.OpenCharacterGiftPanel() == true) UIMenu.Instance?.HideCharacterGiftButton();
+    }
     public void PlayButtonSound() => ButtonSound();
 
     public void DeactiveButton(GameObject g)

@@ -5,7 +5,10 @@ using Flarewing.Game.Framework;
 
 namespace Flarewing.Game.UI;
 
-/// <summary>The character gift panel: a car brings a box, the box opens and shows a character, closing selects it.</summary>
+/// <summary>
+/// The character gift panel: a car brings a box, the box opens and shows a skin the player did not own, which
+/// is theirs from then on; closing the panel puts it on. Opening the box stamps the gift's time.
+/// </summary>
 public sealed class UICharacterGift : MonoBehaviour
 {
     /// <summary>The open panel; cleared when it closes.</summary>
@@ -22,8 +25,14 @@ public sealed class UICharacterGift : MonoBehaviour
     public ParticleSystem? particle;
     public bool isToClose = true;
     public bool isFinished;
-    /// <summary>The character to select on closing.</summary>
+    /// <summary>The character to select on closing; set when the panel is prepared.</summary>
     public ItemInfo? info;
+    /// <summary>The skins a gift can bring, in the shop's order, and where their tiles are loaded from.</summary>
+    public string[] skins = Array.Empty<string>();
+    public string tileFolder = "";
+    /// <summary>Where the car waits before it drives in, and where the box rides on it.</summary>
+    public Vector3 carStart = new(850f, 0f, 0f);
+    public Vector3 boxOnCar;
 
     private static readonly WaitForSeconds arriving = new(0.17f);
     private static readonly WaitForSeconds opening = new(1f);
@@ -47,7 +56,51 @@ public sealed class UICharacterGift : MonoBehaviour
         StartCoroutine(StartToOpen());
     }
 
-    public void ShowcaseCharacter() { }
+    /// <summary>The first skin the player does not own yet, or null when every one is owned.</summary>
+    public string? NextGift()
+    {
+        foreach (string id in skins)
+            if (!StoreManager.IsPurchased(id)) return id;
+        return null;
+    }
+
+    /// <summary>Puts the skin's tile in the showcase, hidden until the box opens, and the car back at its start.</summary>
+    public void Prepare(string skin)
+    {
+        if (Alive(info)) Destroy(info!.gameObject);
+        info = null;
+        GameObject? template = Resources.Load<GameObject>(tileFolder + skin);
+        if (template is not null && Alive(UICharacterMeshParent))
+        {
+            var tile = Instantiate(template, UICharacterMeshParent!.transform);
+            tile.name = skin;
+            info = tile.GetComponent<ItemInfo>();
+        }
+        if (Alive(UICharacterShowCase)) UICharacterShowCase!.SetActive(false);
+        // An earlier opening took the box off the car and blew it up.
+        if (Alive(UICar))
+        {
+            UICar!.SetActive(true);
+            UICar.transform.localPosition = carStart;
+            if (Alive(UIGiftBox))
+            {
+                UIGiftBox!.transform.SetParent(UICar.transform, false);
+                UIGiftBox.transform.localPosition = boxOnCar;
+            }
+        }
+        if (Alive(UIGiftBoxHolder)) UIGiftBoxHolder!.transform.localScale = Vector3.one;
+        isFinished = false;
+    }
+
+    /// <summary>The skin comes out of the box and is the player's.</summary>
+    public void ShowcaseCharacter()
+    {
+        if (info is not null && Alive(info) && !StoreManager.IsPurchased(info.itemName))
+        {
+            StoreManager.GiveProduct(info.itemName, 1);
+        }
+        if (Alive(UICharacterShowCase)) UICharacterShowCase!.SetActive(true);
+    }
 
     /// <summary>Closing before the box has opened plays nothing and selects nothing.</summary>
     public void Back()
@@ -72,6 +125,7 @@ public sealed class UICharacterGift : MonoBehaviour
 
     private IEnumerator StartToOpen()
     {
+        IncentiveService.SaveCurrentTime(IncentiveService.CHARACTER_GIFT_TIME);
         if (Alive(UIBackButton)) UIBackButton!.SetActive(false);
         if (Alive(UIUseCoinButton)) UIUseCoinButton!.SetActive(false);
         GameObject? box = UIGiftBox, car = UICar, holder = UIGiftBoxHolder;
@@ -79,7 +133,12 @@ public sealed class UICharacterGift : MonoBehaviour
         if (car is not null && Alive(car)) yield return Actions.Move(car, new Vector3(20f, 0f, 0f), 0.2f);
         if (box is not null && Alive(box)) StartCoroutine(Actions.Move(box, Vector3.zero, 0.2f));
         if (holder is not null && Alive(holder)) StartCoroutine(Actions.ZoomTo(holder, new Vector3(1.5f, 1.5f, 0f), 0.2f));
-        if (car is not null && Alive(car)) yield return Actions.Move(car, new Vector3(-850f, 0f, 0f), 0.2f);
+        if (car is not null && Alive(car))
+        {
+            yield return Actions.Move(car, new Vector3(-850f, 0f, 0f), 0.2f);
+            // Gone: a wide screen would still show it at the edge.
+            car.SetActive(false);
+        }
         if (Alive(UIGiftBoxAnimator)) UIGiftBoxAnimator!.SetTrigger(GiftPanels.OPEN_TRIGGER);
         yield return opening;
         GiftPanels.Celebrate();

@@ -27,5 +27,6 @@ public sealed class UIGameOver : MonoBehaviour
         failLabel?.SetActive(!win);
         failButton?.SetActive(!win);
         skipButton?.SetActive(!win && AdService.IsVideoAvailable());
+        if (!win) IncentiveService.Instance?.OfferVideo();
     }
 }

@@ -5,7 +5,7 @@ using Flarewing.Game.Services;
 
 namespace Flarewing.Game.UI;
 
-/// <summary>The menu shown in the workshop before play: the level, the settings drop-down, the shop, rate and free gift buttons.</summary>
+/// <summary>The menu shown in the workshop before play: the level, the settings drop-down, the shop, rate and gift buttons.</summary>
 public sealed class UIMenu : MonoBehaviour
 {
     /// <summary>The live menu; the last one created wins.</summary>
@@ -22,6 +22,8 @@ public sealed class UIMenu : MonoBehaviour
     public GameObject? rateButton;
     /// <summary>The free gift button, shown while a gift is due.</summary>
     public GameObject? freeGiftButton;
+    /// <summary>The character gift button, shown while a character gift is due.</summary>
+    public GameObject? characterGiftButton;
     /// <summary>The page manager's callback, kept while the exit animation runs.</summary>
     public Action<bool>? isFinished;
     /// <summary>The play button, shown once the character is ready to fly.</summary>
@@ -59,9 +61,12 @@ public sealed class UIMenu : MonoBehaviour
         if (RateService.Instance?.IsAlreadyRated() == true) HideRateButton();
         else ShowRateButton();
         freeGiftButton?.SetActive(IncentiveService.Instance?.IsFreeGiftDue() == true);
+        characterGiftButton?.SetActive(IncentiveService.Instance?.IsCharacterGiftDue() == true);
     }
 
     public void HideFreeGiftButton() => freeGiftButton?.SetActive(false);
+
+    public void HideCharacterGiftButton() => characterGiftButton?.SetActive(false);
 
     /// <summary>"Level 7": how the menu and the HUD name a level.</summary>
     internal static string LevelLabel(int level) => "Level " + level.ToString(CultureInfo.InvariantCulture);

@@ -15,6 +15,9 @@ public sealed class UIVideoOffer : MonoBehaviour
     public GameObject? skipButton;
     public Action? onVideoStarted, onVideoFinished, onVideoNotFinished, onClosed;
     public bool isRunning = true;
+    /// <summary>The watch button, shown only while a rewarded video can be had, and the note shown instead of it.</summary>
+    public GameObject? watchButton;
+    public GameObject? noVideoNote;
 
     private const float EmptyingRate = 0.125f;
     private const float SkipBelow = 0.6f;
@@ -25,6 +28,9 @@ public sealed class UIVideoOffer : MonoBehaviour
         isRunning = true;
         deltaTime = 1f;
         if (Alive(skipButton)) skipButton!.SetActive(false);
+        bool video = AdService.IsVideoAvailable();
+        if (Alive(watchButton)) watchButton!.SetActive(video);
+        if (Alive(noVideoNote)) noVideoNote!.SetActive(!video);
     }
 
     public override void Update()
