@@ -89,6 +89,10 @@ public sealed class SocialServicesTests
         Assert.True(GameServicesScreen.Instance!.isOpen);
         Assert.Equal("LEADERBOARD", GameServicesScreen.Instance.shownTitle);
         Assert.Null(Question());
+
+        // Signed in now, the board lists the posted score under a name a player reads.
+        SocialService.ShowLeaderBoard();
+        Assert.Equal("Best score: 75", GameServicesScreen.Instance.lines!.text);
     }
 
     [Theory]
