@@ -184,7 +184,7 @@ internal static class MetaBuilder
         Widgets.Picture("Panel", Widgets.Stretch("Dim", canvas), null, Dim, Vector2.zero, Vector2.zero, Vector2.zero, true)
             .rectTransform.anchorMax = Vector2.one;
         var middle = new Vector2(0.5f, 0.5f);
-        var box = Widgets.Picture("OfferBox", canvas, ShopSprites.Plain, Box, middle, Vector2.zero, new Vector2(900f, 1100f), true);
+        var box = Widgets.Picture("OfferBox", canvas, ShopSprites.Plain, Box.WithAlpha(1f), middle, Vector2.zero, new Vector2(900f, 1100f), true);
         Widgets.Landscape(box, middle, Vector2.zero, new Vector2(1100f, 900f));
         var title = Widgets.Label("Title", box, "KEEP FLYING?", 88, Gold, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(860f, 140f));
         Widgets.Landscape(title, new Vector2(0.5f, 1f), new Vector2(0f, -90f));
