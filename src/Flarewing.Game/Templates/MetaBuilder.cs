@@ -62,8 +62,7 @@ internal static class MetaBuilder
         var canvas = Overlay("GameServicesCanvas", 45);
         var screen = new GameObject("GameServicesScreen").AddComponent<GameServicesScreen>();
         screen.root = canvas.gameObject;
-        Widgets.Picture("Panel", Widgets.Stretch("Dim", canvas), null, Dim, Vector2.zero, Vector2.zero, Vector2.zero, true)
-            .rectTransform.anchorMax = Vector2.one;
+        DimPanel(canvas);
         var box = Widgets.Picture("Box", canvas, ShopSprites.Plain, Box, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(940f, 1300f), true);
         // A wide screen is low: a wider, lower box.
         Widgets.Landscape(box, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(1100f, 1000f));
@@ -80,32 +79,20 @@ internal static class MetaBuilder
     {
         var canvas = Overlay("FreeGiftPanel", 42);
         var gift = canvas.gameObject.AddComponent<UIFreeGift>();
-        Widgets.Picture("Panel", Widgets.Stretch("Dim", canvas), null, Dim, Vector2.zero, Vector2.zero, Vector2.zero, true)
-            .rectTransform.anchorMax = Vector2.one;
+        DimPanel(canvas);
         var middle = new Vector2(0.5f, 0.5f);
-        var title = Widgets.Label("Title", canvas, "FREE GIFT", 96, Gold, middle, new Vector2(0f, 560f), new Vector2(900f, 160f));
         // A wide screen is low: the title, the hint and the button come closer to the box.
-        Widgets.Landscape(title, middle, new Vector2(0f, 430f));
+        GiftTitle(canvas, "FREE GIFT");
         var holder = Widgets.Rect("GiftBoxHolder", canvas, middle, Vector2.zero, new Vector2(420f, 420f));
         gift.UIGiftBoxHolder = holder.gameObject;
-        var box = Widgets.Picture("GiftBox", holder, ShopSprites.Plain, new Color(0.95f, 0.35f, 0.4f), middle, Vector2.zero, new Vector2(380f, 380f), true);
-        Widgets.Picture("Ribbon", box, null, Gold, middle, Vector2.zero, new Vector2(70f, 380f));
-        Widgets.Picture("Bow", box, SpriteLibrary.Disc, Gold, middle, new Vector2(0f, 190f), new Vector2(130f, 90f));
-        box.gameObject.AddComponent<Button>().onClick.AddListener(gift.OpenGiftBox);
-        gift.UIGiftBox = box.gameObject;
+        gift.UIGiftBox = GiftBox("GiftBox", holder, new Color(0.95f, 0.35f, 0.4f), 380f, gift.OpenGiftBox).gameObject;
         gift.UIGiftValue = Widgets.Label("GiftValue", canvas, "", 160, Gold, middle, new Vector2(0f, 40f), new Vector2(600f, 220f));
         // The value label holds the number alone; what it counts stands beneath it and shows with it.
         Widgets.Label("Coins", gift.UIGiftValue, "COINS!", 80, Color.white, middle, new Vector2(0f, -150f), new Vector2(600f, 110f));
         var tutorial = Widgets.Label("Tutorial", canvas, "TAP THE BOX!", 64, Color.white, middle, new Vector2(0f, -340f), new Vector2(900f, 120f));
         Widgets.Landscape(tutorial, middle, new Vector2(0f, -270f));
         gift.tutorial = tutorial.gameObject;
-        var back = Widgets.Button("BackButton", canvas, "CLOSE", Grey, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(420f, 150f), gift.Back);
-        Widgets.Landscape(back, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(420f, 130f));
-        back.onClick.AddListener(() =>
-        {
-            if (gift.isToClose) canvas.gameObject.SetActive(false);
-        });
-        gift.backButton = back.gameObject;
+        gift.backButton = GiftCloseButton("BackButton", canvas, gift.Back, () => gift.isToClose).gameObject;
         canvas.gameObject.SetActive(false);
         return canvas.gameObject;
     }
@@ -124,11 +111,9 @@ internal static class MetaBuilder
         foreach (var skin in CatalogueContent.Skins)
             if (skin.price > 0) skins.Add(skin.id);
         gift.skins = skins.ToArray();
-        Widgets.Picture("Panel", Widgets.Stretch("Dim", canvas), null, Dim, Vector2.zero, Vector2.zero, Vector2.zero, true)
-            .rectTransform.anchorMax = Vector2.one;
+        DimPanel(canvas);
         var middle = new Vector2(0.5f, 0.5f);
-        var title = Widgets.Label("Title", canvas, "SKIN GIFT", 96, Gold, middle, new Vector2(0f, 560f), new Vector2(900f, 160f));
-        Widgets.Landscape(title, middle, new Vector2(0f, 430f));
+        GiftTitle(canvas, "SKIN GIFT");
 
         var car = Widgets.Rect("Car", canvas, middle, new Vector2(gift.carStart.x, gift.carStart.y), new Vector2(560f, 300f));
         gift.UICar = car.gameObject;
@@ -149,10 +134,7 @@ internal static class MetaBuilder
         gift.UIGiftBox = onCar.gameObject;
         var holder = Widgets.Rect("GiftBoxHolder", onCar, middle, Vector2.zero, new Vector2(220f, 220f));
         gift.UIGiftBoxHolder = holder.gameObject;
-        var box = Widgets.Picture("CharacterGiftBox", holder, ShopSprites.Plain, new Color(0.6f, 0.35f, 0.95f), middle, Vector2.zero, new Vector2(200f, 200f), true);
-        Widgets.Picture("Ribbon", box, null, Gold, middle, Vector2.zero, new Vector2(40f, 200f));
-        Widgets.Picture("Bow", box, SpriteLibrary.Disc, Gold, middle, new Vector2(0f, 100f), new Vector2(80f, 56f));
-        box.gameObject.AddComponent<Button>().onClick.AddListener(gift.OpenGiftBox);
+        GiftBox("CharacterGiftBox", holder, new Color(0.6f, 0.35f, 0.95f), 200f, gift.OpenGiftBox);
 
         var showcase = Widgets.Rect("ShowCase", canvas, middle, Vector2.zero, new Vector2(900f, 700f));
         gift.UICharacterShowCase = showcase.gameObject;
@@ -162,13 +144,7 @@ internal static class MetaBuilder
         gift.UICharacterMeshParent = Widgets.Rect("Character", showcase, middle, Vector2.zero, new Vector2(300f, 380f)).gameObject;
         showcase.gameObject.SetActive(false);
 
-        var back = Widgets.Button("CharacterGiftClose", canvas, "CLOSE", Grey, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(420f, 150f), gift.Back);
-        Widgets.Landscape(back, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(420f, 130f));
-        back.onClick.AddListener(() =>
-        {
-            if (gift.isToClose) canvas.gameObject.SetActive(false);
-        });
-        gift.UIBackButton = back.gameObject;
+        gift.UIBackButton = GiftCloseButton("CharacterGiftClose", canvas, gift.Back, () => gift.isToClose).gameObject;
         canvas.gameObject.SetActive(false);
         return gift;
     }
@@ -181,8 +157,7 @@ internal static class MetaBuilder
     {
         var canvas = Overlay("VideoOfferPanel", 44);
         var offer = canvas.gameObject.AddComponent<UIVideoOffer>();
-        Widgets.Picture("Panel", Widgets.Stretch("Dim", canvas), null, Dim, Vector2.zero, Vector2.zero, Vector2.zero, true)
-            .rectTransform.anchorMax = Vector2.one;
+        DimPanel(canvas);
         var middle = new Vector2(0.5f, 0.5f);
         var box = Widgets.Picture("OfferBox", canvas, ShopSprites.Plain, Box.WithAlpha(1f), middle, Vector2.zero, new Vector2(900f, 1100f), true);
         Widgets.Landscape(box, middle, Vector2.zero, new Vector2(1100f, 900f));
@@ -223,6 +198,39 @@ internal static class MetaBuilder
         };
         panel.SetActive(false);
         return offer;
+    }
+
+    /// <summary>A wrapped box with a ribbon and a bow that opens on a tap.</summary>
+    private static Image GiftBox(string name, Component parent, Color colour, float size, Action open)
+    {
+        var middle = new Vector2(0.5f, 0.5f);
+        var box = Widgets.Picture(name, parent, ShopSprites.Plain, colour, middle, Vector2.zero, new Vector2(size, size), true);
+        Widgets.Picture("Ribbon", box, null, Gold, middle, Vector2.zero, new Vector2(size * 0.19f, size));
+        Widgets.Picture("Bow", box, SpriteLibrary.Disc, Gold, middle, new Vector2(0f, size * 0.5f), new Vector2(size * 0.34f, size * 0.24f));
+        box.gameObject.AddComponent<Button>().onClick.AddListener(open);
+        return box;
+    }
+
+    private static void DimPanel(Canvas canvas) =>
+        Widgets.Picture("Panel", Widgets.Stretch("Dim", canvas), null, Dim, Vector2.zero, Vector2.zero, Vector2.zero, true)
+            .rectTransform.anchorMax = Vector2.one;
+
+    private static void GiftTitle(Canvas canvas, string text)
+    {
+        var middle = new Vector2(0.5f, 0.5f);
+        Widgets.Landscape(Widgets.Label("Title", canvas, text, 96, Gold, middle, new Vector2(0f, 560f), new Vector2(900f, 160f)), middle, new Vector2(0f, 430f));
+    }
+
+    /// <summary>A gift panel's close button: the panel's own handler, then the panel goes once it may be closed.</summary>
+    private static Button GiftCloseButton(string name, Canvas canvas, Action back, Func<bool> mayClose)
+    {
+        var button = Widgets.Button(name, canvas, "CLOSE", Grey, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(420f, 150f), back);
+        Widgets.Landscape(button, new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(420f, 130f));
+        button.onClick.AddListener(() =>
+        {
+            if (mayClose()) canvas.gameObject.SetActive(false);
+        });
+        return button;
     }
 
     private static Canvas Overlay(string name, int order)

@@ -7,7 +7,7 @@ namespace Flarewing.Game.UI;
 
 /// <summary>
 /// The character gift panel: a car brings a box, the box opens and shows a skin the player did not own, which
-/// is theirs from then on; closing the panel puts it on. Opening the box stamps the gift's time.
+/// is theirs from then on; closing the panel puts it on. Opening the box gives the skin and stamps the gift's time.
 /// </summary>
 public sealed class UICharacterGift : MonoBehaviour
 {
@@ -92,13 +92,9 @@ public sealed class UICharacterGift : MonoBehaviour
         isFinished = false;
     }
 
-    /// <summary>The skin comes out of the box and is the player's.</summary>
+    /// <summary>The skin comes out of the box.</summary>
     public void ShowcaseCharacter()
     {
-        if (info is not null && Alive(info) && !StoreManager.IsPurchased(info.itemName))
-        {
-            StoreManager.GiveProduct(info.itemName, 1);
-        }
         if (Alive(UICharacterShowCase)) UICharacterShowCase!.SetActive(true);
     }
 
@@ -125,6 +121,8 @@ public sealed class UICharacterGift : MonoBehaviour
 
     private IEnumerator StartToOpen()
     {
+        // The skin is the player's the moment the day's gift is spent, so leaving during the show loses nothing.
+        if (info is not null && Alive(info) && !StoreManager.IsPurchased(info.itemName)) StoreManager.GiveProduct(info.itemName, 1);
         IncentiveService.SaveCurrentTime(IncentiveService.CHARACTER_GIFT_TIME);
         if (Alive(UIBackButton)) UIBackButton!.SetActive(false);
         if (Alive(UIUseCoinButton)) UIUseCoinButton!.SetActive(false);
