@@ -72,6 +72,7 @@ public sealed class PhysicsTriggerTests
             using var dir = new TempDir();
             using var host = new HeadlessHost(dir.path);
             PhysicsWorld.multiThreadThreshold = threaded ? 1 : int.MaxValue;
+            TriggerContacts.parallelThreshold = 64;
             var log = new List<string>();
             var zones = new List<PhysicsTriggerLog>();
             for (int i = 0; i < 80; i++)

@@ -43,7 +43,11 @@ internal static class TriggerContacts
 
     // Many triggers are looked at on Jitter's workers, each writing what it meets into its own slots; the
     // pairs are then gathered in trigger order, so contacts come out as they would from one thread.
-    private const int ParallelTriggers = 64, TriggersPerTask = 24, SlotsPerTrigger = 8;
+    private const int TriggersPerTask = 24, SlotsPerTrigger = 8;
+
+    /// <summary>From this many triggers on they are looked at on the workers (at 200 the hand-off cost more than it saved).</summary>
+    internal static int parallelThreshold = DefaultParallelThreshold;
+    private const int DefaultParallelThreshold = 400;
     private static Collider?[] met = new Collider?[64 * SlotsPerTrigger];
     private static int[] metCount = new int[64];
     private static Collider?[] overflow = new Collider?[64];
@@ -61,7 +65,7 @@ internal static class TriggerContacts
             metCount = new int[n * 2];
             met = new Collider?[n * 2 * SlotsPerTrigger];
         }
-        if (n >= ParallelTriggers && PhysicsWorld.threaded) JitterParallel.ForBatch(0, n, (n + TriggersPerTask - 1) / TriggersPerTask, detectBatch);
+        if (n >= parallelThreshold && PhysicsWorld.threaded) JitterParallel.ForBatch(0, n, (n + TriggersPerTask - 1) / TriggersPerTask, detectBatch);
         else DetectRange(0, n);
         for (int i = 0; i < n; i++)
         {
@@ -230,5 +234,6 @@ internal static class TriggerContacts
         Array.Clear(current, 0, current.Length);
         Array.Clear(events, 0, events.Length);
         previousCount = currentCount = eventCount = 0;
+        parallelThreshold = DefaultParallelThreshold;
     }
 }
