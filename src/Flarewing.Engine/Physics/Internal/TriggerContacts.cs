@@ -83,7 +83,8 @@ internal static class TriggerContacts
                 start = 0;
             }
             for (int k = 0; k < count; k++) Add(trigger, found[start + k]!);
-            Array.Clear(found, start, Math.Min(count, found.Length - start));
+            Array.Clear(met, i * SlotsPerTrigger, Math.Min(count, SlotsPerTrigger));
+            if (found == overflow) Array.Clear(overflow, 0, count);
         }
         if (currentCount > 1) Array.Sort(currentKeys, current, 0, currentCount);
     }
