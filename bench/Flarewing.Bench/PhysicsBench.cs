@@ -12,18 +12,33 @@ namespace Flarewing.Bench;
 /// One physics step of a busy scene, through the engine and through Jitter alone: 500 dynamic boxes and
 /// spheres resting on the ground (sleep off, so all of them are simulated every step), 299 static posts and
 /// 200 static trigger zones, each zone around one body, among 1,000 colliders; plus ray casts into it.
+/// The same scene four times as large (2,000 bodies) shows whether our per-body cost grows faster than Jitter's.
 /// </summary>
 public sealed class PhysicsBench : IBenchGroup
 {
     public string name => "physics";
 
     private const float Dt = 0.02f;
-    private const int Bodies = 500, Posts = 299, Zones = 200;
-    private const int Columns = 25;
     private const float Spacing = 3f;
+
+    /// <summary>One size of the scene; the small one keeps the layout the figures were first taken with.</summary>
+    private readonly record struct Scene(int bodies, int posts, int zones, int columns)
+    {
+        public int rows => (bodies + columns - 1) / columns;
+    }
+
+    private static readonly Scene Small = new(500, 299, 200, 25);
+    private static readonly Scene Large = new(2000, 1196, 800, 50);
 
     public void Run(string[] args)
     {
+        RunScene(Small, "");
+        RunScene(Large, "_2000");
+    }
+
+    private static void RunScene(Scene scene, string suffix)
+    {
+        bool small = suffix.Length == 0;
         string data = Path.Combine(Path.GetTempPath(), "flarewing-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
         try
@@ -31,8 +46,8 @@ public sealed class PhysicsBench : IBenchGroup
             Flarewing.Engine.Debug.echoToConsole = false;
             using var host = new HeadlessHost(data, step: Dt);
             PhysicsWorld.allowSleeping = false;
-            BuildEngineScene();
-            using var raw = new RawScene();
+            BuildEngineScene(scene);
+            using var raw = new RawScene(scene);
 
             for (int i = 0; i < 300; i++)
             {
@@ -57,6 +72,13 @@ public sealed class PhysicsBench : IBenchGroup
             Array.Sort(alone);
             double stepMs = ours[samples / 2], rawMs = alone[samples / 2];
 
+            Console.WriteLine(FormattableString.Invariant(
+                $"# {PhysicsWorld.bodies.Count} bodies, {PhysicsWorld.colliders.Count} colliders, {PhysicsWorld.triggers.Count} triggers, {Environment.ProcessorCount} cores"));
+            Measure.Figure("physics.step_ms" + suffix, stepMs, "ms");
+            Measure.Figure("physics.step_raw_ms" + suffix, rawMs, "ms");
+            Measure.Figure("physics.step_vs_raw" + suffix, stepMs / rawMs, "ratio");
+            if (!small) return;
+
             var rays = MakeRays();
             int next = 0;
             const int castsPerSample = 1000;
@@ -76,12 +98,7 @@ public sealed class PhysicsBench : IBenchGroup
             for (int i = 0; i < frames; i++) host.Frame(Dt);
             double perFrame = (GC.GetTotalAllocatedBytes(true) - before) / (double)frames;
 
-            int contacts = TriggerContacts.contactCount;
-            Console.WriteLine(FormattableString.Invariant(
-                $"# {PhysicsWorld.bodies.Count} bodies, {PhysicsWorld.colliders.Count} colliders, {PhysicsWorld.triggers.Count} triggers, {contacts} trigger contacts, {Environment.ProcessorCount} cores"));
-            Measure.Figure("physics.step_ms", stepMs, "ms");
-            Measure.Figure("physics.step_raw_ms", rawMs, "ms");
-            Measure.Figure("physics.step_vs_raw", stepMs / rawMs, "ratio");
+            Console.WriteLine($"# {TriggerContacts.contactCount} trigger contacts");
             Measure.Figure("physics.raycast_us", castMs * 1000.0 / castsPerSample, "us");
             Measure.Figure("physics.frame_alloc_bytes", perFrame, "bytes");
         }
@@ -91,47 +108,47 @@ public sealed class PhysicsBench : IBenchGroup
         }
     }
 
-    private static Vector3 BodyPosition(int i)
+    private static Vector3 BodyPosition(in Scene s, int i)
     {
-        int col = i % Columns, row = i / Columns;
-        return new Vector3((col - Columns / 2) * Spacing, 0.5f + (i % 3) * 0.25f, (row - 10) * Spacing);
+        int col = i % s.columns, row = i / s.columns;
+        return new Vector3((col - s.columns / 2) * Spacing, 0.5f + (i % 3) * 0.25f, (row - s.rows / 2) * Spacing);
     }
 
-    private static Vector3 PostPosition(int i)
+    private static Vector3 PostPosition(in Scene s, int i)
     {
-        Vector3 p = BodyPosition(i % Bodies);
-        return new Vector3(p.x + Spacing / 2f, 1f, p.z + Spacing / 2f + (i / Bodies) * 0.3f);
+        Vector3 p = BodyPosition(s, i % s.bodies);
+        return new Vector3(p.x + Spacing / 2f, 1f, p.z + Spacing / 2f + (i / s.bodies) * 0.3f);
     }
 
-    private static Vector3 ZonePosition(int i)
+    private static Vector3 ZonePosition(in Scene s, int i)
     {
-        Vector3 p = BodyPosition(i * Bodies / Zones);
+        Vector3 p = BodyPosition(s, i * s.bodies / s.zones);
         return new Vector3(p.x, 1f, p.z);
     }
 
-    private static void BuildEngineScene()
+    private static void BuildEngineScene(Scene s)
     {
         var ground = new GameObject("Ground");
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().size = new Vector3(200f, 1f, 200f);
-        for (int i = 0; i < Posts; i++)
+        for (int i = 0; i < s.posts; i++)
         {
             var post = new GameObject("Post");
-            post.transform.position = PostPosition(i);
+            post.transform.position = PostPosition(s, i);
             post.AddComponent<BoxCollider>().size = new Vector3(1f, 2f, 1f);
         }
-        for (int i = 0; i < Zones; i++)
+        for (int i = 0; i < s.zones; i++)
         {
             var zone = new GameObject("Zone");
-            zone.transform.position = ZonePosition(i);
+            zone.transform.position = ZonePosition(s, i);
             var box = zone.AddComponent<BoxCollider>();
             box.size = new Vector3(2f, 2f, 2f);
             box.isTrigger = true;
         }
-        for (int i = 0; i < Bodies; i++)
+        for (int i = 0; i < s.bodies; i++)
         {
             var go = new GameObject("Body");
-            go.transform.position = BodyPosition(i);
+            go.transform.position = BodyPosition(s, i);
             if (i % 2 == 0) go.AddComponent<BoxCollider>();
             else go.AddComponent<SphereCollider>();
             go.AddComponent<Rigidbody>();
@@ -169,18 +186,21 @@ public sealed class PhysicsBench : IBenchGroup
             public bool Filter(IDynamicTreeProxy a, IDynamicTreeProxy b) => a is not Zone && b is not Zone;
         }
 
-        public RawScene()
+        private readonly bool threaded;
+
+        public RawScene(Scene s)
         {
+            threaded = s.bodies >= PhysicsWorld.multiThreadThreshold;
             world.BroadPhaseFilter = new ZoneFilter();
             Static(new BoxShape(200f, 1f, 200f), new Vector3(0f, -0.5f, 0f));
-            for (int i = 0; i < Posts; i++) Static(new BoxShape(1f, 2f, 1f), PostPosition(i));
-            for (int i = 0; i < Zones; i++) Static(new Zone(), ZonePosition(i));
-            for (int i = 0; i < Bodies; i++)
+            for (int i = 0; i < s.posts; i++) Static(new BoxShape(1f, 2f, 1f), PostPosition(s, i));
+            for (int i = 0; i < s.zones; i++) Static(new Zone(), ZonePosition(s, i));
+            for (int i = 0; i < s.bodies; i++)
             {
                 var b = world.CreateRigidBody();
                 b.AddShape(i % 2 == 0 ? new BoxShape(1f) : new SphereShape(0.5f), MassInertiaUpdateMode.Preserve);
                 b.SetMassInertia(1f);
-                b.Position = ToJ(BodyPosition(i));
+                b.Position = ToJ(BodyPosition(s, i));
                 b.Damping = (0f, 0.05f * Dt);
             }
         }
@@ -195,7 +215,7 @@ public sealed class PhysicsBench : IBenchGroup
 
         private static JVector ToJ(Vector3 v) => new(v.x, v.y, v.z);
 
-        public void Step() => world.Step(Dt, Bodies >= PhysicsWorld.multiThreadThreshold);
+        public void Step() => world.Step(Dt, threaded);
 
         public void Dispose() => world.Dispose();
     }

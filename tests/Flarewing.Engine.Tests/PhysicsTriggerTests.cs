@@ -60,6 +60,53 @@ public sealed class PhysicsTriggerTests
         Assert.Equal(10f, visitor.transform.position.z, 3);
     }
 
+    /// <summary>
+    /// Many zones are looked at on the physics workers: bodies falling through 80 zones, one zone crowded
+    /// with more bodies than a zone has room for, give the same call-ins in the same order as on one thread.
+    /// </summary>
+    [Fact]
+    public void ManyTriggersOnWorkerThreadsMeetAsOnOneThread()
+    {
+        static List<string> Run(bool threaded)
+        {
+            using var dir = new TempDir();
+            using var host = new HeadlessHost(dir.path);
+            PhysicsWorld.multiThreadThreshold = threaded ? 1 : int.MaxValue;
+            TriggerContacts.parallelThreshold = 64;
+            var log = new List<string>();
+            var zones = new List<PhysicsTriggerLog>();
+            for (int i = 0; i < 80; i++)
+            {
+                var zone = Box("Zone " + i, new Vector3(i * 4f, 0f, 0f), new Vector3(3f, 1f, 3f), trigger: true);
+                zones.Add(zone.AddComponent<PhysicsTriggerLog>());
+                Body(Box($"Body {i}", new Vector3(i * 4f, 2f + i % 5, 0f), new Vector3(0.3f, 0.3f, 0.3f)));
+            }
+            // Resting in one zone at once, more than it has room for.
+            for (int k = 0; k < 12; k++)
+            {
+                var at = new Vector3(40 * 4f + (k % 4 - 1.5f) * 0.7f, 0f, (k / 4 - 1f) * 0.7f);
+                Body(Box($"Crowd {k}", at, new Vector3(0.3f, 0.3f, 0.3f)), gravity: false);
+            }
+            for (int f = 0; f < 90; f++)
+            {
+                host.Frame(0.02f);
+                for (int z = 0; z < zones.Count; z++)
+                {
+                    foreach (var c in zones[z].entered) log.Add($"{f} {z} in {c.gameObject.name}");
+                    foreach (var c in zones[z].exited) log.Add($"{f} {z} out {c.gameObject.name}");
+                    zones[z].entered.Clear();
+                    zones[z].exited.Clear();
+                }
+            }
+            return log;
+        }
+
+        var threaded = Run(true);
+        Assert.Equal(Run(false), threaded);
+        Assert.Equal(12, threaded.Count(e => e.Contains(" 40 in Crowd")));
+        Assert.Equal(92, threaded.Count(e => e.Contains(" in ")));
+    }
+
     [Fact]
     public void TwoStaticShapesNeverMeet()
     {

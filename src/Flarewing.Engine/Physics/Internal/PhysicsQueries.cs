@@ -103,6 +103,7 @@ internal static class PhysicsQueries
 
     private static Collider[] found = new Collider[16];
     private static int foundCount;
+    private static IDynamicTreeProxy[] queryBuffer = new IDynamicTreeProxy[64];
 
     /// <summary>Colliders touching a sphere into the shared buffer; returns how many.</summary>
     internal static int OverlapSphere(Vector3 position, float radius, int layerMask)
@@ -114,14 +115,14 @@ internal static class PhysicsQueries
         JVector p = position.ToJ();
         var r = new JVector(radius, radius, radius);
         var box = new JBoundingBox(p - r, p + r);
-        var sink = new ProxySink();
-        ProxySink.count = 0;
+        var sink = new ProxySink(queryBuffer);
         PhysicsWorld.jitter.DynamicTree.Query(ref sink, in box);
+        queryBuffer = sink.items;
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-6f));
         JQuaternion none = JQuaternion.Identity;
-        for (int i = 0; i < ProxySink.count; i++)
+        for (int i = 0; i < sink.count; i++)
         {
-            if (ProxySink.items[i] is not IColliderShape tagged) continue;
+            if (sink.items[i] is not IColliderShape tagged) continue;
             Collider c = tagged.collider;
             if (!c.inWorld || (layerMask & (1 << c.layerCache)) == 0) continue;
             RigidBodyShape? shape = c.shape;
@@ -134,7 +135,7 @@ internal static class PhysicsQueries
             if (foundCount == found.Length) Array.Resize(ref found, foundCount * 2);
             found[foundCount++] = c;
         }
-        ProxySink.Clear();
+        sink.Clear();
         return foundCount;
     }
 

@@ -53,6 +53,9 @@ internal static class PhysicsWorld
 
     internal static bool exists => world is not null;
 
+    /// <summary>Whether steps run on Jitter's worker threads, so other work of the step can use them too.</summary>
+    internal static bool threaded => bodies.Count >= multiThreadThreshold;
+
     private static World CreateWorld()
     {
         var w = new World
@@ -427,7 +430,7 @@ internal static class PhysicsWorld
             PushBodies(dt);
             PushColliders();
             world.Gravity = Physics.gravity.ToJ();
-            world.Step(dt, bodies.Count >= multiThreadThreshold);
+            world.Step(dt, threaded);
             PullBodies(dt);
         }
         catch (Exception e)

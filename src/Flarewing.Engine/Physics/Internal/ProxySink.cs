@@ -3,19 +3,25 @@ using Jitter2.DataStructures;
 
 namespace Flarewing.Engine;
 
-/// <summary>Collects the proxies a tree query finds into one reused buffer (main thread only).</summary>
+/// <summary>Collects the proxies a tree query finds into a buffer the caller keeps (one per thread).</summary>
 internal struct ProxySink : ISink<IDynamicTreeProxy>
 {
-    public static IDynamicTreeProxy[] items = new IDynamicTreeProxy[64];
-    public static int count;
+    public IDynamicTreeProxy[] items;
+    public int count;
 
-    public static void Clear()
+    public ProxySink(IDynamicTreeProxy[] buffer)
+    {
+        items = buffer;
+        count = 0;
+    }
+
+    public void Clear()
     {
         Array.Clear(items, 0, count);
         count = 0;
     }
 
-    public readonly void Add(in IDynamicTreeProxy item)
+    public void Add(in IDynamicTreeProxy item)
     {
         if (count == items.Length) Array.Resize(ref items, count * 2);
         items[count++] = item;

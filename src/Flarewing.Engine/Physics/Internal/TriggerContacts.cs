@@ -2,6 +2,8 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Batch = Jitter2.Parallelization.Parallel.Batch;
+using JitterParallel = Jitter2.Parallelization.Parallel;
 
 namespace Flarewing.Engine;
 
@@ -39,46 +41,100 @@ internal static class TriggerContacts
         Dispatch();
     }
 
+    // Many triggers are looked at on Jitter's workers, each writing what it meets into its own slots; the
+    // pairs are then gathered in trigger order, so contacts come out as they would from one thread.
+    private const int TriggersPerTask = 24, SlotsPerTrigger = 8;
+
+    /// <summary>From this many triggers on they are looked at on the workers (at 200 the hand-off cost more than it saved).</summary>
+    internal static int parallelThreshold = DefaultParallelThreshold;
+    private const int DefaultParallelThreshold = 400;
+    private static Collider?[] met = new Collider?[64 * SlotsPerTrigger];
+    private static int[] metCount = new int[64];
+    private static Collider?[] overflow = new Collider?[64];
+    private static readonly Action<Batch> detectBatch = DetectBatch;
+    [ThreadStatic] private static IDynamicTreeProxy[]? queryBuffer;
+
     private static void Detect()
     {
         currentCount = 0;
         var triggers = PhysicsWorld.triggers;
-        if (triggers.Count == 0 && previousCount == 0) return;
-        var tree = PhysicsWorld.jitter.DynamicTree;
-        for (int i = 0; i < triggers.Count; i++)
+        int n = triggers.Count;
+        if (n == 0 && previousCount == 0) return;
+        if (metCount.Length < n)
         {
+            metCount = new int[n * 2];
+            met = new Collider?[n * 2 * SlotsPerTrigger];
+        }
+        if (n >= parallelThreshold && PhysicsWorld.threaded) JitterParallel.ForBatch(0, n, (n + TriggersPerTask - 1) / TriggersPerTask, detectBatch);
+        else DetectRange(0, n);
+        for (int i = 0; i < n; i++)
+        {
+            int count = metCount[i];
+            if (count == 0) continue;
             Collider trigger = triggers[i];
-            RigidBodyShape? triggerShape = trigger.shape;
-            RigidBody? triggerBody = trigger.body;
-            if (triggerShape is null || triggerBody is null) continue;
-            JBoundingBox box = triggerShape.WorldBoundingBox;
-            var sink = new ProxySink();
-            ProxySink.count = 0;
-            tree.Query(ref sink, in box);
-            for (int k = 0; k < ProxySink.count; k++)
+            Collider?[] found = met;
+            int start = i * SlotsPerTrigger;
+            if (count > SlotsPerTrigger)
             {
-                if (ProxySink.items[k] is not IColliderShape tagged) continue;
-                Collider other = tagged.collider;
-                if (other == trigger || !other.inWorld) continue;
-                // Two triggers meet once: the one that entered the world first looks.
-                if (other.triggerValue && other.contactId < trigger.contactId) continue;
-                // Static shapes never meet each other, nor do the parts of one body.
-                if (trigger.owner is null ? other.owner is null : trigger.owner == other.owner) continue;
-                if (!LayerCollisionMatrix.Collides(trigger.layerCache, other.layerCache)) continue;
-                RigidBodyShape? otherShape = other.shape;
-                RigidBody? otherBody = other.body;
-                if (otherShape is null || otherBody is null) continue;
-                JBoundingBox otherBox = otherShape.WorldBoundingBox;
-                if (JBoundingBox.Disjoint(in box, in otherBox)) continue;
-                ref RigidBodyData ta = ref triggerBody.Data;
-                ref RigidBodyData ob = ref otherBody.Data;
-                if (!NarrowPhase.Overlap(in triggerShape, in otherShape, in ta.Orientation, in ob.Orientation, in ta.Position, in ob.Position))
-                    continue;
-                Add(trigger, other);
+                // Crowded: looked at again here with room for all.
+                if (overflow.Length < count) overflow = new Collider?[count * 2];
+                Meet(trigger, overflow, 0, overflow.Length);
+                found = overflow;
+                start = 0;
             }
-            ProxySink.Clear();
+            for (int k = 0; k < count; k++) Add(trigger, found[start + k]!);
+            Array.Clear(met, i * SlotsPerTrigger, Math.Min(count, SlotsPerTrigger));
+            if (found == overflow) Array.Clear(overflow, 0, count);
         }
         if (currentCount > 1) Array.Sort(currentKeys, current, 0, currentCount);
+    }
+
+    private static void DetectBatch(Batch batch) => DetectRange(batch.Start, batch.End);
+
+    private static void DetectRange(int from, int to)
+    {
+        var triggers = PhysicsWorld.triggers;
+        for (int i = from; i < to; i++) metCount[i] = Meet(triggers[i], met, i * SlotsPerTrigger, SlotsPerTrigger);
+    }
+
+    /// <summary>
+    /// What the trigger overlaps, written from <paramref name="start"/> up to <paramref name="room"/> entries;
+    /// returns how many it met, which may be more than it wrote. Reads only, so triggers can be looked at at once.
+    /// </summary>
+    private static int Meet(Collider trigger, Collider?[] output, int start, int room)
+    {
+        RigidBodyShape? triggerShape = trigger.shape;
+        RigidBody? triggerBody = trigger.body;
+        if (triggerShape is null || triggerBody is null) return 0;
+        JBoundingBox box = triggerShape.WorldBoundingBox;
+        var sink = new ProxySink(queryBuffer ??= new IDynamicTreeProxy[64]);
+        PhysicsWorld.jitter.DynamicTree.Query(ref sink, in box);
+        queryBuffer = sink.items;
+        int count = 0;
+        for (int k = 0; k < sink.count; k++)
+        {
+            if (sink.items[k] is not IColliderShape tagged) continue;
+            Collider other = tagged.collider;
+            if (other == trigger || !other.inWorld) continue;
+            // Two triggers meet once: the one that entered the world first looks.
+            if (other.triggerValue && other.contactId < trigger.contactId) continue;
+            // Static shapes never meet each other, nor do the parts of one body.
+            if (trigger.owner is null ? other.owner is null : trigger.owner == other.owner) continue;
+            if (!LayerCollisionMatrix.Collides(trigger.layerCache, other.layerCache)) continue;
+            RigidBodyShape? otherShape = other.shape;
+            RigidBody? otherBody = other.body;
+            if (otherShape is null || otherBody is null) continue;
+            JBoundingBox otherBox = otherShape.WorldBoundingBox;
+            if (JBoundingBox.Disjoint(in box, in otherBox)) continue;
+            ref RigidBodyData ta = ref triggerBody.Data;
+            ref RigidBodyData ob = ref otherBody.Data;
+            if (!NarrowPhase.Overlap(in triggerShape, in otherShape, in ta.Orientation, in ob.Orientation, in ta.Position, in ob.Position))
+                continue;
+            if (count < room) output[start + count] = other;
+            count++;
+        }
+        sink.Clear();
+        return count;
     }
 
     private static void Add(Collider x, Collider y)
@@ -179,5 +235,6 @@ internal static class TriggerContacts
         Array.Clear(current, 0, current.Length);
         Array.Clear(events, 0, events.Length);
         previousCount = currentCount = eventCount = 0;
+        parallelThreshold = DefaultParallelThreshold;
     }
 }
