@@ -66,12 +66,7 @@ public sealed class GameBench : IBenchGroup
             FlyForward(host);
             if (!host.RunUntil(() => GlobalData.isGameOver, 60f)) Console.Error.WriteLine("warning: the first attempt did not end");
             host.Run(1.5f);
-            Prefs.SetInt(LevelController.LEVEL_KEY, 1);
-            Prefs.SetInt(LevelController.PREFAB_LEVEL_INDEX_KEY, 1);
-            host.input.Release();
-            SceneManager.LoadScene(0);
-            host.Frame();
-            host.Frame();
+            Load(host, 1);
 
             FlyForward(host);
             // The enemies chase and shoot as in play; the character just does not die of it, so the flight goes on.
@@ -177,12 +172,7 @@ public sealed class GameBench : IBenchGroup
     /// <summary>The median frame of the first seconds of flight through level n, once past its first frames.</summary>
     private static double FlightFrameMs(HeadlessHost host, int n)
     {
-        host.input.Release();
-        Prefs.SetInt(LevelController.LEVEL_KEY, n);
-        Prefs.SetInt(LevelController.PREFAB_LEVEL_INDEX_KEY, n);
-        SceneManager.LoadScene(0);
-        host.Frame();
-        host.Frame();
+        Load(host, n);
         FlyForward(host);
         Controller.self!.playerController.playerView.hp = 1e9f;
         host.Frames(30);
@@ -192,6 +182,17 @@ public sealed class GameBench : IBenchGroup
         Prefs.SetInt(LevelController.LEVEL_KEY, 1);
         Prefs.SetInt(LevelController.PREFAB_LEVEL_INDEX_KEY, 1);
         return ms;
+    }
+
+    /// <summary>The game scene loaded afresh with level n, its first two frames run.</summary>
+    private static void Load(HeadlessHost host, int n)
+    {
+        host.input.Release();
+        Prefs.SetInt(LevelController.LEVEL_KEY, n);
+        Prefs.SetInt(LevelController.PREFAB_LEVEL_INDEX_KEY, n);
+        SceneManager.LoadScene(0);
+        host.Frame();
+        host.Frame();
     }
 
     private static void FlyForward(HeadlessHost host)
