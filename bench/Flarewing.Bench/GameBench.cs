@@ -168,7 +168,6 @@ public sealed class GameBench : IBenchGroup
         return Resources.Load<GameObject>("Bench/Grunt")!;
     }
 
-    /// <summary>Tap to start play, then hold and drag straight up the screen, as a player flies forward.</summary>
     /// <summary>The median frame of the first seconds of flight through level n, once past its first frames.</summary>
     private static double FlightFrameMs(HeadlessHost host, int n)
     {
@@ -195,6 +194,7 @@ public sealed class GameBench : IBenchGroup
         host.Frame();
     }
 
+    /// <summary>Tap to start play, then hold and drag straight up the screen, as a player flies forward.</summary>
     private static void FlyForward(HeadlessHost host)
     {
         host.Frame();
