@@ -22,13 +22,16 @@ public sealed class ContentTests
     {
         using var tmp = new TempDir();
         using var host = new HeadlessHost(tmp.path);
-        LevelView level = null!;
-        var log = ServicesRun.CaptureLog(() =>
-            level = TestGame.Start(host, null, h => h.levelController.debugLevel = n).levelController.currentLevelView!);
+        Controller hub = null!;
+        var log = ServicesRun.CaptureLog(() => hub = TestGame.Start(host, ElementType.Fire, h => h.levelController.debugLevel = n));
+        var level = hub.levelController.currentLevelView!;
         // Every placement names a piece or enemy kind the game knows, and each could be built.
         Assert.DoesNotContain(log, l => l.Contains($"Level{n}.json"));
-        // Every fifth level ends with a boss.
+        // Every fifth level ends with a boss, and its flight opens with the camera showing it.
         Assert.Equal(n % 5 == 0, Obj.Alive(level.enemyBoss));
+        host.input.Press(TestGame.Thumb);
+        host.Frame();
+        Assert.Equal(n % 5 == 0, hub.cameraController.demonstratingBossView);
 
         var fog = level.transform.Find(LevelView.FOG_PLANE);
         Assert.NotNull(fog);
