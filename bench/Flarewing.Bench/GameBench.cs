@@ -8,8 +8,8 @@ using Flarewing.Game.Player;
 namespace Flarewing.Bench;
 
 /// <summary>
-/// The game on the headless host: a frame of flight through the first level (time and bytes), and loading
-/// the game scene with its level and environment.
+/// The game on the headless host: a frame of flight (time and bytes) and loading the game scene with its level and
+/// environment, each the worst over all the level files.
 /// </summary>
 public sealed class GameBench : IBenchGroup
 {
@@ -40,17 +40,20 @@ public sealed class GameBench : IBenchGroup
             }, samples: 31, warmup: 5);
 
             // The same for every level: the heaviest one is the figure to watch as levels grow.
+            int levels = Flarewing.Game.Templates.GameContent.levelCount;
             double loadMax = load;
-            for (int n = 1; n <= Flarewing.Game.Templates.GameContent.levelCount; n++)
+            int loadWorst = 1;
+            for (int n = 1; n <= levels; n++)
             {
                 Prefs.SetInt(LevelController.LEVEL_KEY, n);
                 Prefs.SetInt(LevelController.PREFAB_LEVEL_INDEX_KEY, n);
-                loadMax = Math.Max(loadMax, Measure.MedianMs(() =>
+                double ms = Measure.MedianMs(() =>
                 {
                     SceneManager.LoadScene(0);
                     host.Frame();
                     host.Frame();
-                }, samples: 15, warmup: 3));
+                }, samples: 15, warmup: 3);
+                if (ms > loadMax) (loadMax, loadWorst) = (ms, n);
             }
             Prefs.SetInt(LevelController.LEVEL_KEY, 1);
             Prefs.SetInt(LevelController.PREFAB_LEVEL_INDEX_KEY, 1);
@@ -63,12 +66,7 @@ public sealed class GameBench : IBenchGroup
             FlyForward(host);
             if (!host.RunUntil(() => GlobalData.isGameOver, 60f)) Console.Error.WriteLine("warning: the first attempt did not end");
             host.Run(1.5f);
-            Prefs.SetInt(LevelController.LEVEL_KEY, 1);
-            Prefs.SetInt(LevelController.PREFAB_LEVEL_INDEX_KEY, 1);
-            host.input.Release();
-            SceneManager.LoadScene(0);
-            host.Frame();
-            host.Frame();
+            Load(host, 1);
 
             FlyForward(host);
             // The enemies chase and shoot as in play; the character just does not die of it, so the flight goes on.
@@ -84,13 +82,25 @@ public sealed class GameBench : IBenchGroup
             double bytesMedian = Measure.Median(bytes);
             double bytesMean = bytes.Count > 0 ? bytes.Average() : 0;
 
+            // The start of every other level's flight, where its first enemies come at the character.
+            double frameMax = frame;
+            int frameWorst = 1;
+            for (int n = 2; n <= levels; n++)
+            {
+                double ms = FlightFrameMs(host, n);
+                if (ms > frameMax) (frameMax, frameWorst) = (ms, n);
+            }
+
             var (deathMs, deathBytes) = MassDeath(host);
 
-            Measure.Figure("game.frame_ms", frame, "ms");
+            Measure.Figure("game.frame_ms", frameMax, "ms");
+            Measure.Figure("game.frame_worst_level", frameWorst, "level");
+            Measure.Figure("game.frame_level1_ms", frame, "ms");
             Measure.Figure("game.frame_alloc_bytes", bytesMedian, "bytes");
             Measure.Figure("game.frame_alloc_mean_bytes", bytesMean, "bytes");
-            Measure.Figure("game.level_load_ms", load, "ms");
-            Measure.Figure("game.level_load_max_ms", loadMax, "ms");
+            Measure.Figure("game.level_load_ms", loadMax, "ms");
+            Measure.Figure("game.level_load_worst_level", loadWorst, "level");
+            Measure.Figure("game.level_load_level1_ms", load, "ms");
             Measure.Figure("game.level_first_load_ms", firstLoad, "ms");
             Measure.Figure("game.mass_death_ms", deathMs, "ms");
             Measure.Figure("game.mass_death_bytes", deathBytes, "bytes");
@@ -156,6 +166,32 @@ public sealed class GameBench : IBenchGroup
     {
         Resources.RegisterTemplate("Bench/Grunt", () => Flarewing.Game.Templates.EnemyBuilder.Build(Flarewing.Game.Templates.EnemyBuilder.Kind("Grunt")!, null));
         return Resources.Load<GameObject>("Bench/Grunt")!;
+    }
+
+    /// <summary>The median frame of the first seconds of flight through level n, once past its first frames.</summary>
+    private static double FlightFrameMs(HeadlessHost host, int n)
+    {
+        Load(host, n);
+        FlyForward(host);
+        Controller.self!.playerController.playerView.hp = 1e9f;
+        host.Frames(30);
+        if (!GlobalData.isInGamePlay) Console.Error.WriteLine($"warning: the flight through level {n} did not start");
+        double ms = Measure.MedianMs(host.Frame, samples: 121, warmup: 0);
+        host.input.Release();
+        Prefs.SetInt(LevelController.LEVEL_KEY, 1);
+        Prefs.SetInt(LevelController.PREFAB_LEVEL_INDEX_KEY, 1);
+        return ms;
+    }
+
+    /// <summary>The game scene loaded afresh with level n, its first two frames run.</summary>
+    private static void Load(HeadlessHost host, int n)
+    {
+        host.input.Release();
+        Prefs.SetInt(LevelController.LEVEL_KEY, n);
+        Prefs.SetInt(LevelController.PREFAB_LEVEL_INDEX_KEY, n);
+        SceneManager.LoadScene(0);
+        host.Frame();
+        host.Frame();
     }
 
     /// <summary>Tap to start play, then hold and drag straight up the screen, as a player flies forward.</summary>

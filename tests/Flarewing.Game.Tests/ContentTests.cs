@@ -8,18 +8,30 @@ namespace Flarewing.Game.Tests;
 [Collection("engine")]
 public sealed class ContentTests
 {
+    /// <summary>Every level file of the content folder, by number.</summary>
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        for (int n = 1; n <= LevelCount(); n++) data.Add(n);
+        return data;
+    }
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
+    [MemberData(nameof(Levels))]
     public void EachLevelHasItsFogPlaneLowestPointFinishAndTrampolines(int n)
     {
         using var tmp = new TempDir();
         using var host = new HeadlessHost(tmp.path);
-        var hub = TestGame.Start(host, null, h => h.levelController.debugLevel = n);
+        Controller hub = null!;
+        var log = ServicesRun.CaptureLog(() => hub = TestGame.Start(host, ElementType.Fire, h => h.levelController.debugLevel = n));
         var level = hub.levelController.currentLevelView!;
+        // Every placement names a piece or enemy kind the game knows, and each could be built.
+        Assert.DoesNotContain(log, l => l.Contains($"Level{n}.json"));
+        // Every fifth level ends with a boss, and its flight opens with the camera showing it.
+        Assert.Equal(n % 5 == 0, Obj.Alive(level.enemyBoss));
+        host.input.Press(TestGame.Thumb);
+        host.Frame();
+        Assert.Equal(n % 5 == 0, hub.cameraController.demonstratingBossView);
 
         var fog = level.transform.Find(LevelView.FOG_PLANE);
         Assert.NotNull(fog);
@@ -46,9 +58,8 @@ public sealed class ContentTests
     [Fact]
     public void TheLevelsDiffer()
     {
-        var files = Enumerable.Range(1, GameContentCount()).Select(i =>
-            LevelFile.Read(Path.Combine(TestGame.ContentDir, "levels", $"Level{i}.json"))).ToList();
-        Assert.True(files.Count >= 5);
+        var files = LevelFiles();
+        Assert.True(files.Count >= 20);
         Assert.Equal(files.Count, files.Select(f => f.name).Distinct().Count());
         // Different shapes: the number of platforms and trampolines is not the same everywhere.
         var shapes = files.Select(f => (f.placements.Count(p => p.template == "Platform"), f.placements.Count(p => p.template == "Trampoline"))).ToList();
@@ -60,13 +71,41 @@ public sealed class ContentTests
         Assert.True(mainScenery.Distinct().Count() >= 4);
     }
 
-    private static int GameContentCount() =>
-        Directory.GetFiles(Path.Combine(TestGame.ContentDir, "levels"), "Level*.json").Length;
+    [Fact]
+    public void TheLevelsGetHarderAndTheirBossesAreOfAtLeastTwoKinds()
+    {
+        var files = LevelFiles();
+        var bossKinds = EnemyFile.Load(Path.Combine(TestGame.ContentDir, "enemies.json")).kinds
+            .Where(k => k.role == EnemyKind.BOSS).Select(k => k.name).ToHashSet();
+        var bosses = files.Select(f => f.placements.Where(p => bossKinds.Contains(p.template)).Select(p => p.template).ToList()).ToList();
+        for (int i = 0; i < files.Count; i++) Assert.Equal((i + 1) % 5 == 0 ? 1 : 0, bosses[i].Count);
+        Assert.True(bosses.SelectMany(b => b).Distinct().Count() >= 2);
+
+        // The last quarter of the levels has narrower platforms and more shooters than the first.
+        static double Width(LevelFile f) => f.placements.Where(p => p.template == "Platform").Average(p => p.scale[0]);
+        static int Shooters(LevelFile f) => f.placements.Sum(p => p.template switch
+        {
+            "Gunner" or "Turret" => 1,
+            "Watchtower" => p.@params.TryGetValue("enemies", out var e) ? (int)e : 2,
+            _ => 0,
+        });
+        int quarter = files.Count / 4;
+        var first = files.Take(quarter).ToList();
+        var last = files.Skip(files.Count - quarter).ToList();
+        Assert.True(last.Average(Width) < first.Average(Width));
+        Assert.True(last.Average(Shooters) > first.Average(Shooters));
+    }
+
+    private static int LevelCount() => GameContent.CountFiles(Path.Combine(TestGame.ContentDir, "levels"), "Level");
+
+    private static List<LevelFile> LevelFiles() => Enumerable.Range(1, LevelCount()).Select(i =>
+        LevelFile.Read(Path.Combine(TestGame.ContentDir, "levels", $"Level{i}.json"))).ToList();
 
     [Theory]
     [InlineData(1, false)]
     [InlineData(2, false)]
     [InlineData(3, true)]
+    [InlineData(4, false)]
     public void TheEnvironmentColoursTheCameraFogAndSharedMaterials(int n, bool sky)
     {
         using var tmp = new TempDir();
@@ -104,10 +143,12 @@ public sealed class ContentTests
     [Fact]
     public void TheEnvironmentsLookDifferent()
     {
-        var envs = Enumerable.Range(1, 3).Select(i =>
+        int count = GameContent.CountFiles(Path.Combine(TestGame.ContentDir, "environments"), "Environment");
+        Assert.True(count >= 4);
+        var envs = Enumerable.Range(1, count).Select(i =>
             EnvironmentFile.Read(Path.Combine(TestGame.ContentDir, "environments", $"Environment{i}.json"))).ToList();
         foreach (var pick in new Func<EnvironmentFile, string>[] { e => e.skybox, e => e.fogColor, e => e.platformColor, e => e.pillerColor, e => e.backgroundObject })
-            Assert.Equal(3, envs.Select(pick).Distinct().Count());
+            Assert.Equal(count, envs.Select(pick).Distinct().Count());
         Assert.Single(envs, e => e.sky is not null);
     }
 

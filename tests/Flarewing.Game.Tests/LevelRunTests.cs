@@ -9,11 +9,7 @@ namespace Flarewing.Game.Tests;
 public sealed class LevelRunTests
 {
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
+    [MemberData(nameof(ContentTests.Levels), MemberType = typeof(ContentTests))]
     public void EveryLevelCanBeFlownToItsFinish(int n)
     {
         using var tmp = new TempDir();
