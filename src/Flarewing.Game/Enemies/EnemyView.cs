@@ -1,5 +1,6 @@
 using System.Collections;
 using Flarewing.Engine;
+using Flarewing.Game.Effects;
 using Flarewing.Game.Flow;
 using Flarewing.Game.Player;
 
@@ -18,6 +19,8 @@ public class EnemyView : MonoBehaviour
     public const string SKELETON_NAME = "/SkeletonMesh";
     /// <summary>Seconds a flung piece burns in the element's aura before it smoulders out.</summary>
     public const float AURA_BURN_TIME = 2.5f;
+    /// <summary>Where over the feet the kill's "+1" appears, in the enemy's own height.</summary>
+    private const float POP_UP_HEIGHT = 2.3f;
 
     /// <summary>The enemy kind; names the folder of its skeleton.</summary>
     public string enemyName = "";
@@ -128,6 +131,12 @@ public class EnemyView : MonoBehaviour
             hub.levelController.currentLevelView?.enemyViews.Remove(this);
         }
         SendMessage("OnDead");
+        if (Alive(hub) && Alive(hub!.effectController))
+        {
+            Vector3 feet = transform.position;
+            hub.effectController.Show(feet + Vector3.up * (POP_UP_HEIGHT * transform.localScale.y), EffectController.KILL_POP_UP);
+            hub.effectController.Show(feet, EffectController.KILL_RING);
+        }
         return true;
     }
 

@@ -24,6 +24,7 @@ public static class GameContent
         ObstacleBuilder.Register();
         CombatContent.Register();
         SliceContent.Register();
+        GameplayEffectsContent.Register();
 
         string levels = Path.Combine(contentDir, "levels");
         levelCount = RegisterFiles(levels, "Level", LevelController.LEVEL_PATH,
