@@ -37,8 +37,8 @@ internal static class GameplayEffectsContent
         var label = Shapes.Empty("Label", go.transform, Vector3.zero, new Vector3(180f, 0f, 0f));
         var text = label.AddComponent<TextMesh>();
         text.text = "+1";
-        text.color = Palette.Gold;
-        text.characterSize = 0.13f;
+        text.color = new Color(1f, 0.62f, 0.08f);
+        text.characterSize = 0.22f;
         var view = go.AddComponent<PointPopUpView>();
         view.text = text;
         go.AddComponent<PopUpRise>().view = view;

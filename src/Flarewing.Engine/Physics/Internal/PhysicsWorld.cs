@@ -25,7 +25,11 @@ internal static class PhysicsWorld
     private static readonly List<Rigidbody> pendingMass = new(16);
     private static int nextContactId;
 
-    /// <summary>Steps with at least this many bodies use Jitter's worker threads.</summary>
+    /// <summary>
+    /// Steps with at least this many moving (non-kinematic) bodies use Jitter's worker threads. Kinematic bodies
+    /// (sensors riding animated bones) cost the solver next to nothing, and waking workers for them costs more than
+    /// it saves.
+    /// </summary>
     internal static int multiThreadThreshold = 128;
 
     /// <summary>Whether resting bodies may fall asleep (benchmarks turn it off to keep every body simulated).</summary>
@@ -417,6 +421,14 @@ internal static class PhysicsWorld
 
     // ---- the step --------------------------------------------------------------------------------
 
+    private static int MovingBodies()
+    {
+        int n = 0;
+        for (int i = 0; i < bodies.Count; i++)
+            if (!bodies[i].isKinematic) n++;
+        return n;
+    }
+
     internal static void Step(float dt)
     {
         if (world is null || dt <= 0f) return;
@@ -427,7 +439,7 @@ internal static class PhysicsWorld
             PushBodies(dt);
             PushColliders();
             world.Gravity = Physics.gravity.ToJ();
-            world.Step(dt, bodies.Count >= multiThreadThreshold);
+            world.Step(dt, MovingBodies() >= multiThreadThreshold);
             PullBodies(dt);
         }
         catch (Exception e)
