@@ -38,7 +38,7 @@ internal static class GameplayEffectsContent
         var text = label.AddComponent<TextMesh>();
         text.text = "+1";
         text.color = new Color(1f, 0.62f, 0.08f);
-        text.characterSize = 0.22f;
+        text.characterSize = 0.18f;
         var view = go.AddComponent<PointPopUpView>();
         view.text = text;
         go.AddComponent<PopUpRise>().view = view;
@@ -90,8 +90,8 @@ internal static class GameplayEffectsContent
         for (int i = 0; i < systems.Length; i++)
         {
             Color c = FireworkColours[i];
-            systems[i] = Fx.Burst(Fx.System("Firework", fireworks.transform, 0f, (0.7f, 1.1f), (2.5f, 4.5f), (0.07f, 0.12f), 0.3f,
-                c, new Color(c.r, c.g, c.b, 0f), shape: ParticleSystemShape.Sphere, radius: 0.1f, gravity: 0.35f), 70);
+            systems[i] = Fx.Burst(Fx.System("Firework", fireworks.transform, 0f, (0.8f, 1.2f), (3f, 5f), (0.16f, 0.26f), 0.4f,
+                c, new Color(c.r, c.g, c.b, 0f), shape: ParticleSystemShape.Sphere, radius: 0.15f, gravity: 0.35f), 90);
             systems[i].gameObject.SetActive(false);
         }
         var celebration = fireworks.AddComponent<CelebrationParticleSystem>();
