@@ -153,7 +153,7 @@ public class EnemyView : MonoBehaviour
     private void BecomeRagdoll()
     {
         isDead = true;
-        // The hidden death pieces stay with the halves, so an explosion has nothing to fling.
+        // Its hidden death pieces hang on in the halves unused: an explosion finds no pieces of this body to fling.
         rigidbodies = Array.Empty<Rigidbody>();
         var behaviours = GetComponents<MonoBehaviour>();
         for (int i = 0; i < behaviours.Length; i++)
