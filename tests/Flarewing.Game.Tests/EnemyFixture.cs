@@ -1,4 +1,5 @@
 using Flarewing.Engine;
+using Flarewing.Engine.Slicing;
 using Flarewing.Game.Enemies;
 using Flarewing.Game.Flow;
 using Flarewing.Game.Player;
@@ -32,10 +33,11 @@ internal static class EnemyFixture
         return Resources.Load<GameObject>(path)!;
     }
 
-    /// <summary>Takes the level's own enemies and obstacles away, so that a test places the only ones.</summary>
+    /// <summary>Takes the level's own enemies, obstacles and blade traps away, so that a test places the only ones.</summary>
     public static void ClearLevel(Controller hub)
     {
         var level = hub.levelController.currentLevelView!;
+        foreach (var blade in level.GetComponentsInChildren<Blade>()) blade.gameObject.SetActive(false);
         foreach (var e in level.enemyViews) e.gameObject.SetActive(false);
         foreach (var o in level.obstacleViews) o.gameObject.SetActive(false);
         level.enemyViews.Clear();

@@ -41,7 +41,7 @@ public sealed class SlicingTests : IDisposable
     /// <summary>A blade across the body at chest height, through the chest and both arms at once.</summary>
     private Blade BladeAcross(float height = 1.35f)
     {
-        var go = new GameObject("TestBlade") { layer = SliceContent.BLADE_LAYER };
+        var go = new GameObject("TestBlade") { layer = Layers.BLADE };
         go.transform.position = Spot + new Vector3(-1f, height, 0f);
         go.AddComponent<Rigidbody>().isKinematic = true;
         var box = go.AddComponent<BoxCollider>();
@@ -218,6 +218,56 @@ public sealed class SlicingTests : IDisposable
             host.Frame();
             Thread.Sleep(1);
         }
+    }
+
+    [Theory]
+    [InlineData("Gunner")]
+    [InlineData("Grunt")]
+    public void ABladeKillsAnEnemyOnceAndLeavesTwoHalvesThatNoLongerAct(string kind)
+    {
+        EnemyFixture.ClearLevel(hub);
+        var enemy = EnemyFixture.Enemy(hub, kind, Spot);
+        var log = enemy.gameObject.AddComponent<MessageLog>();
+        host.Frame();
+
+        BladeAcross();
+        Settle();
+
+        var halves = Array.FindAll(Pieces(), p => p.GetComponent<EnemyView>() is not null);
+        Assert.Equal(2, halves.Length);
+        Assert.Equal(1, log.dead);
+        Assert.Equal(0.1f, TestGame.Player(hub).power, 5);
+        Assert.DoesNotContain(enemy, hub.levelController.currentLevelView!.enemyViews);
+        foreach (var half in halves)
+        {
+            Assert.True(half.GetComponent<EnemyView>()!.isDead);
+            Assert.False(half.GetComponent<Rigidbody>()!.isKinematic);
+            Assert.All(half.GetComponents<MonoBehaviour>(), b => Assert.True(b is SliceView || b is EnemyView || b is MessageLog || !b.enabled, b.GetType().Name));
+            Assert.Null(half.GetComponentInChildren<EnemyCollider>());
+        }
+
+        // Whatever reaches the halves later, the enemy was killed once.
+        foreach (var half in halves)
+        {
+            half.GetComponent<EnemyView>()!.Dead(false);
+            half.Slice(Across(half, Vector3.right), 77, null);
+        }
+        Settle();
+        Assert.Equal(1, log.dead);
+        Assert.Equal(0.1f, TestGame.Player(hub).power, 5);
+    }
+
+    [Fact]
+    public void AnEnemyThatDiedByTheElementIsNotCut()
+    {
+        EnemyFixture.ClearLevel(hub);
+        var enemy = EnemyFixture.Enemy(hub, "Grunt", Spot);
+        host.Frame();
+        enemy.Dead(false);
+        BladeAcross();
+        Settle();
+        Assert.Single(Array.FindAll(Pieces(), p => p.GetComponent<EnemyView>() is not null));
+        Assert.Equal(0.1f, TestGame.Player(hub).power, 5);
     }
 
     private int ShownHits()

@@ -10,6 +10,8 @@ public sealed class PerfectCircle : MonoBehaviour
     public ParticleSystem? ps;
 
     [NonSerialized] private Action? finish;
+    [NonSerialized] private Func<Color>? getColor;
+    [NonSerialized] private Action<Color>? setColor;
 
     public override void OnEnable()
     {
@@ -18,9 +20,11 @@ public sealed class PerfectCircle : MonoBehaviour
         sprite.transform.localScale = Vector3.one;
         Color c = sprite.color;
         sprite.color = new Color(c.r, c.g, c.b, 1f);
-        var s = sprite;
+        // Made once: a ring shown again and again costs only its tween.
         finish ??= Finish;
-        Tween.To(() => s.color, v => s.color = v, new Color(c.r, c.g, c.b, 0f), 0.5f).SetTarget(s).OnComplete(finish);
+        getColor ??= () => sprite!.color;
+        setColor ??= v => sprite!.color = v;
+        Tween.To(getColor, setColor, new Color(c.r, c.g, c.b, 0f), 0.5f).SetTarget(sprite).OnComplete(finish);
     }
 
     public override void Update()

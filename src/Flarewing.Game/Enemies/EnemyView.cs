@@ -1,5 +1,6 @@
 using System.Collections;
 using Flarewing.Engine;
+using Flarewing.Game.Effects;
 using Flarewing.Game.Flow;
 using Flarewing.Game.Player;
 
@@ -18,6 +19,8 @@ public class EnemyView : MonoBehaviour
     public const string SKELETON_NAME = "/SkeletonMesh";
     /// <summary>Seconds a flung piece burns in the element's aura before it smoulders out.</summary>
     public const float AURA_BURN_TIME = 2.5f;
+    /// <summary>Where over the feet the kill's "+1" appears, in the enemy's own height.</summary>
+    private const float POP_UP_HEIGHT = 2.3f;
 
     /// <summary>The enemy kind; names the folder of its skeleton.</summary>
     public string enemyName = "";
@@ -44,6 +47,9 @@ public class EnemyView : MonoBehaviour
     private bool fireRun;
     /// <summary>The element of the suit at the moment of death.</summary>
     [NonSerialized] private ElementPartView? deathElement;
+    /// <summary>Set when the enemy can be cut by blades.</summary>
+    [NonSerialized] private SliceView? sliceView;
+    [NonSerialized] private Action<GameObject[]>? onSliced;
 
     private static readonly List<MeshRenderer> scratch = new();
 
@@ -59,6 +65,19 @@ public class EnemyView : MonoBehaviour
         }
     }
 
+    public override void OnEnable()
+    {
+        sliceView = GetComponent<SliceView>();
+        if (sliceView is null) return;
+        onSliced ??= Sliced;
+        sliceView.OnFinishedSlicing += onSliced;
+    }
+
+    public override void OnDisable()
+    {
+        if (sliceView is not null && onSliced is not null) sliceView.OnFinishedSlicing -= onSliced;
+    }
+
     public override void Update()
     {
         // Development shortcut: every enemy of the level dies at once.
@@ -69,15 +88,9 @@ public class EnemyView : MonoBehaviour
     /// <summary>Kills the enemy once; later calls do nothing.</summary>
     public void Dead(bool diedFromExplosive)
     {
-        if (isDead) return;
-        isDead = true;
-        var hub = Controller.self;
-        if (Alive(hub))
-        {
-            hub!.playerController.playerView.UpdatePower();
-            hub.levelController.currentLevelView?.enemyViews.Remove(this);
-        }
-        SendMessage("OnDead");
+        if (!Kill()) return;
+        // The body now dies by the element; blades find nothing left to cut.
+        StopCutSensors();
         deathElement = Element();
         if (diedFromExplosive)
         {
@@ -104,6 +117,60 @@ public class EnemyView : MonoBehaviour
                 LaserDeathEffect();
                 break;
         }
+    }
+
+    /// <summary>What every death does once: the power gauge fills, the level lets go of the enemy, "OnDead" is told.</summary>
+    private bool Kill()
+    {
+        if (isDead) return false;
+        isDead = true;
+        var hub = Controller.self;
+        if (Alive(hub))
+        {
+            hub!.playerController.playerView.UpdatePower();
+            hub.levelController.currentLevelView?.enemyViews.Remove(this);
+        }
+        SendMessage("OnDead");
+        if (Alive(hub) && Alive(hub!.effectController))
+        {
+            Vector3 feet = transform.position;
+            hub.effectController.Show(feet + Vector3.up * (POP_UP_HEIGHT * transform.localScale.y), EffectController.KILL_POP_UP);
+            hub.effectController.Show(feet, EffectController.KILL_RING);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// A blade cut the enemy in two: it dies once, as by any death, but its body is now two ragdoll halves, so no
+    /// element plays on it. The half that is a fresh copy starts dead; whatever would act in either half stops.
+    /// </summary>
+    private void Sliced(GameObject[] halves)
+    {
+        Kill();
+        for (int i = 0; i < halves.Length; i++) halves[i].GetComponent<EnemyView>()?.BecomeRagdoll();
+    }
+
+    private void BecomeRagdoll()
+    {
+        isDead = true;
+        // Its hidden death pieces hang on in the halves unused: an explosion finds no pieces of this body to fling.
+        rigidbodies = Array.Empty<Rigidbody>();
+        var behaviours = GetComponents<MonoBehaviour>();
+        for (int i = 0; i < behaviours.Length; i++)
+            if (behaviours[i] is not SliceView && behaviours[i] != this) behaviours[i].enabled = false;
+        var hit = GetComponentInChildren<EnemyCollider>();
+        if (hit is not null) hit.gameObject.SetActive(false);
+        var body = GetComponent<Rigidbody>();
+        if (body is not null) FallenPieces.Add(body);
+    }
+
+    /// <summary>The body parts that feel blades go quiet.</summary>
+    private void StopCutSensors()
+    {
+        if (sliceView is null) return;
+        var colliders = GetComponentsInChildren<Collider>();
+        for (int i = 0; i < colliders.Length; i++)
+            if (colliders[i].gameObject.layer == Layers.RAGDOLL) colliders[i].enabled = false;
     }
 
     /// <summary>Flings the pieces away from an explosion at position.</summary>

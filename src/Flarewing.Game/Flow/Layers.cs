@@ -23,6 +23,8 @@ public static class Layers
     public const int SELFWEAPON = 18;
     public const int SHIELD = 19;
     public const int LINE = 20;
+    /// <summary>Blades: they meet only body parts and cut pieces.</summary>
+    public const int BLADE = 21;
 
     public const string KATANA_TAG = "Katana";
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Flarewing.Engine;
 using Flarewing.Game.Economy;
+using Flarewing.Game.Effects;
 using Flarewing.Game.Enemies;
 using Flarewing.Game.Flow;
 using Flarewing.Game.Workshop;
@@ -336,6 +337,7 @@ public sealed class PlayerView : MonoBehaviour
         // Once the level is over, a projectile still on its way must not turn a win into a loss.
         if (isDead || GlobalData.isGameOver) return;
         hp -= rate;
+        GetComponent<CharacterBlood>()?.Bleed();
         if (hp <= 0f) StartCoroutine(Dead());
     }
 

@@ -17,7 +17,7 @@ internal static class CombatContent
     internal const string PROJECTILE_HIT_PATH = "Prefabs/Effects/ProjectileHit";
     internal const string EXPLOSION_PATH = "Prefabs/Effects/Explosion";
     private const int PreloadedProjectiles = 8;
-    private const int PreloadedHits = 2;
+    private const int PreloadedHits = 4;
 
     internal static void Register()
     {
@@ -46,7 +46,11 @@ internal static class CombatContent
         }
         hub.playerController.projectilePool = Pool("ProjectilePool", hub.transform, templates.ToArray(), PreloadedProjectiles);
         hub.playerController.burnedMaterial = GameMaterials.Get(EnemyBuilder.Burned);
-        var hits = new[] { Resources.Load<GameObject>(SliceContent.BladeHitPath)!, Resources.Load<GameObject>(PROJECTILE_HIT_PATH)! };
+        var hits = new[]
+        {
+            Resources.Load<GameObject>(SliceContent.BladeHitPath)!, Resources.Load<GameObject>(PROJECTILE_HIT_PATH)!,
+            Resources.Load<GameObject>(GameplayEffectsContent.KILL_POP_UP_PATH)!, Resources.Load<GameObject>(GameplayEffectsContent.KILL_RING_PATH)!,
+        };
         hub.effectController.pool = Pool("EffectPool", hub.effectController.transform, hits, PreloadedHits);
     }
 

@@ -30,6 +30,9 @@ internal static class EnemyBuilder
         (CharacterSkeleton.RightUpperLeg, new(0f, -0.4f, 0f), new(0.15f, 0.8f, 0.16f)),
     };
 
+    /// <summary>Body parts that feel blades: hips, chest and head, where the traps' blades sweep.</summary>
+    private const int CUT_SENSORS = 3;
+
     private static readonly Dictionary<string, EnemyKind> kinds = new(StringComparer.Ordinal);
     private static EnemyFile file = new();
 
@@ -97,6 +100,9 @@ internal static class EnemyBuilder
         view.freezeMaterial = GameMaterials.Get(Frozen);
         Frost(go.transform, view);
         view.blackAsh = Ash(go.transform);
+        // Blades cut it in two; its cut halves lie about like other remains.
+        go.layer = Layers.DEAD;
+        SliceContent.MakeSliceable(go, bones, CUT_SENSORS);
 
         var hit = Shapes.Empty("Hit", go.transform, Vector3.zero);
         var capsule = hit.AddComponent<CapsuleCollider>();

@@ -24,6 +24,7 @@ public static class GameContent
         ObstacleBuilder.Register();
         CombatContent.Register();
         SliceContent.Register();
+        GameplayEffectsContent.Register();
         RegisterFiles(contentDir);
     }
 

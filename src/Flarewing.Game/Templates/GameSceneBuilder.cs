@@ -55,6 +55,9 @@ internal static class GameSceneBuilder
         joystick.viewpoint = hub.cameraController.cameraParent;
         hub.playerController.playerView = CharacterBuilder.Build(null, joystick);
         SliceContent.ArmStick(hub.playerController.playerView);
+        var celebration = GameplayEffectsContent.Dress(hub.playerController.playerView);
+        GameplayEffectsContent.CelebrateWin(hub.uiController.gameOver.GetComponent<UIGameOver>()!.winLabel!, celebration);
+        GameplayEffectsContent.ClearSight(hub.cameraController.mainCamera);
 
         if (!Obj.Alive(Navigation.Instance)) CurtainBuilder.Build();
         DebugPanelBuilder.Build(options);

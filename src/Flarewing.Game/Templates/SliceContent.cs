@@ -20,9 +20,6 @@ internal static class SliceContent
     internal const string Crate = "Crate";
     internal const string BladeHitPath = "Prefabs/Effects/BladeHit";
 
-    /// <summary>Blades meet only what can be cut: body parts and cut pieces.</summary>
-    internal const int BLADE_LAYER = 21;
-
     private const string CutMaterialPath = "Materials/CutFace";
     private const string RaiderBody = "Materials/RaiderBody";
     private const string RaiderCloth = "Materials/RaiderCloth";
@@ -63,7 +60,7 @@ internal static class SliceContent
         Physics.IgnoreLayerCollision(Layers.RAGDOLL, Layers.PLAYER_BODY);
         Physics.IgnoreLayerCollision(Layers.DEAD, Layers.PLAYER_BODY);
         for (int layer = 0; layer < 32; layer++)
-            if (layer != Layers.RAGDOLL && layer != Layers.DEAD) Physics.IgnoreLayerCollision(BLADE_LAYER, layer);
+            if (layer != Layers.RAGDOLL && layer != Layers.DEAD) Physics.IgnoreLayerCollision(Layers.BLADE, layer);
     }
 
     private static Material Get(string path) => Resources.Load<Material>(path)!;
@@ -73,11 +70,7 @@ internal static class SliceContent
     {
         var root = Shapes.Empty(Raider, parent, Vector3.zero);
         root.layer = Layers.DEAD; // the layer its cut pieces keep
-        var view = root.AddComponent<SliceView>();
-        view.cutMaterial = Get(CutMaterialPath);
         root.AddComponent<Animator>().runtimeAnimatorController = CharacterAnimatorController.shared;
-        var body = root.AddComponent<Rigidbody>();
-        body.isKinematic = true;
         var trigger = root.AddComponent<CapsuleCollider>();
         trigger.isTrigger = true;
         trigger.center = new Vector3(0f, 0.95f, 0f);
@@ -93,20 +86,34 @@ internal static class SliceContent
         Shapes.Solid("Vest", MeshLibrary.Box, cloth, bones[CharacterSkeleton.Chest], new Vector3(0f, 0.08f, 0f), new Vector3(0.46f, 0.36f, 0.3f));
         Shapes.Solid("Belt", MeshLibrary.Box, cloth, bones[CharacterSkeleton.Hips], new Vector3(0f, 0.02f, 0f), new Vector3(0.4f, 0.12f, 0.28f));
         Shapes.Solid("Hood", MeshLibrary.Sphere, cloth, bones[CharacterSkeleton.Head], new Vector3(0f, 0.2f, -0.03f), new Vector3(0.32f, 0.3f, 0.32f));
-        foreach (var (bone, center, size) in Parts)
+        MakeSliceable(root, bones, Parts.Length);
+        var boneView = root.AddComponent<BoneView>();
+        boneView.rootNode = bones[CharacterSkeleton.Hips];
+        return root;
+    }
+
+    /// <summary>
+    /// Makes a character on the shared skeleton cuttable: its root carries the cut and a kinematic body (the
+    /// halves' own body once they fall), and the first `parts` body parts (hips, chest, head, arms, legs) become
+    /// kinematic trigger boxes that feel blades.
+    /// </summary>
+    internal static SliceView MakeSliceable(GameObject root, Transform[] bones, int parts)
+    {
+        var view = root.AddComponent<SliceView>();
+        view.cutMaterial = Get(CutMaterialPath);
+        root.AddComponent<Rigidbody>().isKinematic = true;
+        for (int i = 0; i < parts && i < Parts.Length; i++)
         {
+            var (bone, center, size) = Parts[i];
             var part = bones[bone].gameObject;
             part.layer = Layers.RAGDOLL;
-            var rb = part.AddComponent<Rigidbody>();
-            rb.isKinematic = true;
+            part.AddComponent<Rigidbody>().isKinematic = true;
             var box = part.AddComponent<BoxCollider>();
             box.isTrigger = true;
             box.center = center;
             box.size = size;
         }
-        var boneView = root.AddComponent<BoneView>();
-        boneView.rootNode = bones[CharacterSkeleton.Hips];
-        return root;
+        return view;
     }
 
     /// <summary>A post with two blades at waist height; the level's "spin" turns it.</summary>
@@ -127,7 +134,7 @@ internal static class SliceContent
     {
         const float length = 1.7f;
         var arm = Shapes.Empty("Blade", parent, new Vector3(0f, 1.1f, 0f));
-        arm.layer = BLADE_LAYER;
+        arm.layer = Layers.BLADE;
         arm.tag = Layers.KATANA_TAG;
         Shapes.Solid("Edge", MeshLibrary.Box, Get(Steel), arm.transform, new Vector3(side * length * 0.5f, 0f, 0f), new Vector3(length, 0.03f, 0.2f));
         var box = arm.AddComponent<BoxCollider>();
@@ -162,7 +169,7 @@ internal static class SliceContent
         if (holder is null) return;
         const float length = 1.1f;
         var stick = holder.gameObject;
-        stick.layer = BLADE_LAYER;
+        stick.layer = Layers.BLADE;
         stick.tag = Layers.KATANA_TAG;
         var box = stick.AddComponent<BoxCollider>();
         box.isTrigger = true;

@@ -25,7 +25,11 @@ internal static class PhysicsWorld
     private static readonly List<Rigidbody> pendingMass = new(16);
     private static int nextContactId;
 
-    /// <summary>Steps with at least this many bodies use Jitter's worker threads.</summary>
+    /// <summary>
+    /// Steps with at least this many moving (non-kinematic) bodies use Jitter's worker threads. Kinematic bodies
+    /// (sensors riding animated bones) cost the solver next to nothing, and waking workers for them costs more than
+    /// it saves.
+    /// </summary>
     internal static int multiThreadThreshold = 128;
 
     /// <summary>Whether resting bodies may fall asleep (benchmarks turn it off to keep every body simulated).</summary>
@@ -53,8 +57,11 @@ internal static class PhysicsWorld
 
     internal static bool exists => world is not null;
 
-    /// <summary>Whether steps run on Jitter's worker threads, so other work of the step can use them too.</summary>
-    internal static bool threaded => bodies.Count >= multiThreadThreshold;
+    /// <summary>
+    /// Whether steps run on Jitter's worker threads, so other work of the step can use them too: only for many
+    /// moving bodies, since kinematic sensors and hidden pieces cost the solver little and the hand-off a lot.
+    /// </summary>
+    internal static bool threaded => MovingBodies() >= multiThreadThreshold;
 
     private static World CreateWorld()
     {
@@ -419,6 +426,14 @@ internal static class PhysicsWorld
     }
 
     // ---- the step --------------------------------------------------------------------------------
+
+    private static int MovingBodies()
+    {
+        int n = 0;
+        for (int i = 0; i < bodies.Count; i++)
+            if (!bodies[i].isKinematic) n++;
+        return n;
+    }
 
     internal static void Step(float dt)
     {
