@@ -32,7 +32,7 @@ public sealed class DebugPanelTests
         host.Run(0.3f);
         Assert.Contains("frame", Panel().label!.text);
         Press(host, KeyCode.Alpha3);
-        Press(host, KeyCode.L);
+        Press(host, KeyCode.G);
         host.Run(2f); // the curtain, then the reload
 
         Assert.Equal(3, Prefs.GetInt(LevelController.LEVEL_KEY));

@@ -48,7 +48,8 @@ public sealed class DebugPanel : MonoBehaviour
             if (Input.GetKeyDown(KeyCode.Alpha0 + d) && typed.Length < 3) typed.Append((char)('0' + d));
         }
         if (Input.GetKeyDown(KeyCode.Backspace) && typed.Length > 0) typed.Length--;
-        if (Input.GetKeyDown(KeyCode.L)) JumpToLevel(TypedNumber());
+        // G, not L: L is the development key that kills every enemy of the level.
+        if (Input.GetKeyDown(KeyCode.G)) JumpToLevel(TypedNumber());
         if (Input.GetKeyDown(KeyCode.E)) JumpToEnvironment(TypedNumber());
         if (Input.GetKeyDown(KeyCode.T)) NextKeptEnemy();
         if (Input.GetKeyDown(KeyCode.R)) Reload();
@@ -168,7 +169,7 @@ public sealed class DebugPanel : MonoBehaviour
         text.Append(c, $"objects {FindObjectsOfType<Transform>().Length}  meshes {FindObjectsOfType<MeshRenderer>().Length}  bolt segments {(container is null ? 0 : container.GetComponentsInChildren<MeshRenderer>().Length)}\n");
         text.Append(c, $"kept enemy type: {(keptEnemy.Length == 0 ? "all" : keptEnemy)}\n");
         text.Append(c, $"number: {(typed.Length == 0 ? "-" : typed.ToString())}\n");
-        text.Append("digits, then L level / E environment\nT next enemy type  R reload");
+        text.Append("digits, then G level / E environment\nT next enemy type  R reload");
         label.text = text.ToString();
     }
 }
