@@ -148,7 +148,7 @@ internal static class HudBuilder
         ui.ultimatePowerTutorial = pulse;
         ui.ultimatePowerTutorialOb = hint.gameObject;
 
-        var boss = Widgets.Hint("BossLevel", root, "BOSS LEVEL", 100, new Color(1f, 0.35f, 0.3f), Top, new Vector2(0f, -260f), new Vector2(900f, 140f));
+        var boss = Widgets.Hint("BossLevel", root, "BOSS LEVEL", 100, new Color(1f, 0.35f, 0.3f), Top, new Vector2(0f, -310f), new Vector2(900f, 140f));
         boss.gameObject.SetActive(false);
         ui.bossLevelUI = boss.gameObject;
     }
