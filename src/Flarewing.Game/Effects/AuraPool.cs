@@ -3,8 +3,9 @@ using Flarewing.Engine;
 namespace Flarewing.Game.Effects;
 
 /// <summary>
-/// Copies of the element auras that deaths and breaks put on flung pieces, reused once they have burnt out
-/// (switched off), so a death does not build new particle systems each time. Copies go with their scene.
+/// Copies of the element auras that deaths and breaks put on bodies and flung pieces, made ahead when the suit is
+/// chosen and reused once they have burnt out (switched off), so a death does not build new particle systems in the
+/// middle of play. Copies go with their scene.
 /// </summary>
 public static class AuraPool
 {

@@ -7,7 +7,7 @@ namespace Flarewing.Game.Enemies;
 public sealed class ExplosiveObstacleView : MonoBehaviour
 {
     public ObstacleView? obstacleView;
-    /// <summary>The explosion effect; a new copy each time.</summary>
+    /// <summary>The explosion effect, copied for each break.</summary>
     public GameObject? explosiveParticle;
     /// <summary>The copy for the first break, made with the level so the break builds no particle systems.</summary>
     [NonSerialized] private GameObject? readyBlast;
