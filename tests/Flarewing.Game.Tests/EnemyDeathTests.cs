@@ -21,6 +21,27 @@ public sealed class EnemyDeathTests
         return (host, tmp, hub, enemy);
     }
 
+    /// <summary>
+    /// The auras of the level's deaths are made when the suit is chosen: a death by fire or laser wraps the body or
+    /// its pieces in the element without building a single particle system.
+    /// </summary>
+    [Theory]
+    [InlineData(ElementType.Fire)]
+    [InlineData(ElementType.Laser)]
+    public void ADeathTakesItsAurasReadyMade(ElementType element)
+    {
+        var (host, tmp, hub, enemy) = Setup(element);
+        using var _ = tmp; using var __ = host;
+        int systems = Obj.FindObjectsOfType<ParticleSystem>(true).Length;
+
+        enemy.Dead(false);
+        host.Frames(3);
+
+        Assert.Equal(systems, Obj.FindObjectsOfType<ParticleSystem>(true).Length);
+        var wrapped = element == ElementType.Laser ? enemy.rigidbodies : enemy.rigidbodies.Take(1).ToArray();
+        Assert.All(wrapped, r => Assert.Contains(r.GetComponentsInChildren<ParticleSystem>(), ps => ps.isPlaying));
+    }
+
     private static bool Flung(EnemyView e) => e.rigidbodies.All(r => r.transform.parent is null && !r.isKinematic);
 
     private static bool Charred(EnemyView e, Controller hub) =>

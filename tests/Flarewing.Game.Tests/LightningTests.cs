@@ -341,8 +341,10 @@ public sealed class LightningTests
 
         foreach (var a in attacks) a.Play();
         host.Frames(10);
-        var container = GameObject.Find(line_sequence_object_pool.CONTAINER_NAME)!;
-        int Shown() => container.GetComponentsInChildren<MeshRenderer>().Length; // switched-on boxes only
+        // The attack's own boxes: the element's auras made ready for deaths hold pools of their own.
+        var pools = attacks.SelectMany(a => a.GetComponentsInChildren<lightning_bolt>(true))
+            .Select(b => b.global_internals!.line_obj_pool!.container_obj).Where(c => c is not null).Distinct().ToList();
+        int Shown() => pools.Sum(c => c!.GetComponentsInChildren<MeshRenderer>().Length); // switched-on boxes only
         Assert.True(Shown() >= 3 * 8, $"{Shown()} segments drawn");
 
         var attackBolts = attacks[0].GetComponentsInChildren<lightning_bolt>(true);

@@ -118,6 +118,7 @@ public sealed class ObstacleTests
         Assert.Equal(2, Explosions().Count);
     }
 
+    /// <summary>The explosions gone off; each barrel keeps its copy switched off until it breaks.</summary>
     private static List<ParticleEffects> Explosions() =>
-        Obj.FindObjectsOfType<ParticleEffects>(true).Where(e => e.name.StartsWith("Explosion")).ToList();
+        Obj.FindObjectsOfType<ParticleEffects>(true).Where(e => e.name.StartsWith("Explosion") && e.gameObject.activeSelf).ToList();
 }

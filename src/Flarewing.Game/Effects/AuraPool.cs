@@ -3,8 +3,9 @@ using Flarewing.Engine;
 namespace Flarewing.Game.Effects;
 
 /// <summary>
-/// Copies of the element auras that deaths and breaks put on flung pieces, reused once they have burnt out
-/// (switched off), so a death does not build new particle systems each time. Copies go with their scene.
+/// Copies of the element auras that deaths and breaks put on bodies and flung pieces, made ahead when the suit is
+/// chosen and reused once they have burnt out (switched off), so a death does not build new particle systems in the
+/// middle of play. Copies go with their scene.
 /// </summary>
 public static class AuraPool
 {
@@ -26,6 +27,30 @@ public static class AuraPool
             copy.transform.SetParent(parent, false);
             return copy;
         }
+        return Make(template, list, parent);
+    }
+
+    /// <summary>
+    /// Makes copies of the template until count (at most <see cref="MAX_WARM"/>) are free, so the deaths that follow
+    /// take ready ones instead of building particle systems in the middle of play.
+    /// </summary>
+    public static void Warm(GameObject template, int count, Transform holder)
+    {
+        if (!copies.TryGetValue(template, out var list)) copies[template] = list = new List<GameObject>();
+        int free = 0;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (!Obj.Alive(list[i])) list.RemoveAt(i);
+            else if (!list[i].activeSelf) free++;
+        }
+        for (int n = Math.Min(count, MAX_WARM); free < n; free++) Make(template, list, holder);
+    }
+
+    /// <summary>Copies made ahead for one level at most: each holds the particle storage of all its systems.</summary>
+    public const int MAX_WARM = 64;
+
+    private static GameObject Make(GameObject template, List<GameObject> list, Transform parent)
+    {
         var made = Obj.Instantiate(template, parent);
         made.SetActive(false);
         list.Add(made);

@@ -7,8 +7,17 @@ namespace Flarewing.Game.Enemies;
 public sealed class ExplosiveObstacleView : MonoBehaviour
 {
     public ObstacleView? obstacleView;
-    /// <summary>The explosion effect; a new copy each time.</summary>
+    /// <summary>The explosion effect, copied for each break.</summary>
     public GameObject? explosiveParticle;
+    /// <summary>The copy for the first break, made with the level so the break builds no particle systems.</summary>
+    [NonSerialized] private GameObject? readyBlast;
+
+    public override void Start()
+    {
+        if (explosiveParticle is null) return;
+        readyBlast = Instantiate(explosiveParticle);
+        readyBlast.SetActive(false);
+    }
 
     private static readonly List<MeshRenderer> renderers = new();
 
@@ -23,7 +32,8 @@ public sealed class ExplosiveObstacleView : MonoBehaviour
             renderers.Clear();
         }
         if (explosiveParticle is null) return;
-        var blast = Instantiate(explosiveParticle);
+        var blast = Alive(readyBlast) ? readyBlast : Instantiate(explosiveParticle);
+        readyBlast = null;
         blast.transform.position = transform.position;
         blast.SetActive(true);
         blast.GetComponent<ParticleSystem>()?.Play();

@@ -1,5 +1,6 @@
 using Flarewing.Engine;
 using Flarewing.Game.Enemies;
+using Flarewing.Game.Player;
 
 namespace Flarewing.Game.Flow;
 
@@ -25,6 +26,17 @@ public sealed class LevelView : MonoBehaviour
         gameObject.GetComponentsInChildren(false, obstacleScratch);
         obstacleViews.AddRange(obstacleScratch);
         obstacleScratch.Clear();
+    }
+
+    /// <summary>
+    /// Makes ready the element's auras for the level's deaths and breaks: one a flung piece, one a burning body,
+    /// a few an obstacle.
+    /// </summary>
+    public void WarmAuras(ElementPartView element)
+    {
+        int count = enemyViews.Count + obstacleViews.Count * ObstacleView.AURA_PIECES;
+        for (int i = 0; i < enemyViews.Count; i++) count += enemyViews[i].rigidbodies.Length;
+        element.WarmAuras(count, transform);
     }
 
     public override void FixedUpdate()

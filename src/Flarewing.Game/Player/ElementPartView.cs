@@ -27,15 +27,25 @@ public sealed class ElementPartView : MonoBehaviour
     /// <summary>Shown on the power bar during play.</summary>
     public Sprite? icon;
 
-    /// <summary>Puts a copy of the element's aura under parent, reset to its origin; returns it.</summary>
+    /// <summary>Puts a copy of the element's aura under parent, reset to its origin; returns it. The copy is not given back.</summary>
     public GameObject? SetAura(Transform parent)
     {
         var template = Resources.Load<GameObject>(AURA_PATH + auraEffectName);
         if (template is null) return null;
-        var aura = Instantiate(template, parent);
+        var aura = AuraPool.Take(template, parent);
+        // A copy that burnt out on a flung piece keeps burning here.
+        var burn = aura.GetComponent<BurnOut>();
+        if (burn is not null) burn.enabled = false;
         Place(aura.transform);
         aura.SetActive(true);
         return aura;
+    }
+
+    /// <summary>Makes ready, under holder, the copies of the aura that count deaths and breaks will ask for.</summary>
+    public void WarmAuras(int count, Transform holder)
+    {
+        var template = Resources.Load<GameObject>(AURA_PATH + auraEffectName);
+        if (template is not null) AuraPool.Warm(template, count, holder);
     }
 
     /// <summary>Like <see cref="SetAura"/> for a piece that flies: a burnt-out copy is reused, and this one burns out after the seconds.</summary>

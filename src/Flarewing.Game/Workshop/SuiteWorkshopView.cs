@@ -211,6 +211,7 @@ public sealed class SuiteWorkshopView : MonoBehaviour
         e.SetBodyMaterial();
         SetAttackFlame(e);
         pv.elementPartView = e;
+        hub.levelController.currentLevelView?.WarmAuras(e);
         hub.uiController.tutorial.SetActive(true);
         pv.InitiateFlight();
     }
