@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Flarewing.Engine;
 
 namespace Flarewing.Game.Templates;
@@ -18,17 +17,17 @@ public sealed class EnemyFile
     /// <summary>Reads and checks the file; an unreadable file gives an empty one (no enemies, no coins).</summary>
     public static EnemyFile Load(string path)
     {
-        EnemyFile? file;
+        EnemyFile file;
         try
         {
-            file = JsonSerializer.Deserialize<EnemyFile>(File.ReadAllText(path), ContentFile.Json);
+            // The shared reader: its size limit, and one line naming the file and the line of a fault.
+            file = ContentFile.Parse<EnemyFile>(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        catch (InvalidDataException e)
         {
-            Debug.LogWarning($"{path}: cannot be read ({FirstLine(e.Message)}); no enemies are placed");
+            Debug.LogWarning($"{e.Message}; no enemies are placed");
             return new EnemyFile();
         }
-        if (file is null) return new EnemyFile();
         file.Check(path);
         return file;
     }
@@ -82,11 +81,5 @@ public sealed class EnemyFile
         if (fault is null) return false;
         Debug.LogWarning($"{Path.GetFileName(path)}: {fault}; left out");
         return true;
-    }
-
-    private static string FirstLine(string s)
-    {
-        int n = s.IndexOf('\n');
-        return n < 0 ? s : s[..n];
     }
 }
