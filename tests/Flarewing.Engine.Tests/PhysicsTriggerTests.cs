@@ -61,18 +61,17 @@ public sealed class PhysicsTriggerTests
     }
 
     /// <summary>
-    /// Many zones are looked at on the physics workers: bodies falling through 80 zones, one zone crowded
-    /// with more bodies than a zone has room for, give the same call-ins in the same order as on one thread.
+    /// Bodies falling through 80 zones, and one zone crowded with resting bodies, give the same call-ins in the
+    /// same order whether the step runs on the physics workers or on one thread.
     /// </summary>
     [Fact]
-    public void ManyTriggersOnWorkerThreadsMeetAsOnOneThread()
+    public void ManyTriggersMeetTheSameOnWorkersAsOnOneThread()
     {
         static List<string> Run(bool threaded)
         {
             using var dir = new TempDir();
             using var host = new HeadlessHost(dir.path);
             PhysicsWorld.multiThreadThreshold = threaded ? 1 : int.MaxValue;
-            TriggerContacts.parallelThreshold = 64;
             var log = new List<string>();
             var zones = new List<PhysicsTriggerLog>();
             for (int i = 0; i < 80; i++)

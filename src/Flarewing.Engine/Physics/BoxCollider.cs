@@ -14,8 +14,15 @@ public sealed class BoxCollider : Collider
     {
         Vector3 s = JitterMath.Abs(Vector3.Scale(size, scale));
         var extents = new JVector(MathF.Max(s.x, MinExtent), MathF.Max(s.y, MinExtent), MathF.Max(s.z, MinExtent));
-        Vector3 at = offset + rotation * Vector3.Scale(center, scale);
-        return AtOrigin(at, rotation) ? new ColliderBoxShape(this, extents) : Wrap(new BoxShape(extents), at, rotation);
+        Placement(scale, offset, rotation, out Vector3 at, out Quaternion turn);
+        return AtOrigin(at, turn) ? new ColliderBoxShape(this, extents) : Wrap(new BoxShape(extents), at, turn);
+    }
+
+    private protected override bool Placement(Vector3 scale, Vector3 offset, Quaternion rotation, out Vector3 at, out Quaternion turn)
+    {
+        at = offset + rotation * Vector3.Scale(center, scale);
+        turn = rotation;
+        return true;
     }
 
     internal override bool ShapeChanged() => !center.Equals(builtCenter) || !size.Equals(builtSize);

@@ -17,26 +17,35 @@ public sealed class CapsuleCollider : Collider
 
     internal override RigidBodyShape? CreateShape(Vector3 scale, Vector3 offset, Quaternion rotation)
     {
-        int axis = Math.Clamp(direction, 0, 2);
-        Vector3 s = JitterMath.Abs(scale);
-        float along = s[axis];
-        float across = axis switch { 0 => MathF.Max(s.y, s.z), 1 => MathF.Max(s.x, s.z), _ => MathF.Max(s.x, s.y) };
-        float r = MathF.Max(MathF.Abs(radius) * across, MinExtent);
-        float length = MathF.Abs(height) * along - 2f * r;
-        Vector3 at = offset + rotation * Vector3.Scale(center, scale);
+        float r = Radius(scale), length = Length(scale, r);
+        Placement(scale, offset, rotation, out Vector3 at, out Quaternion placed);
         if (length <= MinExtent)
-            return AtOrigin(at, Quaternion.identity) ? new ColliderSphereShape(this, r) : Wrap(new SphereShape(r), at, Quaternion.identity);
-
-        // Jitter's capsule runs along its local y: turn it onto the chosen axis.
-        Quaternion turn = axis switch
-        {
-            0 => Quaternion.AngleAxis(90f, Vector3.forward),
-            2 => Quaternion.AngleAxis(90f, Vector3.right),
-            _ => Quaternion.identity,
-        };
-        Quaternion placed = rotation * turn;
+            return AtOrigin(at, placed) ? new ColliderSphereShape(this, r) : Wrap(new SphereShape(r), at, placed);
         return AtOrigin(at, placed) ? new ColliderCapsuleShape(this, r, length) : Wrap(new CapsuleShape(r, length), at, placed);
     }
+
+    private protected override bool Placement(Vector3 scale, Vector3 offset, Quaternion rotation, out Vector3 at, out Quaternion turn)
+    {
+        at = offset + rotation * Vector3.Scale(center, scale);
+        // Too short for a capsule it is a sphere, which needs no turning; Jitter's capsule runs along its local y.
+        turn = Length(scale, Radius(scale)) <= MinExtent ? Quaternion.identity : Math.Clamp(direction, 0, 2) switch
+        {
+            0 => rotation * Quaternion.AngleAxis(90f, Vector3.forward),
+            2 => rotation * Quaternion.AngleAxis(90f, Vector3.right),
+            _ => rotation,
+        };
+        return true;
+    }
+
+    private float Radius(Vector3 scale)
+    {
+        Vector3 s = JitterMath.Abs(scale);
+        float across = Math.Clamp(direction, 0, 2) switch { 0 => MathF.Max(s.y, s.z), 1 => MathF.Max(s.x, s.z), _ => MathF.Max(s.x, s.y) };
+        return MathF.Max(MathF.Abs(radius) * across, MinExtent);
+    }
+
+    /// <summary>The straight part between the caps.</summary>
+    private float Length(Vector3 scale, float r) => MathF.Abs(height) * MathF.Abs(scale[Math.Clamp(direction, 0, 2)]) - 2f * r;
 
     internal override bool ShapeChanged() =>
         !center.Equals(builtCenter) || radius != builtRadius || height != builtHeight || direction != builtDirection;

@@ -48,6 +48,9 @@ public abstract class Collider : Component
     [NonSerialized] internal Rigidbody? owner;
     [NonSerialized] internal RigidBody? staticBody;
     [NonSerialized] internal int syncedVersion;
+    [NonSerialized] internal bool movedByCode;
+    [NonSerialized] internal bool shapeMoved;
+    [NonSerialized] internal int gridStamp;
     [NonSerialized] internal Vector3 placedScale;
     [NonSerialized] internal Vector3 placedOffset;
     [NonSerialized] internal Quaternion placedRotation;
@@ -129,6 +132,26 @@ public abstract class Collider : Component
 
     /// <summary>Notes the settings the shape is being made from.</summary>
     internal abstract void RememberShape();
+
+    /// <summary>
+    /// Where the shape sits in the body's frame when the collider sits at offset and rotation there with the given
+    /// world scale; false when the placement is built into the shape itself (a hull's points).
+    /// </summary>
+    private protected virtual bool Placement(Vector3 scale, Vector3 offset, Quaternion rotation, out Vector3 at, out Quaternion turn)
+    {
+        at = offset;
+        turn = rotation;
+        return false;
+    }
+
+    /// <summary>Moves the shape, if it is a wrapped one, to a new placement on its body; false when it must be rebuilt.</summary>
+    internal bool MoveShape(Vector3 scale, Vector3 offset, Quaternion rotation)
+    {
+        if (shape is not ColliderTransformedShape placed || !Placement(scale, offset, rotation, out Vector3 at, out Quaternion turn)) return false;
+        placed.Translation = at.ToJ();
+        placed.Transformation = turn.ToMatrix();
+        return true;
+    }
 
     /// <summary>True when a shape at this placement needs no wrapping.</summary>
     private protected static bool AtOrigin(Vector3 translation, Quaternion rotation) =>

@@ -14,9 +14,16 @@ public sealed class SphereCollider : Collider
     {
         Vector3 s = JitterMath.Abs(scale);
         float r = MathF.Max(MathF.Abs(radius) * MathF.Max(s.x, MathF.Max(s.y, s.z)), MinExtent);
-        Vector3 at = offset + rotation * Vector3.Scale(center, scale);
+        Placement(scale, offset, rotation, out Vector3 at, out Quaternion turn);
+        return AtOrigin(at, turn) ? new ColliderSphereShape(this, r) : Wrap(new SphereShape(r), at, turn);
+    }
+
+    private protected override bool Placement(Vector3 scale, Vector3 offset, Quaternion rotation, out Vector3 at, out Quaternion turn)
+    {
+        at = offset + rotation * Vector3.Scale(center, scale);
         // A sphere looks the same turned any way: only its centre needs placing.
-        return AtOrigin(at, Quaternion.identity) ? new ColliderSphereShape(this, r) : Wrap(new SphereShape(r), at, Quaternion.identity);
+        turn = Quaternion.identity;
+        return true;
     }
 
     internal override bool ShapeChanged() => !center.Equals(builtCenter) || radius != builtRadius;

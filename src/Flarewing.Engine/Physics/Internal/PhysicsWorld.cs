@@ -109,6 +109,9 @@ internal static class PhysicsWorld
         if (!c.inWorld) return;
         if (c.triggerValue && c.triggerSlot < 0) AddTrigger(c);
         else if (!c.triggerValue && c.triggerSlot >= 0) RemoveTrigger(c);
+        if (c.staticBody is not null) TriggerGrid.MarkDirty();
+        // Contacts of its new kind begin at once.
+        TriggerContacts.Moved(c);
         if (c.owner is not null) MarkMass(c.owner);
     }
 
@@ -263,6 +266,8 @@ internal static class PhysicsWorld
             b.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.staticBody = b;
             c.shape = shape;
+            TriggerContacts.Moved(c);
+            if (c.triggerValue) TriggerGrid.MarkDirty();
             return;
         }
 
@@ -285,6 +290,7 @@ internal static class PhysicsWorld
         {
             rb.body!.AddShape(attached, MassInertiaUpdateMode.Preserve);
             c.shape = attached;
+            TriggerContacts.Moved(c);
         }
         MarkMass(rb);
     }
@@ -295,6 +301,7 @@ internal static class PhysicsWorld
         {
             world!.Remove(c.staticBody);
             c.staticBody = null;
+            if (c.triggerValue) TriggerGrid.MarkDirty();
         }
         else if (c.owner is not null)
         {
@@ -489,6 +496,7 @@ internal static class PhysicsWorld
                     b.Orientation = r.ToJ();
                     rb.syncedVersion = t.version;
                     rb.Wake();
+                    TriggerContacts.Moved(rb);
                     continue;
                 }
                 if (rb.hasMovePosition) p = rb.movePosition;
@@ -588,6 +596,8 @@ internal static class PhysicsWorld
                     c.staticBody.Position = t.position.ToJ();
                     c.staticBody.Orientation = t.rotation.ToJ();
                     WakeTouching(c.staticBody);
+                    TriggerContacts.Moved(c);
+                    if (c.triggerValue) TriggerGrid.MarkDirty();
                 }
             }
             else
@@ -600,14 +610,36 @@ internal static class PhysicsWorld
                     Quaternion turn = (inverse * t.rotation).normalized;
                     if (!Near(offset, c.placedOffset) || Quaternion.Dot(turn, c.placedRotation) is < 0.999999f and > -0.999999f)
                     {
-                        Place(c);
-                        continue;
+                        if (!MoveOnBody(c, rb, scale, offset, turn))
+                        {
+                            Place(c);
+                            continue;
+                        }
                     }
                 }
             }
             c.syncedVersion = t.version;
         }
         if (pendingMass.Count > 0) FlushPending();
+    }
+
+    /// <summary>
+    /// Moves a collider that shifted on its body (a child swinging with an animation) without rebuilding its shape;
+    /// false when the shape cannot be moved where it is and must be placed anew.
+    /// </summary>
+    private static bool MoveOnBody(Collider c, Rigidbody rb, Vector3 scale, Vector3 offset, Quaternion turn)
+    {
+        if (!c.MoveShape(scale, offset, turn)) return false;
+        c.placedOffset = offset;
+        c.placedRotation = turn;
+        world!.DynamicTree.Update(c.shape!);
+        TriggerContacts.Moved(c);
+        if (!c.triggerValue)
+        {
+            MarkMass(rb);
+            rb.Wake();
+        }
+        return true;
     }
 
     /// <summary>Bodies resting on a static shape that moved must not sleep in the air.</summary>
@@ -683,9 +715,11 @@ internal static class PhysicsWorld
         Transform own = rb.go.transformField;
         for (int i = 0; i < list.Count; i++)
         {
-            Transform t = list[i].go.transformField;
+            var c = list[i];
+            Transform t = c.go.transformField;
             // A child is refreshed so that the body's transform above it is clean too.
-            list[i].syncedVersion = t == own ? own.version : CleanVersion(t);
+            c.syncedVersion = t == own ? own.version : CleanVersion(t);
+            TriggerContacts.ShapeMoved(c);
         }
     }
 

@@ -2,8 +2,6 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Batch = Jitter2.Parallelization.Parallel.Batch;
-using JitterParallel = Jitter2.Parallelization.Parallel;
 
 namespace Flarewing.Engine;
 
@@ -41,100 +39,159 @@ internal static class TriggerContacts
         Dispatch();
     }
 
-    // Many triggers are looked at on Jitter's workers, each writing what it meets into its own slots; the
-    // pairs are then gathered in trigger order, so contacts come out as they would from one thread.
-    private const int TriggersPerTask = 24, SlotsPerTrigger = 8;
+    // Colliders placed or moved by code since the last look, and bodies that moved: only these can have met
+    // something new.
+    private static readonly List<Collider> moved = new(16);
+    private static Collider[] movedSolids = new Collider[64];
+    private static RigidBodyShape[] movedShapes = new RigidBodyShape[64];
+    private static int movedSolidCount;
+    private static readonly List<Collider> candidates = new(16);
+    private static IDynamicTreeProxy[] queryBuffer = new IDynamicTreeProxy[64];
 
-    /// <summary>From this many triggers on they are looked at on the workers (at 200 the hand-off cost more than it saved).</summary>
-    internal static int parallelThreshold = DefaultParallelThreshold;
-    private const int DefaultParallelThreshold = 400;
-    private static Collider?[] met = new Collider?[64 * SlotsPerTrigger];
-    private static int[] metCount = new int[64];
-    private static Collider?[] overflow = new Collider?[64];
-    private static readonly Action<Batch> detectBatch = DetectBatch;
-    [ThreadStatic] private static IDynamicTreeProxy[]? queryBuffer;
+    /// <summary>The collider was placed or moved outside the solver: it looks for its overlaps itself at the next step.</summary>
+    internal static void Moved(Collider c)
+    {
+        if (c.movedByCode) return;
+        c.movedByCode = true;
+        moved.Add(c);
+    }
 
+    /// <summary>The body moved (simulated or by code): its solid shapes look for static triggers at the next step.</summary>
+    internal static void Moved(Rigidbody rb)
+    {
+        var list = rb.colliders;
+        for (int i = 0; i < list.Count; i++) ShapeMoved(list[i]);
+    }
+
+    /// <summary>The collider's body moved it: if solid, it looks for static triggers at the next step.</summary>
+    internal static void ShapeMoved(Collider c)
+    {
+        // Triggers on bodies query the tree every step anyway.
+        if (c.shapeMoved || c.triggerValue || c.shape is null) return;
+        c.shapeMoved = true;
+        if (movedSolidCount == movedSolids.Length)
+        {
+            Array.Resize(ref movedSolids, movedSolidCount * 2);
+            Array.Resize(ref movedShapes, movedSolidCount * 2);
+        }
+        movedSolids[movedSolidCount] = c;
+        movedShapes[movedSolidCount++] = c.shape;
+    }
+
+    /// <summary>
+    /// The overlaps after the step, found from what moved rather than by a tree query per trigger: shapes of moving
+    /// bodies look up the static triggers in a grid; triggers on bodies, very large ones and colliders moved by code
+    /// query the tree. A contact of the step before that none of these found is tested again, so a pair that rests
+    /// (asleep or static on both sides) stays inside.
+    /// </summary>
     private static void Detect()
     {
         currentCount = 0;
         var triggers = PhysicsWorld.triggers;
-        int n = triggers.Count;
-        if (n == 0 && previousCount == 0) return;
-        if (metCount.Length < n)
+        if (triggers.Count > 0 || previousCount > 0)
         {
-            metCount = new int[n * 2];
-            met = new Collider?[n * 2 * SlotsPerTrigger];
+            TriggerGrid.Refresh(triggers);
+            for (int i = 0; i < triggers.Count; i++)
+                if (triggers[i].owner is not null) Query(triggers[i]);
+            for (int i = 0; i < TriggerGrid.large.Count; i++) Query(TriggerGrid.large[i]);
+            MeetStaticTriggers();
+            for (int i = 0; i < moved.Count; i++)
+                if (moved[i].inWorld) Query(moved[i]);
+            SortCurrent();
+            KeepResting();
         }
-        if (n >= parallelThreshold && PhysicsWorld.threaded) JitterParallel.ForBatch(0, n, (n + TriggersPerTask - 1) / TriggersPerTask, detectBatch);
-        else DetectRange(0, n);
-        for (int i = 0; i < n; i++)
-        {
-            int count = metCount[i];
-            if (count == 0) continue;
-            Collider trigger = triggers[i];
-            Collider?[] found = met;
-            int start = i * SlotsPerTrigger;
-            if (count > SlotsPerTrigger)
-            {
-                // Crowded: looked at again here with room for all.
-                if (overflow.Length < count) overflow = new Collider?[count * 2];
-                Meet(trigger, overflow, 0, overflow.Length);
-                found = overflow;
-                start = 0;
-            }
-            for (int k = 0; k < count; k++) Add(trigger, found[start + k]!);
-            Array.Clear(met, i * SlotsPerTrigger, Math.Min(count, SlotsPerTrigger));
-            if (found == overflow) Array.Clear(overflow, 0, count);
-        }
-        if (currentCount > 1) Array.Sort(currentKeys, current, 0, currentCount);
+        for (int i = 0; i < moved.Count; i++) moved[i].movedByCode = false;
+        moved.Clear();
+        ForgetMovedSolids();
     }
 
-    private static void DetectBatch(Batch batch) => DetectRange(batch.Start, batch.End);
-
-    private static void DetectRange(int from, int to)
+    private static void ForgetMovedSolids()
     {
-        var triggers = PhysicsWorld.triggers;
-        for (int i = from; i < to; i++) metCount[i] = Meet(triggers[i], met, i * SlotsPerTrigger, SlotsPerTrigger);
+        for (int i = 0; i < movedSolidCount; i++) movedSolids[i].shapeMoved = false;
+        Array.Clear(movedSolids, 0, movedSolidCount);
+        Array.Clear(movedShapes, 0, movedSolidCount);
+        movedSolidCount = 0;
     }
 
-    /// <summary>
-    /// What the trigger overlaps, written from <paramref name="start"/> up to <paramref name="room"/> entries;
-    /// returns how many it met, which may be more than it wrote. Reads only, so triggers can be looked at at once.
-    /// </summary>
-    private static int Meet(Collider trigger, Collider?[] output, int start, int room)
+    /// <summary>Solid shapes that moved meet the static triggers near them, found in the grid.</summary>
+    private static void MeetStaticTriggers()
     {
-        RigidBodyShape? triggerShape = trigger.shape;
-        RigidBody? triggerBody = trigger.body;
-        if (triggerShape is null || triggerBody is null) return 0;
-        JBoundingBox box = triggerShape.WorldBoundingBox;
-        var sink = new ProxySink(queryBuffer ??= new IDynamicTreeProxy[64]);
+        for (int i = 0; i < movedSolidCount; i++)
+        {
+            RigidBodyShape shape = movedShapes[i];
+            Collider c = movedSolids[i];
+            // Placed anew since it moved: the new shape has queried the tree.
+            if (c.shape != shape) continue;
+            TriggerGrid.Gather(shape.WorldBoundingBox, candidates);
+            for (int k = 0; k < candidates.Count; k++)
+                if (Touch(candidates[k], c)) Add(candidates[k], c);
+            candidates.Clear();
+        }
+    }
+
+    /// <summary>Contacts of the step before that nothing found this time: still inside if they still overlap.</summary>
+    private static void KeepResting()
+    {
+        int found = currentCount;
+        for (int i = 0, j = 0; i < previousCount; i++)
+        {
+            while (j < found && currentKeys[j] < previousKeys[i]) j++;
+            if (j < found && currentKeys[j] == previousKeys[i]) continue;
+            ref Pair p = ref previous[i];
+            if (Live(p) && Touch(p.a, p.b)) Add(p.a, p.b);
+        }
+        if (currentCount > found) SortCurrent();
+    }
+
+    /// <summary>Everything in the tree that the collider meets as a trigger pair.</summary>
+    private static void Query(Collider c)
+    {
+        RigidBodyShape? shape = c.shape;
+        if (shape is null) return;
+        JBoundingBox box = shape.WorldBoundingBox;
+        var sink = new ProxySink(queryBuffer);
         PhysicsWorld.jitter.DynamicTree.Query(ref sink, in box);
         queryBuffer = sink.items;
-        int count = 0;
         for (int k = 0; k < sink.count; k++)
         {
             if (sink.items[k] is not IColliderShape tagged) continue;
             Collider other = tagged.collider;
-            if (other == trigger || !other.inWorld) continue;
-            // Two triggers meet once: the one that entered the world first looks.
-            if (other.triggerValue && other.contactId < trigger.contactId) continue;
-            // Static shapes never meet each other, nor do the parts of one body.
-            if (trigger.owner is null ? other.owner is null : trigger.owner == other.owner) continue;
-            if (!LayerCollisionMatrix.Collides(trigger.layerCache, other.layerCache)) continue;
-            RigidBodyShape? otherShape = other.shape;
-            RigidBody? otherBody = other.body;
-            if (otherShape is null || otherBody is null) continue;
-            JBoundingBox otherBox = otherShape.WorldBoundingBox;
-            if (JBoundingBox.Disjoint(in box, in otherBox)) continue;
-            ref RigidBodyData ta = ref triggerBody.Data;
-            ref RigidBodyData ob = ref otherBody.Data;
-            if (!NarrowPhase.Overlap(in triggerShape, in otherShape, in ta.Orientation, in ob.Orientation, in ta.Position, in ob.Position))
-                continue;
-            if (count < room) output[start + count] = other;
-            count++;
+            if ((c.triggerValue || other.triggerValue) && Touch(c, other)) Add(c, other);
         }
         sink.Clear();
-        return count;
+    }
+
+    /// <summary>Whether two colliders, one of them a trigger, overlap now. Reads only.</summary>
+    private static bool Touch(Collider a, Collider b)
+    {
+        if (a == b || !a.inWorld || !b.inWorld) return false;
+        // Static shapes never meet each other, nor do the parts of one body.
+        if (a.owner is null ? b.owner is null : a.owner == b.owner) return false;
+        if (!LayerCollisionMatrix.Collides(a.layerCache, b.layerCache)) return false;
+        RigidBodyShape? shapeA = a.shape, shapeB = b.shape;
+        RigidBody? bodyA = a.body, bodyB = b.body;
+        if (shapeA is null || shapeB is null || bodyA is null || bodyB is null) return false;
+        JBoundingBox boxA = shapeA.WorldBoundingBox, boxB = shapeB.WorldBoundingBox;
+        if (JBoundingBox.Disjoint(in boxA, in boxB)) return false;
+        ref RigidBodyData da = ref bodyA.Data;
+        ref RigidBodyData db = ref bodyB.Data;
+        return NarrowPhase.Overlap(in shapeA, in shapeB, in da.Orientation, in db.Orientation, in da.Position, in db.Position);
+    }
+
+    /// <summary>Orders the pairs found by key and drops any found twice.</summary>
+    private static void SortCurrent()
+    {
+        if (currentCount < 2) return;
+        Array.Sort(currentKeys, current, 0, currentCount);
+        int kept = 1;
+        for (int i = 1; i < currentCount; i++)
+        {
+            if (currentKeys[i] == currentKeys[kept - 1]) continue;
+            currentKeys[kept] = currentKeys[i];
+            current[kept++] = current[i];
+        }
+        Array.Clear(current, kept, currentCount - kept);
+        currentCount = kept;
     }
 
     private static void Add(Collider x, Collider y)
@@ -235,6 +292,10 @@ internal static class TriggerContacts
         Array.Clear(current, 0, current.Length);
         Array.Clear(events, 0, events.Length);
         previousCount = currentCount = eventCount = 0;
-        parallelThreshold = DefaultParallelThreshold;
+        candidates.Clear();
+        foreach (var c in moved) c.movedByCode = false;
+        moved.Clear();
+        ForgetMovedSolids();
+        TriggerGrid.Reset();
     }
 }

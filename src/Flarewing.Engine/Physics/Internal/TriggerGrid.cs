@@ -1,0 +1,143 @@
+using Jitter2.LinearMath;
+
+namespace Flarewing.Engine;
+
+/// <summary>
+/// The static triggers (those without a body) hashed into cells of a uniform grid, so a moving shape finds the few
+/// near it without a walk through the whole tree. Built again only when a static trigger comes, goes or moves.
+/// Triggers spanning many cells are kept aside for the caller to look up on its own.
+/// </summary>
+internal static class TriggerGrid
+{
+    private const float CellSize = 4f;
+    private const int MaxCellsPerTrigger = 64;
+
+    // Entries chained per hash slot: slot -> first entry, entry -> next entry.
+    private static int[] heads = new int[64];
+    private static int[] next = new int[64];
+    private static Collider[] entries = new Collider[64];
+    // Each entry's box, so most misses are told without touching the collider.
+    private static JBoundingBox[] boxes = new JBoundingBox[64];
+    private static int entryCount;
+    private static int stamp;
+    private static bool dirty = true;
+
+    /// <summary>Static triggers too large for the grid.</summary>
+    internal static readonly List<Collider> large = new(8);
+
+    internal static void MarkDirty() => dirty = true;
+
+    /// <summary>Builds the grid again if a static trigger changed since it was built.</summary>
+    internal static void Refresh(List<Collider> triggers)
+    {
+        if (!dirty) return;
+        dirty = false;
+        large.Clear();
+        Array.Clear(entries, 0, entryCount);
+        entryCount = 0;
+        int cells = 0;
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var c = triggers[i];
+            if (!IsStatic(c)) continue;
+            int n = CellCount(c.shape!.WorldBoundingBox);
+            if (n > MaxCellsPerTrigger) large.Add(c);
+            else cells += n;
+        }
+        int size = 64;
+        while (size < cells * 2) size *= 2;
+        if (heads.Length != size) heads = new int[size];
+        Array.Fill(heads, -1);
+        if (next.Length < cells)
+        {
+            next = new int[cells * 2];
+            entries = new Collider[cells * 2];
+            boxes = new JBoundingBox[cells * 2];
+        }
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var c = triggers[i];
+            if (!IsStatic(c)) continue;
+            JBoundingBox box = c.shape!.WorldBoundingBox;
+            if (CellCount(box) > MaxCellsPerTrigger) continue;
+            Cell(box.Min, out int x0, out int y0, out int z0);
+            Cell(box.Max, out int x1, out int y1, out int z1);
+            for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+            for (int z = z0; z <= z1; z++)
+            {
+                int slot = Slot(x, y, z);
+                entries[entryCount] = c;
+                boxes[entryCount] = box;
+                next[entryCount] = heads[slot];
+                heads[slot] = entryCount++;
+            }
+        }
+    }
+
+    /// <summary>A trigger kept here: in the world on a static body of its own.</summary>
+    internal static bool IsStatic(Collider c) => c.inWorld && c.owner is null && c.staticBody is not null && c.shape is not null;
+
+    /// <summary>Adds the grid's triggers whose boxes meet the box to the list, each once.</summary>
+    internal static void Gather(in JBoundingBox box, List<Collider> into)
+    {
+        if (entryCount == 0) return;
+        stamp++;
+        if (CellCount(box) > MaxCellsPerTrigger)
+        {
+            // A huge moving shape: every trigger is a candidate.
+            for (int i = 0; i < entryCount; i++) Take(i, in box, into);
+            return;
+        }
+        Cell(box.Min, out int x0, out int y0, out int z0);
+        Cell(box.Max, out int x1, out int y1, out int z1);
+        for (int x = x0; x <= x1; x++)
+        for (int y = y0; y <= y1; y++)
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int e = heads[Slot(x, y, z)]; e >= 0; e = next[e]) Take(e, in box, into);
+        }
+    }
+
+    private static void Take(int entry, in JBoundingBox box, List<Collider> into)
+    {
+        if (JBoundingBox.Disjoint(in box, in boxes[entry])) return;
+        Collider c = entries[entry];
+        if (c.gridStamp == stamp) return;
+        c.gridStamp = stamp;
+        into.Add(c);
+    }
+
+    internal static void Reset()
+    {
+        Array.Clear(entries, 0, entryCount);
+        entryCount = 0;
+        large.Clear();
+        dirty = true;
+    }
+
+    private static int CellCount(in JBoundingBox box)
+    {
+        Cell(box.Min, out int x0, out int y0, out int z0);
+        Cell(box.Max, out int x1, out int y1, out int z1);
+        long n = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
+        return n > int.MaxValue || n <= 0 ? int.MaxValue : (int)n;
+    }
+
+    private static void Cell(in JVector p, out int x, out int y, out int z)
+    {
+        x = ToCell(p.X);
+        y = ToCell(p.Y);
+        z = ToCell(p.Z);
+    }
+
+    private static int ToCell(float v)
+    {
+        // Far or broken coordinates land on the edge cells, which makes such a box count as huge.
+        float c = MathF.Floor(v / CellSize);
+        if (float.IsNaN(c)) return int.MaxValue / 2;
+        return c >= int.MaxValue / 4 ? int.MaxValue / 4 : c <= int.MinValue / 4 ? int.MinValue / 4 : (int)c;
+    }
+
+    private static int Slot(int x, int y, int z) => (int)((uint)(x * 73856093 ^ y * 19349663 ^ z * 83492791) & (uint)(heads.Length - 1));
+}
