@@ -90,7 +90,7 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal bool hasMovePosition, hasMoveRotation;
     [NonSerialized] internal Vector3 movePosition;
     [NonSerialized] internal Quaternion moveRotation;
-    [NonSerialized] internal bool kinematicMoving, writeTransform, written, wasAwake;
+    [NonSerialized] internal bool kinematicMoving, writeTransform, wasAwake;
     [NonSerialized] internal Vector3 targetPosition;
     [NonSerialized] internal Quaternion targetRotation;
     [NonSerialized] internal Vector3 stepStart;

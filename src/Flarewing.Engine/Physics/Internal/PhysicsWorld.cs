@@ -23,6 +23,8 @@ internal static class PhysicsWorld
     private static readonly List<Rigidbody> pendingBodies = new(16);
     private static readonly List<Collider> pendingColliders = new(32);
     private static readonly List<Rigidbody> pendingMass = new(16);
+    // Dynamic bodies written back in this step.
+    private static readonly List<Rigidbody> written = new(64);
     private static int nextContactId;
 
     /// <summary>
@@ -661,6 +663,8 @@ internal static class PhysicsWorld
 
     private static void PullBodies(float dt)
     {
+        // Whether a write may have dragged another body along (one body below another's object).
+        bool dragging = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -679,6 +683,7 @@ internal static class PhysicsWorld
                 {
                     t.SetPositionAndRotation(rb.targetPosition, rb.targetRotation);
                     rb.writeTransform = false;
+                    dragging |= t.children.Count > 0;
                 }
                 rb.syncedVersion = CleanVersion(t);
                 RecordColliders(rb);
@@ -691,22 +696,24 @@ internal static class PhysicsWorld
             // Writing refreshed the parent chain, so later moves above still bump this version.
             t.SetPositionAndRotation(b.Position.ToV(), b.Orientation.ToQ());
             rb.syncedVersion = t.version;
-            rb.written = true;
+            RecordColliders(rb);
+            written.Add(rb);
+            dragging |= t.children.Count > 0;
         }
         // A body written before its parent body was dragged by the parent's write: put it back.
-        for (int i = 0; i < bodies.Count; i++)
+        if (dragging)
         {
-            var rb = bodies[i];
-            if (!rb.written) continue;
-            rb.written = false;
-            Transform t = rb.go.transformField;
-            if (t.version != rb.syncedVersion)
+            for (int i = 0; i < written.Count; i++)
             {
-                t.SetPositionAndRotation(rb.body!.Position.ToV(), rb.body.Orientation.ToQ());
+                var rb = written[i];
+                Transform t = rb.go.transformField;
+                if (t.version == rb.syncedVersion || rb.body is null) continue;
+                t.SetPositionAndRotation(rb.body.Position.ToV(), rb.body.Orientation.ToQ());
                 rb.syncedVersion = t.version;
+                RecordColliders(rb);
             }
-            RecordColliders(rb);
         }
+        written.Clear();
     }
 
     private static void RecordColliders(Rigidbody rb)
@@ -764,6 +771,7 @@ internal static class PhysicsWorld
         pendingBodies.Clear();
         pendingColliders.Clear();
         pendingMass.Clear();
+        written.Clear();
         world?.Clear();
         nextContactId = 0;
         sleeping = true;
