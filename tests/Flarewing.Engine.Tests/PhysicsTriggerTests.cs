@@ -106,6 +106,152 @@ public sealed class PhysicsTriggerTests
         Assert.Equal(92, threaded.Count(e => e.Contains(" in ")));
     }
 
+    public enum Resting { SleepingBodyInStaticZone, StillTriggerBodyOnStaticBox, SleepingBodyInStillTriggerBody }
+
+    /// <summary>
+    /// A pair that rests (a body asleep or still, the other side static or still) stays inside for many seconds
+    /// without a call; then one side is moved away by code and back: one exit, then a second enter.
+    /// </summary>
+    [Theory]
+    [InlineData(Resting.SleepingBodyInStaticZone, false)]
+    [InlineData(Resting.SleepingBodyInStaticZone, true)]
+    [InlineData(Resting.StillTriggerBodyOnStaticBox, false)]
+    [InlineData(Resting.StillTriggerBodyOnStaticBox, true)]
+    [InlineData(Resting.SleepingBodyInStillTriggerBody, false)]
+    [InlineData(Resting.SleepingBodyInStillTriggerBody, true)]
+    public void RestingPairsStayInsideUntilMoved(Resting kind, bool moveTheOther)
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        Ground();
+        // Clear of the ground, which a trigger on a body would meet too.
+        var other = Box("Other", new Vector3(0f, 1.1f, 0f), new Vector3(3f, 2f, 3f), trigger: kind != Resting.StillTriggerBodyOnStaticBox);
+        if (kind == Resting.SleepingBodyInStillTriggerBody) Body(other, kinematic: true);
+        var otherLog = other.AddComponent<PhysicsTriggerLog>();
+        var visitor = Box("Visitor", new Vector3(0f, 0.6f, 0f), new Vector3(0.5f, 0.5f, 0.5f), trigger: kind == Resting.StillTriggerBodyOnStaticBox);
+        var rb = Body(visitor, kinematic: kind == Resting.StillTriggerBodyOnStaticBox);
+        var visitorLog = visitor.AddComponent<PhysicsTriggerLog>();
+
+        for (int i = 0; i < 400; i++) host.Frame(0.02f);
+        if (!rb.isKinematic) Assert.True(rb.IsSleeping());
+        Assert.Single(otherLog.entered);
+        Assert.Single(visitorLog.entered);
+        Assert.Empty(otherLog.exited);
+        Assert.Empty(visitorLog.exited);
+
+        Transform moving = moveTheOther ? other.transform : visitor.transform;
+        Vector3 home = moving.position;
+        moving.position = home + new Vector3(10f, 0f, 0f);
+        host.Frames(3);
+        Assert.Single(otherLog.exited);
+        Assert.Single(visitorLog.exited);
+        moving.position = home;
+        host.Frames(3);
+        Assert.Equal(2, otherLog.entered.Count);
+        Assert.Equal(2, visitorLog.entered.Count);
+        Assert.Single(otherLog.exited);
+    }
+
+    public enum Arrival { SleeperNudgedIn, ZoneAppearsAround, ZoneMovedOnto, ZoneGrows }
+
+    /// <summary>A body asleep for long beside or under a zone meets it at once when it is woken into it or the zone comes to it.</summary>
+    [Theory]
+    [InlineData(Arrival.SleeperNudgedIn)]
+    [InlineData(Arrival.ZoneAppearsAround)]
+    [InlineData(Arrival.ZoneMovedOnto)]
+    [InlineData(Arrival.ZoneGrows)]
+    public void SleepingBodiesMeetZonesThatComeToThem(Arrival how)
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        Ground();
+        var sleeper = Box("Sleeper", new Vector3(0f, 0.25f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        var rb = Body(sleeper);
+        var log = sleeper.AddComponent<PhysicsTriggerLog>();
+        GameObject? zone = how switch
+        {
+            // Just beside it: the boxes nearly touch.
+            Arrival.SleeperNudgedIn => Box("Zone", new Vector3(1.3f, 1f, 0f), new Vector3(2f, 2f, 2f), trigger: true),
+            Arrival.ZoneMovedOnto => Box("Zone", new Vector3(10f, 1f, 0f), new Vector3(2f, 2f, 2f), trigger: true),
+            Arrival.ZoneGrows => Box("Zone", new Vector3(0f, 1.5f, 0f), new Vector3(2f, 0.4f, 2f), trigger: true),
+            _ => null,
+        };
+        for (int i = 0; i < 400; i++) host.Frame(0.02f);
+        Assert.True(rb.IsSleeping());
+        Assert.Empty(log.entered);
+
+        switch (how)
+        {
+            case Arrival.SleeperNudgedIn: rb.velocity = new Vector3(1f, 0f, 0f); break;
+            case Arrival.ZoneAppearsAround: zone = Box("Zone", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), trigger: true); break;
+            case Arrival.ZoneMovedOnto: zone!.transform.position = new Vector3(0f, 1f, 0f); break;
+            case Arrival.ZoneGrows: zone!.GetComponent<BoxCollider>()!.size = new Vector3(2f, 3f, 2f); break;
+        }
+        for (int i = 0; i < 10 && log.entered.Count == 0; i++) host.Frame(0.02f);
+        Assert.Equal(new[] { zone!.GetComponent<Collider>() }, log.entered);
+    }
+
+    /// <summary>
+    /// A collider on a child of a still body slides along it, past a static box: its shape moves with it (not built
+    /// anew), it meets the box where it now is, and casts and bounds find it there. Rows: a trigger through a
+    /// solid box, a solid shape through a zone.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AShapeSlidingOnItsBodyMeetsWhereItNowIs(bool childIsTrigger)
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        var wall = Box("Wall", new Vector3(0f, 0f, 0f), new Vector3(1f, 1f, 1f), trigger: !childIsTrigger);
+        var wallLog = wall.AddComponent<PhysicsTriggerLog>();
+        var root = new GameObject("Player");
+        root.transform.position = new Vector3(0f, 0f, -3f);
+        Body(root, kinematic: true);
+        var rootLog = root.AddComponent<PhysicsTriggerLog>();
+        var part = Box("Reach", root.transform.position + new Vector3(-5f, 0f, 3f), new Vector3(0.5f, 0.5f, 0.5f), trigger: childIsTrigger);
+        part.transform.SetParent(root.transform, true);
+        var reach = part.GetComponent<BoxCollider>()!;
+        host.Frame(0.02f);
+        var shape = reach.shape;
+        Assert.NotNull(shape);
+
+        int enteredAt = -1, exitedAt = -1;
+        for (int i = 1; i <= 100; i++)
+        {
+            part.transform.localPosition = new Vector3(-5f + i * 0.1f, 0f, 3f);
+            host.Frame(0.02f);
+            if (wallLog.entered.Count == 1 && enteredAt < 0) enteredAt = i;
+            if (wallLog.exited.Count == 1 && exitedAt < 0) exitedAt = i;
+            if (i == 20)
+            {
+                Vector3 c = reach.bounds.center;
+                Assert.Equal(-3f, c.x, 3);
+                Assert.Equal(0f, c.z, 3);
+                Assert.True(Physics.Raycast(new Vector3(-3f, 5f, 0f), Vector3.down, out var hit, 10f));
+                Assert.Same(reach, hit.collider);
+                Assert.Equal(0.25f, hit.point.y, 3);
+            }
+        }
+        // The boxes overlap while the part's centre is within 0.75 of the wall's.
+        Assert.InRange(enteredAt, 42, 44);
+        Assert.InRange(exitedAt, 57, 59);
+        Assert.Single(wallLog.entered);
+        Assert.Same(reach, wallLog.entered[0]);
+        Assert.Single(rootLog.entered);
+        Assert.Single(rootLog.exited);
+        Assert.Same(shape, reach.shape);
+
+        // Turned on its body, the shape turns too: a long part across the body's axis.
+        reach.size = new Vector3(4f, 0.5f, 0.5f);
+        host.Frame(0.02f);
+        part.transform.localRotation = Quaternion.Euler(0f, 90f, 0f);
+        host.Frame(0.02f);
+        Vector3 size = reach.bounds.size;
+        Assert.Equal(0.5f, size.x, 3);
+        Assert.Equal(4f, size.z, 3);
+    }
+
     [Fact]
     public void TwoStaticShapesNeverMeet()
     {
