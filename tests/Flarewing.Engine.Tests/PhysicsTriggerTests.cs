@@ -152,6 +152,53 @@ public sealed class PhysicsTriggerTests
         Assert.Single(otherLog.exited);
     }
 
+    public enum Rule { ObjectChangesLayer, LayersStopMeeting }
+
+    /// <summary>A body asleep in a zone leaves it when its layer, or the layers' rule, no longer lets them meet.</summary>
+    [Theory]
+    [InlineData(Rule.ObjectChangesLayer)]
+    [InlineData(Rule.LayersStopMeeting)]
+    public void RestingContactsEndWhenTheLayersNoLongerMeet(Rule rule)
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        Physics.IgnoreLayerCollision(10, 9);
+        Ground();
+        var zone = Box("Zone", new Vector3(0f, 1.1f, 0f), new Vector3(3f, 2f, 3f), layer: 9, trigger: true);
+        var log = zone.AddComponent<PhysicsTriggerLog>();
+        var sleeper = Box("Sleeper", new Vector3(0f, 0.25f, 0f), new Vector3(0.5f, 0.5f, 0.5f), layer: 8);
+        var rb = Body(sleeper);
+        for (int i = 0; i < 400; i++) host.Frame(0.02f);
+        Assert.True(rb.IsSleeping());
+        Assert.Single(log.entered);
+
+        if (rule == Rule.ObjectChangesLayer) sleeper.layer = 10;
+        else Physics.IgnoreLayerCollision(8, 9);
+        host.Frames(2);
+        Assert.Single(log.exited);
+        Assert.Single(log.entered);
+    }
+
+    /// <summary>MovePosition and MoveRotation on a dynamic body that the solver leaves where it is still move its transform, and it meets what is there.</summary>
+    [Fact]
+    public void MovesOfAFloatingBodyReachItsTransform()
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        var zone = Box("Zone", new Vector3(0f, 0f, 3f), new Vector3(1f, 1f, 1f), trigger: true);
+        var log = zone.AddComponent<PhysicsTriggerLog>();
+        var floater = Box("Floater", Vector3.zero, new Vector3(0.5f, 0.5f, 0.5f));
+        var rb = Body(floater, gravity: false);
+        host.Frames(3);
+        Quaternion turned = Quaternion.Euler(0f, 90f, 0f);
+        rb.MovePosition(new Vector3(0f, 0f, 3f));
+        rb.MoveRotation(turned);
+        host.Frame(0.02f);
+        Assert.Equal(3f, floater.transform.position.z, 3);
+        Assert.True(Quaternion.Angle(turned, floater.transform.rotation) < 0.1f);
+        Assert.Single(log.entered);
+    }
+
     public enum Arrival { SleeperNudgedIn, ZoneAppearsAround, ZoneMovedOnto, ZoneGrows }
 
     /// <summary>A body asleep for long beside or under a zone meets it at once when it is woken into it or the zone comes to it.</summary>

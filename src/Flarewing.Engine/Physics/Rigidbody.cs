@@ -77,6 +77,8 @@ public sealed class Rigidbody : Component
 
     // World state, kept by PhysicsWorld.
     [NonSerialized] internal RigidBody? body;
+    [NonSerialized] internal JQuaternion stepStartOrientation;
+    [NonSerialized] internal bool startShown;
     [NonSerialized] internal bool inWorld;
     [NonSerialized] internal bool pending;
     [NonSerialized] internal bool massPending;

@@ -12,11 +12,15 @@ internal static class LayerCollisionMatrix
         return m;
     }
 
+    /// <summary>Goes up with every change, so that contacts kept from before can be checked again.</summary>
+    public static int version { get; private set; }
+
     public static bool Collides(int a, int b) => (partners[a] & (1 << b)) != 0;
 
     public static void Set(int a, int b, bool collide)
     {
         if ((uint)a > 31 || (uint)b > 31) throw new ArgumentOutOfRangeException(nameof(a), "layers are 0 to 31");
+        version++;
         if (collide)
         {
             partners[a] |= 1 << b;
@@ -29,5 +33,9 @@ internal static class LayerCollisionMatrix
         }
     }
 
-    public static void Reset() => Array.Fill(partners, -1);
+    public static void Reset()
+    {
+        Array.Fill(partners, -1);
+        version++;
+    }
 }

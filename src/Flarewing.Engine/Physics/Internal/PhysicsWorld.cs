@@ -79,7 +79,11 @@ internal static class PhysicsWorld
 
     internal static void Refresh(Collider c)
     {
-        if (c.go is not null) c.layerCache = c.go.layer;
+        if (c.go is not null && c.layerCache != c.go.layer)
+        {
+            c.layerCache = c.go.layer;
+            TriggerContacts.Moved(c);
+        }
         bool want = c.wantsWorld;
         if (want == c.inWorld) return;
         if (want)
@@ -520,7 +524,9 @@ internal static class PhysicsWorld
             if (dt <= 0f) continue;
             if (rb.hasMovePosition) b.Position = rb.movePosition.ToJ();
             if (rb.hasMoveRotation) b.Orientation = rb.moveRotation.ToJ();
-            if (rb.hasMovePosition || rb.hasMoveRotation)
+            // The transform shows where the body starts unless a move went to the body alone.
+            rb.startShown = !rb.hasMovePosition && !rb.hasMoveRotation;
+            if (!rb.startShown)
             {
                 rb.hasMovePosition = rb.hasMoveRotation = false;
                 rb.Wake();
@@ -532,6 +538,7 @@ internal static class PhysicsWorld
                 rb.dampingStep = dt;
             }
             rb.stepStart = b.Position.ToV();
+            rb.stepStartOrientation = b.Orientation;
         }
     }
 
@@ -693,11 +700,13 @@ internal static class PhysicsWorld
             if (!awake && !rb.wasAwake) continue;
             rb.wasAwake = awake;
             LimitDepenetration(rb, b, dt);
+            written.Add(rb);
+            // Resting exactly where it started (a solver at rest): the transform and the shapes' contacts stand.
+            if (rb.startShown && StayedPut(rb, b)) continue;
             // Writing refreshed the parent chain, so later moves above still bump this version.
             t.SetPositionAndRotation(b.Position.ToV(), b.Orientation.ToQ());
             rb.syncedVersion = t.version;
             RecordColliders(rb);
-            written.Add(rb);
             dragging |= t.children.Count > 0;
         }
         // A body written before its parent body was dragged by the parent's write: put it back.
@@ -714,6 +723,14 @@ internal static class PhysicsWorld
             }
         }
         written.Clear();
+    }
+
+    private static bool StayedPut(Rigidbody rb, RigidBody b)
+    {
+        JVector p = b.Position;
+        JQuaternion q = b.Orientation, q0 = rb.stepStartOrientation;
+        Vector3 p0 = rb.stepStart;
+        return p.X == p0.x && p.Y == p0.y && p.Z == p0.z && q.X == q0.X && q.Y == q0.Y && q.Z == q0.Z && q.W == q0.W;
     }
 
     private static void RecordColliders(Rigidbody rb)

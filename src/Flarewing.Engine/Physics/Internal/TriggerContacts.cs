@@ -46,6 +46,7 @@ internal static class TriggerContacts
     private static RigidBodyShape[] movedShapes = new RigidBodyShape[64];
     private static int movedSolidCount;
     private static readonly List<Collider> candidates = new(16);
+    private static int matrixVersion;
     private static IDynamicTreeProxy[] queryBuffer = new IDynamicTreeProxy[64];
 
     /// <summary>The collider was placed or moved outside the solver: it looks for its overlaps itself at the next step.</summary>
@@ -129,19 +130,28 @@ internal static class TriggerContacts
         }
     }
 
-    /// <summary>Contacts of the step before that nothing found this time: still inside if they still overlap.</summary>
+    /// <summary>
+    /// Contacts of the step before that nothing found this time: kept when neither side moved (nothing looked at
+    /// them), else kept only if they still overlap.
+    /// </summary>
     private static void KeepResting()
     {
         int found = currentCount;
+        bool rulesChanged = LayerCollisionMatrix.version != matrixVersion;
+        matrixVersion = LayerCollisionMatrix.version;
         for (int i = 0, j = 0; i < previousCount; i++)
         {
             while (j < found && currentKeys[j] < previousKeys[i]) j++;
             if (j < found && currentKeys[j] == previousKeys[i]) continue;
             ref Pair p = ref previous[i];
-            if (Live(p) && Touch(p.a, p.b)) Add(p.a, p.b);
+            if (!Live(p)) continue;
+            if ((!rulesChanged && Resting(p.a) && Resting(p.b)) || Touch(p.a, p.b)) Add(p.a, p.b);
         }
         if (currentCount > found) SortCurrent();
     }
+
+    /// <summary>Neither moved since the step before nor looked at this step (triggers on bodies always are).</summary>
+    private static bool Resting(Collider c) => !c.shapeMoved && !c.movedByCode && (c.owner is null || !c.triggerValue);
 
     /// <summary>Everything in the tree that the collider meets as a trigger pair.</summary>
     private static void Query(Collider c)
