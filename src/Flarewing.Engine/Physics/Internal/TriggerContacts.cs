@@ -119,11 +119,10 @@ internal static class TriggerContacts
     {
         for (int i = 0; i < movedSolidCount; i++)
         {
-            RigidBodyShape shape = movedShapes[i];
+            // A collider placed anew since has queried the tree already; what its old shape finds is tested with the new one.
+            TriggerGrid.Gather(movedShapes[i].WorldBoundingBox, candidates);
+            if (candidates.Count == 0) continue;
             Collider c = movedSolids[i];
-            // Placed anew since it moved: the new shape has queried the tree.
-            if (c.shape != shape) continue;
-            TriggerGrid.Gather(shape.WorldBoundingBox, candidates);
             for (int k = 0; k < candidates.Count; k++)
                 if (Touch(candidates[k], c)) Add(candidates[k], c);
             candidates.Clear();
@@ -185,6 +184,7 @@ internal static class TriggerContacts
         if (JBoundingBox.Disjoint(in boxA, in boxB)) return false;
         ref RigidBodyData da = ref bodyA.Data;
         ref RigidBodyData db = ref bodyB.Data;
+        if (PrimitiveOverlap.TryOverlap(shapeA, in da.Position, in da.Orientation, shapeB, in db.Position, in db.Orientation, out bool overlap)) return overlap;
         return NarrowPhase.Overlap(in shapeA, in shapeB, in da.Orientation, in db.Orientation, in da.Position, in db.Position);
     }
 
