@@ -50,6 +50,8 @@ public abstract class Collider : Component
     [NonSerialized] internal int syncedVersion;
     [NonSerialized] internal bool movedByCode;
     [NonSerialized] internal bool shapeMoved;
+    /// <summary>The object's transform, kept at hand for the loops over every body and collider of a step.</summary>
+    [NonSerialized] internal Transform transformCache = null!;
     [NonSerialized] internal int gridStamp;
     [NonSerialized] internal Vector3 placedScale;
     [NonSerialized] internal Vector3 placedOffset;

@@ -79,6 +79,8 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal RigidBody? body;
     [NonSerialized] internal JQuaternion stepStartOrientation;
     [NonSerialized] internal bool startShown;
+    /// <summary>The object's transform, kept at hand for the loops over every body and collider of a step.</summary>
+    [NonSerialized] internal Transform transformCache = null!;
     [NonSerialized] internal bool inWorld;
     [NonSerialized] internal bool pending;
     [NonSerialized] internal bool massPending;

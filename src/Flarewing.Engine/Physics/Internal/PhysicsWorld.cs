@@ -89,6 +89,7 @@ internal static class PhysicsWorld
         if (want)
         {
             _ = jitter;
+            c.transformCache = c.go!.transformField;
             c.inWorld = true;
             c.contactId = ++nextContactId;
             c.worldSlot = colliders.Count;
@@ -140,6 +141,7 @@ internal static class PhysicsWorld
         if (want)
         {
             _ = jitter;
+            rb.transformCache = rb.go!.transformField;
             rb.inWorld = true;
             rb.worldSlot = bodies.Count;
             bodies.Add(rb);
@@ -485,7 +487,7 @@ internal static class PhysicsWorld
             var rb = bodies[i];
             var b = rb.body;
             if (b is null) continue;
-            Transform t = rb.go.transformField;
+            Transform t = rb.transformCache;
             bool moved = t.version != rb.syncedVersion;
             if (rb.isKinematic)
             {
@@ -583,7 +585,7 @@ internal static class PhysicsWorld
                 Place(c);
                 continue;
             }
-            Transform t = c.go.transformField;
+            Transform t = c.transformCache;
             if (t.version == c.syncedVersion) continue;
 
             var rb = FindOwner(c);
@@ -611,7 +613,7 @@ internal static class PhysicsWorld
             }
             else
             {
-                Transform bt = rb.go.transformField;
+                Transform bt = rb.transformCache;
                 if (t != bt)
                 {
                     Quaternion inverse = Quaternion.Inverse(bt.rotation);
@@ -677,7 +679,7 @@ internal static class PhysicsWorld
             var rb = bodies[i];
             var b = rb.body;
             if (b is null) continue;
-            Transform t = rb.go.transformField;
+            Transform t = rb.transformCache;
             if (rb.isKinematic)
             {
                 if (!rb.kinematicMoving) continue;
@@ -715,7 +717,7 @@ internal static class PhysicsWorld
             for (int i = 0; i < written.Count; i++)
             {
                 var rb = written[i];
-                Transform t = rb.go.transformField;
+                Transform t = rb.transformCache;
                 if (t.version == rb.syncedVersion || rb.body is null) continue;
                 t.SetPositionAndRotation(rb.body.Position.ToV(), rb.body.Orientation.ToQ());
                 rb.syncedVersion = t.version;
@@ -736,11 +738,11 @@ internal static class PhysicsWorld
     private static void RecordColliders(Rigidbody rb)
     {
         var list = rb.colliders;
-        Transform own = rb.go.transformField;
+        Transform own = rb.transformCache;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            Transform t = c.go.transformField;
+            Transform t = c.transformCache;
             // A child is refreshed so that the body's transform above it is clean too.
             c.syncedVersion = t == own ? own.version : CleanVersion(t);
             TriggerContacts.ShapeMoved(c);
