@@ -8,6 +8,33 @@ public sealed class PhysicsBodyTests
 {
     public enum Shape { Box, Sphere, Capsule, Mesh, CompoundChildren }
 
+    /// <summary>Steps go to the workers only while enough bodies move: the count follows bodies that come, go and change kind.</summary>
+    [Fact]
+    public void ThreadedStepsFollowTheMovingBodies()
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        PhysicsWorld.multiThreadThreshold = 3;
+        var a = Body(Box("A", Vector3.zero, Vector3.one));
+        var b = Body(Box("B", new Vector3(3f, 0f, 0f), Vector3.one));
+        var c = Body(Box("C", new Vector3(6f, 0f, 0f), Vector3.one), kinematic: true);
+        Assert.False(PhysicsWorld.threaded);
+        c.isKinematic = false;
+        Assert.True(PhysicsWorld.threaded);
+        a.gameObject.SetActive(false);
+        Assert.False(PhysicsWorld.threaded);
+        a.isKinematic = true;
+        a.gameObject.SetActive(true);
+        Assert.False(PhysicsWorld.threaded);
+        a.isKinematic = false;
+        Assert.True(PhysicsWorld.threaded);
+        Obj.Destroy(b.gameObject);
+        host.Frame(0.02f);
+        Assert.False(PhysicsWorld.threaded);
+        Body(Box("D", new Vector3(9f, 0f, 0f), Vector3.one));
+        Assert.True(PhysicsWorld.threaded);
+    }
+
     /// <summary>
     /// A kinematic body whose collider is off rides along with its parent without the world following each move;
     /// when its collider comes on and it turns dynamic where the parent left it, it falls from there.

@@ -63,7 +63,10 @@ internal static class PhysicsWorld
     /// Whether steps run on Jitter's worker threads, so other work of the step can use them too: only for many
     /// moving bodies, since kinematic sensors and hidden pieces cost the solver little and the hand-off a lot.
     /// </summary>
-    internal static bool threaded => MovingBodies() >= multiThreadThreshold;
+    internal static bool threaded => movingBodies >= multiThreadThreshold;
+
+    /// <summary>Bodies in the world that are not kinematic.</summary>
+    private static int movingBodies;
 
     private static World CreateWorld()
     {
@@ -143,6 +146,7 @@ internal static class PhysicsWorld
             _ = jitter;
             rb.transformCache = rb.go!.transformField;
             rb.inWorld = true;
+            if (!rb.isKinematic) movingBodies++;
             rb.worldSlot = bodies.Count;
             bodies.Add(rb);
             if (!rb.pending)
@@ -161,6 +165,7 @@ internal static class PhysicsWorld
         RemoveAt(bodies, rb.worldSlot, static (x, i) => x.worldSlot = i);
         rb.worldSlot = -1;
         rb.inWorld = false;
+        if (!rb.isKinematic) movingBodies--;
     }
 
     internal static void Refresh(ConstantForce cf)
@@ -406,6 +411,7 @@ internal static class PhysicsWorld
 
     internal static void KinematicChanged(Rigidbody rb)
     {
+        if (rb.inWorld) movingBodies += rb.isKinematic ? -1 : 1;
         var b = rb.body;
         if (b is null) return;
         Transform t = rb.go.transformField;
@@ -441,14 +447,6 @@ internal static class PhysicsWorld
     }
 
     // ---- the step --------------------------------------------------------------------------------
-
-    private static int MovingBodies()
-    {
-        int n = 0;
-        for (int i = 0; i < bodies.Count; i++)
-            if (!bodies[i].isKinematic) n++;
-        return n;
-    }
 
     internal static void Step(float dt)
     {
@@ -786,6 +784,7 @@ internal static class PhysicsWorld
         colliders.Clear();
         triggers.Clear();
         bodies.Clear();
+        movingBodies = 0;
         constantForces.Clear();
         pendingBodies.Clear();
         pendingColliders.Clear();
