@@ -57,7 +57,7 @@ internal static class TriggerContacts
         moved.Add(c);
     }
 
-    /// <summary>The body moved (simulated or by code): its solid shapes look for static triggers at the next step.</summary>
+    /// <summary>The body jumped outside a step: its solid shapes look for static triggers at the next step.</summary>
     internal static void Moved(Rigidbody rb)
     {
         var list = rb.colliders;
@@ -82,8 +82,8 @@ internal static class TriggerContacts
     /// <summary>
     /// The overlaps after the step, found from what moved rather than by a tree query per trigger: shapes of moving
     /// bodies look up the static triggers in a grid; triggers on bodies, very large ones and colliders moved by code
-    /// query the tree. A contact of the step before that none of these found is tested again, so a pair that rests
-    /// (asleep or static on both sides) stays inside.
+    /// query the tree. A contact of the step before that none of these found stays when neither side moved (asleep or
+    /// static on both sides), else it is tested again.
     /// </summary>
     private static void Detect()
     {
