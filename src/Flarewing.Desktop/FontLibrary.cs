@@ -31,17 +31,7 @@ internal sealed class FontLibrary : IDisposable
 
     private static FontFace Load(string? path)
     {
-        if (path is not null)
-        {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return new FontFace(font, builtIn: false);
-            }
-        }
+        if (path is not null && FontAtlas.Load(path, AtlasSize, Codepoints()) is { } font) return new FontFace(font, builtIn: false);
         return new FontFace(Raylib.GetFontDefault(), builtIn: true);
     }
 
