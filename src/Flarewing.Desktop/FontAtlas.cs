@@ -3,18 +3,32 @@ using Raylib_cs;
 namespace Flarewing.Desktop;
 
 /// <summary>
-/// Rasterises a TrueType face into a glyph atlas with its whole chain of mipmaps made here, not by OpenGL:
-/// asking software OpenGL for mipmaps makes it compile a blit program first, a tenth of a second of the start.
-/// Each level halves the one above as the software renderer does (rows first, halves rounded up), so the text
-/// looks exactly as before.
+/// A TrueType face rasterised into a glyph atlas with its whole chain of mipmaps, made without OpenGL (so it can
+/// be made while the window opens) and then uploaded. The mipmaps are made here: asking software OpenGL for them
+/// makes it compile a blit program first, a tenth of a second of the start. Each level halves the one above as
+/// the software renderer does (rows first, halves rounded up), so the text looks exactly as before.
 /// </summary>
-internal static unsafe class FontAtlas
+internal sealed unsafe class FontAtlas
 {
     /// <summary>Pixels kept around each glyph in the atlas, as Raylib's own font loading keeps.</summary>
     private const int GlyphPadding = 4;
 
-    /// <summary>The face at the given pixel height, with its mipmapped atlas on the graphics card; null when the file cannot be read or holds no font.</summary>
-    public static Font? Load(string path, int size, int[] codepoints)
+    private readonly int size, glyphCount;
+    private GlyphInfo* glyphs;
+    private Rectangle* recs;
+    private Image chain;
+
+    private FontAtlas(int size, int glyphCount, GlyphInfo* glyphs, Rectangle* recs, Image chain)
+    {
+        this.size = size;
+        this.glyphCount = glyphCount;
+        this.glyphs = glyphs;
+        this.recs = recs;
+        this.chain = chain;
+    }
+
+    /// <summary>The face at the given pixel height; null when the file cannot be read or holds no font. Needs no window.</summary>
+    public static FontAtlas? Rasterise(string path, int size, int[] codepoints)
     {
         byte[] file;
         try { file = File.ReadAllBytes(path); }
@@ -26,28 +40,58 @@ internal static unsafe class FontAtlas
         if (glyphs is null) return null;
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
-        var texture = atlas.Data is null || atlas.Format != PixelFormat.UncompressedGrayAlpha ? default : Upload(atlas);
+        var chain = atlas.Data is null || atlas.Format != PixelFormat.UncompressedGrayAlpha ? default : Mipmapped(atlas);
         Raylib.UnloadImage(atlas);
+        var face = new FontAtlas(size, codepoints.Length, glyphs, recs, chain);
+        if (chain.Data is null)
+        {
+            face.Free();
+            return null;
+        }
+        return face;
+    }
+
+    /// <summary>The font with its atlas on the graphics card (the window must be open); null when the upload failed. Once only.</summary>
+    public Font? Upload()
+    {
+        var texture = Raylib.LoadTextureFromImage(chain);
+        Raylib.UnloadImage(chain);
+        chain = default;
         if (texture.Id == 0)
         {
-            Raylib.UnloadFontData(glyphs, codepoints.Length);
-            Raylib.MemFree(recs);
+            Free();
             return null;
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        return new Font
+        var font = new Font
         {
             BaseSize = size,
-            GlyphCount = codepoints.Length,
+            GlyphCount = glyphCount,
             GlyphPadding = GlyphPadding,
             Texture = texture,
             Recs = recs,
             Glyphs = glyphs,
         };
+        glyphs = null; // the font owns them now
+        recs = null;
+        return font;
     }
 
-    /// <summary>The atlas (grey and alpha, two bytes a pixel) and every smaller level down to one pixel, as one texture.</summary>
-    private static Texture2D Upload(Image atlas)
+    /// <summary>Frees the face without uploading it.</summary>
+    public void Discard() => Free();
+
+    private void Free()
+    {
+        if (chain.Data is not null) Raylib.UnloadImage(chain);
+        if (glyphs is not null) Raylib.UnloadFontData(glyphs, glyphCount);
+        if (recs is not null) Raylib.MemFree(recs);
+        chain = default;
+        glyphs = null;
+        recs = null;
+    }
+
+    /// <summary>The atlas (grey and alpha, two bytes a pixel) followed by every smaller level down to one pixel.</summary>
+    private static Image Mipmapped(Image atlas)
     {
         int w = atlas.Width, h = atlas.Height, levels = 1;
         long bytes = (long)w * h * 2;
@@ -57,10 +101,10 @@ internal static unsafe class FontAtlas
             lh = Math.Max(lh / 2, 1);
             bytes += (long)lw * lh * 2;
         }
-        var chain = (byte*)Raylib.MemAlloc((uint)bytes);
-        if (chain is null) return default;
-        Buffer.MemoryCopy(atlas.Data, chain, bytes, (long)w * h * 2);
-        byte* src = chain;
+        var data = (byte*)Raylib.MemAlloc((uint)bytes);
+        if (data is null) return default;
+        Buffer.MemoryCopy(atlas.Data, data, bytes, (long)w * h * 2);
+        byte* src = data;
         for (int level = 1; level < levels; level++)
         {
             int nw = Math.Max(w / 2, 1), nh = Math.Max(h / 2, 1);
@@ -70,10 +114,7 @@ internal static unsafe class FontAtlas
             w = nw;
             h = nh;
         }
-        var image = new Image { Data = chain, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.MemFree(chain);
-        return texture;
+        return new Image { Data = data, Width = atlas.Width, Height = atlas.Height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     /// <summary>One level from the one above: each pixel the rounded mean of a row pair, then of the two rows.</summary>
