@@ -67,7 +67,15 @@ public static class Program
         int seed = options.seed ?? Environment.TickCount;
         // Every level and environment file is read and checked while the window opens, which takes as long.
         var check = game ? Task.Run(() => GameContent.Check(contentDir)) : null;
+        if (game) PrepareCopies();
         return options.headless ? RunHeadless(options, seed, contentDir, check, replay) : RunWindow(options, seed, contentDir, check, replay);
+    }
+
+    /// <summary>What copying the game's templates compiles on first use is made on workers meanwhile, a share of the first frames.</summary>
+    private static void PrepareCopies()
+    {
+        Task.Run(() => Obj.PrepareInstantiate(typeof(Obj).Assembly));
+        Task.Run(() => Obj.PrepareInstantiate(typeof(GameBootstrap).Assembly));
     }
 
     /// <summary>
