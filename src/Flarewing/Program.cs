@@ -71,7 +71,7 @@ public static class Program
         return options.headless ? RunHeadless(options, seed, contentDir, check, replay) : RunWindow(options, seed, contentDir, check, replay);
     }
 
-    /// <summary>What copying the game's templates compiles on first use is made on workers meanwhile, a share of the first frames.</summary>
+    /// <summary>Instantiate compiles its copying code per type on first use, a share of the first frames: workers make it meanwhile.</summary>
     private static void PrepareCopies()
     {
         Task.Run(() => Obj.PrepareInstantiate(typeof(Obj).Assembly));
