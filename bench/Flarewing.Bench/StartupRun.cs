@@ -59,31 +59,46 @@ public static class StartupRun
     private static double? FirstFrameMs(string program, string? dll, string dataDir)
     {
         var times = new List<double>();
-        for (int i = 0; i < 6; i++)
+        int failures = 0;
+        bool warm = false;
+        while (times.Count < 5)
         {
-            var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
-            if (dll is not null) psi.ArgumentList.Add(dll);
-            foreach (var a in new[] { "--frames", "2", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
-            psi.Environment[FirstFrameVariable] = "1";
-            long t0 = Stopwatch.GetTimestamp();
-            using var p = Process.Start(psi)!;
-            var output = p.StandardOutput.ReadToEndAsync();
-            double? ms = null;
-            var errors = new System.Text.StringBuilder();
-            for (string? line; (line = p.StandardError.ReadLine()) is not null;)
+            var (ms, failure) = Launch(program, dll, dataDir);
+            if (failure is not null)
             {
-                if (ms is null && line == FirstFrameLine) ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                else errors.AppendLine(line);
+                // A busy virtual display now and then refuses a window; a second failure in a row is the game's.
+                Console.Error.WriteLine($"startup: {program} {dll} {failure}");
+                if (++failures > 1) return null;
+                continue;
             }
-            p.WaitForExit();
-            output.Wait();
-            if (p.ExitCode != 0 || ms is null)
-            {
-                Console.Error.WriteLine($"startup: {program} {dll} exited with {p.ExitCode}{(ms is null ? " before its first frame" : "")}: {errors}");
-                return null;
-            }
-            if (i > 0) times.Add(ms.Value); // the first launch fills the file cache
+            failures = 0;
+            if (warm) times.Add(ms);
+            warm = true; // the first launch fills the file cache and the start-up profile
         }
         return Measure.Median(times);
+    }
+
+    /// <summary>Milliseconds from the launch to the first frame on the screen, or why there was none.</summary>
+    private static (double ms, string? failure) Launch(string program, string? dll, string dataDir)
+    {
+        var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (dll is not null) psi.ArgumentList.Add(dll);
+        foreach (var a in new[] { "--frames", "2", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+        psi.Environment[FirstFrameVariable] = "1";
+        long t0 = Stopwatch.GetTimestamp();
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        double? ms = null;
+        var errors = new System.Text.StringBuilder();
+        for (string? line; (line = p.StandardError.ReadLine()) is not null;)
+        {
+            if (ms is null && line == FirstFrameLine) ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            else errors.AppendLine(line);
+        }
+        p.WaitForExit();
+        output.Wait();
+        if (p.ExitCode != 0 || ms is null)
+            return (0, $"exited with {p.ExitCode}{(ms is null ? " before its first frame" : "")}: {errors}");
+        return (ms.Value, null);
     }
 }
