@@ -18,7 +18,7 @@ namespace Flarewing.Bench;
 /// meshes in fog, 2,000 particles and a full-screen widget layout; the same 500 meshes drawn by our
 /// renderer and by plain Raylib calls (one DrawMesh each) in the same window; bytes per steady frame.
 /// Then level 1 as the bot plays it, at 540 × 960 and 1080 × 1920 and with many enemies, and the game's
-/// start-up. "render scene" or "render level" runs one half.
+/// start-up. "render scene" or "render level" runs one half, "render startup" the start-up alone.
 /// </summary>
 public sealed class RenderBench : IBenchGroup
 {
@@ -40,6 +40,11 @@ public sealed class RenderBench : IBenchGroup
         Directory.CreateDirectory(dir);
         try
         {
+            if (args.Contains("startup"))
+            {
+                StartupRun.Time(dir);
+                return;
+            }
             using var host = DesktopHost.Open(new WindowOptions { sound = false, title = "Flarewing render bench" }, dir);
             host.limitFrameRate = false;
             if (!args.Contains("level")) Scene(host);
@@ -70,7 +75,7 @@ public sealed class RenderBench : IBenchGroup
         Measure.Figure("render.level_p99_ms_1080", LevelRun.Percentile(at1080, 0.99), "ms");
         Measure.Figure("render.level_cpu_ms_1080", cpu1080, "ms");
         Measure.Figure("render.enemies16_vs_1", many.Average() / at540.Average(), "x");
-        if (StartupRun.FirstFrameMs(dir) is { } startup) Measure.Figure("startup.first_frame_ms", startup, "ms");
+        StartupRun.Time(dir);
         Measure.Figure("render.level_frames", at540.Length, "frames");
     }
 

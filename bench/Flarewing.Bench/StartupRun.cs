@@ -3,41 +3,102 @@ using System.Diagnostics;
 namespace Flarewing.Bench;
 
 /// <summary>
-/// Start-up of the game in the window: launch to the end of a run of one frame, warm (the files are in the
-/// system's cache after the first launch). The game is the Release build next to the sources, or the program
-/// named by FLAREWING_EXE (a published build, such as the ready-to-run one of the README).
+/// Start-up of the game in the window: launch to the first frame of the game on the screen, warm (the files are
+/// in the system's cache after the first launch), median of five launches. The build timed is the one a player
+/// starts for the fast start: the README's ready-to-run publish, made here by the same command (or the program
+/// named by FLAREWING_EXE); beside it the Release build that `dotnet run -c Release` starts.
 /// </summary>
 public static class StartupRun
 {
-    public static double? FirstFrameMs(string dataDir)
+    /// <summary>What the game writes on its error stream, when asked, once its first frame is shown.</summary>
+    private const string FirstFrameVariable = "FLAREWING_REPORT_FIRST_FRAME";
+    private const string FirstFrameLine = "flarewing: first frame shown";
+
+    public static void Time(string dataDir)
     {
         string? exe = Environment.GetEnvironmentVariable("FLAREWING_EXE");
-        string dll = Path.Combine(LevelRun.RepositoryDir(), "src", "Flarewing", "bin", "Release", "net10.0", "Flarewing.dll");
-        if (string.IsNullOrEmpty(exe) && !File.Exists(dll))
+        string what = "the program named by FLAREWING_EXE";
+        if (string.IsNullOrEmpty(exe))
         {
-            Console.Error.WriteLine($"startup: no game build at {dll}; build it with: dotnet build -c Release src/Flarewing");
+            exe = PublishFastBuild();
+            what = "the ready-to-run publish of the README";
+        }
+        if (exe is not null && FirstFrameMs(exe, null, dataDir) is { } fast)
+        {
+            Console.WriteLine($"startup: first_frame_ms times {what}: {exe}");
+            Measure.Figure("startup.first_frame_ms", fast, "ms");
+        }
+        string dll = Path.Combine(LevelRun.RepositoryDir(), "src", "Flarewing", "bin", "Release", "net10.0", "Flarewing.dll");
+        if (!File.Exists(dll))
+            Console.Error.WriteLine($"startup: no Release build at {dll}; build it with: dotnet build -c Release src/Flarewing");
+        else if (FirstFrameMs("dotnet", dll, dataDir) is { } jit)
+            Measure.Figure("startup.first_frame_ms_jit", jit, "ms");
+    }
+
+    /// <summary>The README's fast build, published into the bench's own folder; null with a message when that fails.</summary>
+    private static string? PublishFastBuild()
+    {
+        string repo = LevelRun.RepositoryDir();
+        string output = Path.Combine(repo, "out", "bench-startup");
+        var psi = new ProcessStartInfo("dotnet") { WorkingDirectory = repo, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "publish", "src/Flarewing", "-c", "Release", "-r", "linux-x64", "--self-contained", "false",
+                     "-p:PublishReadyToRun=true", "-o", output })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var errors = p.StandardError.ReadToEndAsync();
+        string log = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0)
+        {
+            Console.Error.WriteLine($"startup: the ready-to-run publish failed ({p.ExitCode}):\n{log}{errors.Result}");
             return null;
         }
+        return Path.Combine(output, "Flarewing");
+    }
+
+    private static double? FirstFrameMs(string program, string? dll, string dataDir)
+    {
         var times = new List<double>();
-        for (int i = 0; i < 6; i++)
+        int failures = 0;
+        bool warm = false;
+        while (times.Count < 5)
         {
-            var psi = string.IsNullOrEmpty(exe) ? new ProcessStartInfo("dotnet") : new ProcessStartInfo(exe);
-            if (string.IsNullOrEmpty(exe)) psi.ArgumentList.Add(dll);
-            foreach (var a in new[] { "--frames", "1", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
-            psi.RedirectStandardOutput = psi.RedirectStandardError = true;
-            long t0 = Stopwatch.GetTimestamp();
-            using var p = Process.Start(psi)!;
-            p.StandardOutput.ReadToEnd();
-            p.StandardError.ReadToEnd();
-            p.WaitForExit();
-            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            if (p.ExitCode != 0)
+            var (ms, failure) = Launch(program, dll, dataDir);
+            if (failure is not null)
             {
-                Console.Error.WriteLine($"startup: the game exited with {p.ExitCode}");
-                return null;
+                // A busy virtual display now and then refuses a window; a second failure in a row is the game's.
+                Console.Error.WriteLine($"startup: {program} {dll} {failure}");
+                if (++failures > 1) return null;
+                continue;
             }
-            if (i > 0) times.Add(ms); // the first launch fills the file cache
+            failures = 0;
+            if (warm) times.Add(ms);
+            warm = true; // the first launch fills the file cache and the start-up profile
         }
         return Measure.Median(times);
+    }
+
+    /// <summary>Milliseconds from the launch to the first frame on the screen, or why there was none.</summary>
+    private static (double ms, string? failure) Launch(string program, string? dll, string dataDir)
+    {
+        var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (dll is not null) psi.ArgumentList.Add(dll);
+        foreach (var a in new[] { "--frames", "2", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+        psi.Environment[FirstFrameVariable] = "1";
+        long t0 = Stopwatch.GetTimestamp();
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        double? ms = null;
+        var errors = new System.Text.StringBuilder();
+        for (string? line; (line = p.StandardError.ReadLine()) is not null;)
+        {
+            if (ms is null && line == FirstFrameLine) ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            else errors.AppendLine(line);
+        }
+        p.WaitForExit();
+        output.Wait();
+        if (p.ExitCode != 0 || ms is null)
+            return (0, $"exited with {p.ExitCode}{(ms is null ? " before its first frame" : "")}: {errors}");
+        return (ms.Value, null);
     }
 }

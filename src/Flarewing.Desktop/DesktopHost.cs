@@ -59,13 +59,18 @@ public sealed class DesktopHost : IDisposable
         if (unavailableReason is { } why) throw new InvalidOperationException(why);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var fonts = FontLibrary.Rasterise(); // while the window opens
         WindowStartGuard.Begin();
         Raylib.InitWindow(Math.Max(options.width, 1), Math.Max(options.height, 1), options.title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is OpenGL 3.3 available?)");
+        if (!Raylib.IsWindowReady())
+        {
+            FontLibrary.Discard(fonts);
+            throw new InvalidOperationException("the window could not be opened (is OpenGL 3.3 available?)");
+        }
         WindowStartGuard.End();
         windowOpen = true;
         FrameRenderer renderer;
-        try { renderer = new FrameRenderer(); }
+        try { renderer = new FrameRenderer(fonts); }
         catch
         {
             Raylib.CloseWindow();

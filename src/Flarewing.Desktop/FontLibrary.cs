@@ -17,33 +17,42 @@ internal sealed class FontLibrary : IDisposable
     public readonly FontFace regular;
     public readonly FontFace bold;
 
-    public FontLibrary()
+    /// <summary>The faces of the given rasterising (see <see cref="Rasterise"/>), uploaded now that the window is open.</summary>
+    public FontLibrary(Task<FontAtlas?[]> rasterised)
+    {
+        var faces = rasterised.GetAwaiter().GetResult();
+        regular = Load(faces[0]);
+        bold = faces[1] is { } boldFace ? Load(boldFace) : regular;
+    }
+
+    /// <summary>
+    /// Finds the regular and bold faces and rasterises them on a worker thread: it needs no window, so it can run
+    /// while the window opens. Either is null when it was not found or could not be read.
+    /// </summary>
+    public static Task<FontAtlas?[]> Rasterise() => Task.Run(() =>
     {
         var dirs = FontDirectories();
-        string? boldPath = Find(dirs, BoldNames);
-        regular = Load(Find(dirs, RegularNames));
-        bold = boldPath is not null ? Load(boldPath) : regular;
+        var codepoints = Codepoints();
+        string? regularPath = Find(dirs, RegularNames), boldPath = Find(dirs, BoldNames);
+        return new[]
+        {
+            regularPath is null ? null : FontAtlas.Rasterise(regularPath, AtlasSize, codepoints),
+            boldPath is null ? null : FontAtlas.Rasterise(boldPath, AtlasSize, codepoints),
+        };
+    });
+
+    /// <summary>Frees what a rasterising made, when no window came to show it.</summary>
+    public static void Discard(Task<FontAtlas?[]> rasterised)
+    {
+        foreach (var face in rasterised.GetAwaiter().GetResult()) face?.Discard();
     }
 
     public bool usesSystemFont => !regular.builtIn;
 
     public FontFace Face(bool isBold) => isBold ? bold : regular;
 
-    private static FontFace Load(string? path)
-    {
-        if (path is not null)
-        {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return new FontFace(font, builtIn: false);
-            }
-        }
-        return new FontFace(Raylib.GetFontDefault(), builtIn: true);
-    }
+    private static FontFace Load(FontAtlas? face) =>
+        face?.Upload() is { } font ? new FontFace(font, builtIn: false) : new FontFace(Raylib.GetFontDefault(), builtIn: true);
 
     /// <summary>Printable ASCII, Latin-1 and the symbols a game's labels use.</summary>
     private static int[] Codepoints()

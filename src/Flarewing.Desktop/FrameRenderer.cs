@@ -29,9 +29,9 @@ internal sealed unsafe class FrameRenderer : IFrameRenderer, IScreenCapture, IDi
     /// <summary>Copy each frame aside after drawing it, so it can be read back after it was shown.</summary>
     public bool keepLastFrame;
 
-    public FrameRenderer()
+    public FrameRenderer(Task<FontAtlas?[]> rasterisedFonts)
     {
-        fonts = new FontLibrary();
+        fonts = new FontLibrary(rasterisedFonts);
         text = new TextPainter(fonts);
         world = new WorldPainter(textures, text);
         widgets = new WidgetPainter(textures, text);

@@ -15,6 +15,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupProfile.Begin();
         if (!CommandLine.TryParse(args, out var options, out string error))
         {
             Console.Error.WriteLine($"flarewing: {error}");
@@ -42,12 +43,6 @@ public static class Program
             Console.Error.WriteLine($"flarewing: the game's content is missing (looked for {contentDir}/levels)");
             return 1;
         }
-        if (game && GameContent.Check(contentDir) is { Count: > 0 } problems)
-        {
-            // A level that cannot be built is never started: say which file and why, and stop.
-            foreach (string problem in problems) Console.Error.WriteLine($"flarewing: {problem}");
-            return 1;
-        }
         if (game && !ContentHas(options, contentDir, out error))
         {
             Console.Error.WriteLine($"flarewing: {error}");
@@ -70,7 +65,29 @@ public static class Program
         // Links open in the system browser in the window and headless alike.
         Application.services = new DesktopApplicationServices();
         int seed = options.seed ?? Environment.TickCount;
-        return options.headless ? RunHeadless(options, seed, contentDir, replay) : RunWindow(options, seed, contentDir, replay);
+        // Every level and environment file is read and checked while the window opens, which takes as long.
+        var check = game ? Task.Run(() => GameContent.Check(contentDir)) : null;
+        if (game) PrepareCopies();
+        return options.headless ? RunHeadless(options, seed, contentDir, check, replay) : RunWindow(options, seed, contentDir, check, replay);
+    }
+
+    /// <summary>Instantiate compiles its copying code per type on first use, a share of the first frames: workers make it meanwhile.</summary>
+    private static void PrepareCopies()
+    {
+        Task.Run(() => Obj.PrepareInstantiate(typeof(Obj).Assembly));
+        Task.Run(() => Obj.PrepareInstantiate(typeof(GameBootstrap).Assembly));
+    }
+
+    /// <summary>
+    /// False, having said which file and why, when a level or environment file cannot be built: the game then
+    /// stops before its first frame.
+    /// </summary>
+    private static bool ContentSound(Task<List<string>>? check)
+    {
+        if (check is null) return true;
+        var problems = check.GetAwaiter().GetResult();
+        foreach (string problem in problems) Console.Error.WriteLine($"flarewing: {problem}");
+        return problems.Count == 0;
     }
 
     /// <summary>
@@ -133,7 +150,7 @@ public static class Program
         });
     }
 
-    private static int RunWindow(LaunchOptions options, int seed, string contentDir, RecordedRun? run)
+    private static int RunWindow(LaunchOptions options, int seed, string contentDir, Task<List<string>>? check, RecordedRun? run)
     {
         DesktopHost host;
         try
@@ -143,11 +160,13 @@ public static class Program
         }
         catch (InvalidOperationException e)
         {
+            if (!ContentSound(check)) return 1;
             Console.Error.WriteLine($"flarewing: cannot open a window: {e.Message}");
             return 1;
         }
         using (host)
         {
+            if (!ContentSound(check)) return 1;
             host.keepLastFrame = options.screenshot is not null || options.tour is not null;
             Launch(options, contentDir);
             if (options.tour is not null) return RunTour(host, options.tour);
@@ -155,6 +174,7 @@ public static class Program
             if (!Tape(options, seed, ref run)) return 1;
             using var tape = run;
             float? step = FrameStep(options);
+            var firstFrame = FirstFrameReport.Watch();
             while (!interrupted && run?.done != true)
             {
                 run?.BeforeFrame();
@@ -166,7 +186,9 @@ public static class Program
                     bot.input.screenHeight = host.height;
                     bot.Step();
                 }
-                if (!host.Frame(step) || host.frameCount >= options.frames) break;
+                bool goOn = host.Frame(step);
+                firstFrame?.Shown();
+                if (!goOn || host.frameCount >= options.frames) break;
             }
             ReplayEnded(run);
             if (options.screenshot is not null && SaveScreenshot(host, options.screenshot) != 0) return 1;
@@ -259,8 +281,9 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(LaunchOptions options, int seed, string contentDir, RecordedRun? run)
+    private static int RunHeadless(LaunchOptions options, int seed, string contentDir, Task<List<string>>? check, RecordedRun? run)
     {
+        if (!ContentSound(check)) return 1;
         using var host = new HeadlessHost(options.dataDir, Step, seed);
         if (options.sizeGiven)
         {

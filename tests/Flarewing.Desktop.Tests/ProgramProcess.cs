@@ -6,7 +6,12 @@ namespace Flarewing.Desktop.Tests;
 internal static class ProgramProcess
 {
     /// <summary>The exit code and what the program wrote (standard output, then errors); -1 when it hung.</summary>
-    public static (int code, string output, string errors) Run(IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static (int code, string output, string errors) Run(IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        RunIn(null, environment, args);
+
+    /// <summary>The same, started in the given folder (null: this process's).</summary>
+    public static (int code, string output, string errors) RunIn(string? workingDirectory, IReadOnlyDictionary<string, string>? environment,
+        params string[] args)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var psi = new ProcessStartInfo(dotnet)
@@ -15,6 +20,7 @@ internal static class ProgramProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (workingDirectory is not null) psi.WorkingDirectory = workingDirectory;
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Flarewing.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment is not null)

@@ -162,6 +162,31 @@ internal static class Cloner
 
     private static Action<Component, Component> Copier(Type type) => copiers.GetOrAdd(type, Build<Component>);
 
+    /// <summary>The factory and copier of every concrete component type of the assembly, and the copier of its plain data.</summary>
+    internal static void Prepare(Assembly assembly)
+    {
+        Type?[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types; }
+        foreach (var t in types)
+        {
+            if (t is null || !t.IsClass || t.IsAbstract || t.ContainsGenericParameters) continue;
+            try
+            {
+                if (typeof(Component).IsAssignableFrom(t))
+                {
+                    if (t == typeof(Transform) || t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is null)
+                        continue;
+                    Factory(t);
+                    Copier(t);
+                }
+                else if (IsPlainData(t)) PlainCopier(t);
+            }
+            // A type that cannot be prepared is left to its first copy, which says why.
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or MemberAccessException) { }
+        }
+    }
+
     /// <summary>Per type: the copier of its fields when it is plain data, else null (shared).</summary>
     private static readonly ConcurrentDictionary<Type, Action<object, object>?> plainCopiers = new();
 

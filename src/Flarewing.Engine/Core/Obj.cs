@@ -28,6 +28,13 @@ public abstract class Obj
         return copy;
     }
 
+    /// <summary>
+    /// Makes ahead, on the calling thread, what Instantiate compiles on first meeting a type of the assembly (how
+    /// to make its components and copy their fields and plain data), so that the first copies of templates do
+    /// not wait for it. Safe beside copies made on the main thread; meant for a worker while the game starts.
+    /// </summary>
+    public static void PrepareInstantiate(System.Reflection.Assembly assembly) => Cloner.Prepare(assembly);
+
     /// <summary>Destroys at the end of the frame (or after a delay in scaled time).</summary>
     public static void Destroy(Obj? o, float delay = 0f)
     {
