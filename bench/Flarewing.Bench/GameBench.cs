@@ -30,6 +30,11 @@ public sealed class GameBench : IBenchGroup
             host.Frame();
             host.Frame();
             double firstLoad = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (args.Length >= 2 && args[0] == "flight")
+            {
+                FlightOnly(host, args);
+                return;
+            }
 
             // Reloads of the game scene: the frame that builds it and the frame that starts it.
             double load = Measure.MedianMs(() =>
@@ -91,11 +96,17 @@ public sealed class GameBench : IBenchGroup
                 if (ms > frameMax) (frameMax, frameWorst) = (ms, n);
             }
 
+            // Level 1 with every enemy copied 16 times: enemies far off or idle should cost next to nothing.
+            double many = FlightFrameMs(host, 1, 16);
+            double plain = FlightFrameMs(host, 1);
+
             var (deathMs, deathBytes) = MassDeath(host);
 
             Measure.Figure("game.frame_ms", frameMax, "ms");
             Measure.Figure("game.frame_worst_level", frameWorst, "level");
             Measure.Figure("game.frame_level1_ms", frame, "ms");
+            Measure.Figure("game.enemies16_frame_ms", many, "ms");
+            Measure.Figure("game.enemies16_vs_1", many / plain, "x");
             Measure.Figure("game.frame_alloc_bytes", bytesMedian, "bytes");
             Measure.Figure("game.frame_alloc_mean_bytes", bytesMean, "bytes");
             Measure.Figure("game.level_load_ms", loadMax, "ms");
@@ -168,15 +179,33 @@ public sealed class GameBench : IBenchGroup
         return Resources.Load<GameObject>("Bench/Grunt")!;
     }
 
-    /// <summary>The median frame of the first seconds of flight through level n, once past its first frames.</summary>
-    private static double FlightFrameMs(HeadlessHost host, int n)
+    /// <summary>
+    /// "game flight N [copies] [rounds]": only the flight through level N, again and again, to profile or to compare
+    /// builds without the rest of the group.
+    /// </summary>
+    private static void FlightOnly(HeadlessHost host, string[] args)
+    {
+        int n = int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture);
+        int copies = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1;
+        int rounds = args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 9;
+        var times = new List<double>(rounds);
+        for (int i = 0; i < rounds; i++) times.Add(FlightFrameMs(host, n, copies));
+        Measure.Figure("game.flight_ms", Measure.Median(times), "ms");
+    }
+
+    /// <summary>
+    /// The median frame of the first seconds of flight through level n, once past its first frames; with
+    /// <paramref name="enemyCopies"/> above 1, every enemy of the level copied that many times close around itself.
+    /// </summary>
+    private static double FlightFrameMs(HeadlessHost host, int n, int enemyCopies = 1, int samples = 121)
     {
         Load(host, n);
+        if (enemyCopies > 1) EnemyCopies.Add(Controller.self!.levelController.currentLevelView!, enemyCopies, LevelRun.Seed);
         FlyForward(host);
         Controller.self!.playerController.playerView.hp = 1e9f;
         host.Frames(30);
         if (!GlobalData.isInGamePlay) Console.Error.WriteLine($"warning: the flight through level {n} did not start");
-        double ms = Measure.MedianMs(host.Frame, samples: 121, warmup: 0);
+        double ms = Measure.MedianMs(host.Frame, samples, warmup: 0);
         host.input.Release();
         Prefs.SetInt(LevelController.LEVEL_KEY, 1);
         Prefs.SetInt(LevelController.PREFAB_LEVEL_INDEX_KEY, 1);
