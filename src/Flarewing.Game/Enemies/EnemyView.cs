@@ -165,13 +165,7 @@ public class EnemyView : MonoBehaviour
     }
 
     /// <summary>The body parts that feel blades go quiet.</summary>
-    private void StopCutSensors()
-    {
-        if (sliceView is null) return;
-        var colliders = GetComponentsInChildren<Collider>();
-        for (int i = 0; i < colliders.Length; i++)
-            if (colliders[i].gameObject.layer == Layers.RAGDOLL) colliders[i].enabled = false;
-    }
+    private void StopCutSensors() => sliceView?.StopSensors();
 
     /// <summary>Flings the pieces away from an explosion at position.</summary>
     public void ExplosiveDeathEffect(Vector3 position) => Fling(position);
