@@ -32,7 +32,7 @@ public sealed class SliceView : SliceableCharacter, INoRepeatSliceable, IDeadSta
     /// <summary>A static object (a prop) rather than a skinned character.</summary>
     public bool isObject;
 
-    /// <summary>Units beyond a blade's length at which a character's sensors come on: more than a body's height and a frame's flight.</summary>
+    /// <summary>Units beyond a blade's length at which a character's sensors come on: more than a body's height and a step's flight.</summary>
     public const float SENSOR_WAKE_DISTANCE = 10f;
 
     private static readonly WaitForSeconds DepenetrationTime = new(1f);
@@ -71,7 +71,8 @@ public sealed class SliceView : SliceableCharacter, INoRepeatSliceable, IDeadSta
         scratch.Clear();
     }
 
-    public override void Update()
+    // Before each physics step, so a sensor that wakes is in the world for that step's contacts.
+    public override void FixedUpdate()
     {
         if (sensors is null || sensors.Length == 0 || sensorsStopped || IsDead) return;
         bool near = Blade.AnyNear(transform.position, SENSOR_WAKE_DISTANCE);
