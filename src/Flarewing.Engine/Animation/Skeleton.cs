@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Flarewing.Engine;
 
 /// <summary>
@@ -9,12 +7,13 @@ namespace Flarewing.Engine;
 /// </summary>
 public sealed class Skeleton
 {
-    private static readonly ConditionalWeakTable<Transform, Skeleton> cache = new();
-
     private readonly Dictionary<string, int> indexByName = new(StringComparer.Ordinal);
     private readonly Transform[] bones;
     private readonly Vector3[] restPositions;
     private readonly Quaternion[] restRotations;
+    // The indices of the last list of names asked for: a controller asks for the same list every frame.
+    private string[]? indexedNames;
+    private int[] namedIndices = Array.Empty<int>();
 
     public Transform root { get; }
     public int boneCount => bones.Length;
@@ -43,13 +42,24 @@ public sealed class Skeleton
     }
 
     /// <summary>The skeleton of a root, made on first use and kept while the root lives.</summary>
-    public static Skeleton Of(Transform root) => cache.GetValue(root, static r => new Skeleton(r));
+    public static Skeleton Of(Transform root) => root.skeleton ??= new Skeleton(root);
 
     /// <summary>Forgets the kept skeleton of a root (after its bones were rebuilt).</summary>
-    public static void Forget(Transform root) => cache.Remove(root);
+    public static void Forget(Transform root) => root.skeleton = null;
 
     /// <summary>The index of a bone, or -1; look indices up once and keep them.</summary>
     public int IndexOf(string boneName) => indexByName.TryGetValue(boneName, out int i) ? i : -1;
+
+    /// <summary>The index of each bone named (-1 where missing), kept for the last array of names asked for.</summary>
+    public int[] IndicesOf(string[] boneNames)
+    {
+        if (ReferenceEquals(boneNames, indexedNames)) return namedIndices;
+        var result = new int[boneNames.Length];
+        for (int i = 0; i < result.Length; i++) result[i] = IndexOf(boneNames[i]);
+        indexedNames = boneNames;
+        namedIndices = result;
+        return result;
+    }
 
     public Transform? this[string boneName] => indexByName.TryGetValue(boneName, out int i) ? bones[i] : null;
     public Transform this[int index] => bones[index];
@@ -69,11 +79,13 @@ public sealed class Skeleton
         if ((uint)bone >= (uint)bones.Length || weight <= 0f) return;
         Transform t = bones[bone];
         Quaternion target = restRotations[bone] * offsetFromRest;
-        t.localRotation = weight >= 1f ? target : Quaternion.Slerp(t.localRotation, target, weight);
+        // A bone that holds still (most do in an idle pose) moves nothing that rides on it.
+        t.SetLocalRotationIfChanged(weight >= 1f ? target : Quaternion.Slerp(t.localRotation, target, weight));
     }
 
     /// <summary>Euler degrees (z, then x, then y) from the rest rotation.</summary>
-    public void Rotate(int bone, Vector3 eulerFromRest, float weight = 1f) => Rotate(bone, Quaternion.Euler(eulerFromRest), weight);
+    public void Rotate(int bone, Vector3 eulerFromRest, float weight = 1f) =>
+        Rotate(bone, eulerFromRest.x == 0f && eulerFromRest.y == 0f && eulerFromRest.z == 0f ? Quaternion.identity : Quaternion.Euler(eulerFromRest), weight);
 
     /// <summary>Moves a bone to rest + offset (in its parent's space), blended by weight.</summary>
     public void Offset(int bone, Vector3 offsetFromRest, float weight = 1f)
@@ -81,6 +93,6 @@ public sealed class Skeleton
         if ((uint)bone >= (uint)bones.Length || weight <= 0f) return;
         Transform t = bones[bone];
         Vector3 target = restPositions[bone] + offsetFromRest;
-        t.localPosition = weight >= 1f ? target : Vector3.LerpUnclamped(t.localPosition, target, weight);
+        t.SetLocalPositionIfChanged(weight >= 1f ? target : Vector3.LerpUnclamped(t.localPosition, target, weight));
     }
 }
