@@ -180,16 +180,17 @@ public sealed class GameBench : IBenchGroup
     }
 
     /// <summary>
-    /// "game flight N [copies] [rounds]": only the flight through level N, again and again, to profile or to compare
-    /// builds without the rest of the group.
+    /// "game flight N [copies] [rounds] [frames]": only the flight through level N, again and again, to profile or to
+    /// compare builds (under a profiler, two frame counts tell the cost of a frame from the cost of the load).
     /// </summary>
     private static void FlightOnly(HeadlessHost host, string[] args)
     {
         int n = int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture);
         int copies = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1;
         int rounds = args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 9;
+        int frames = args.Length > 4 ? int.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture) : 121;
         var times = new List<double>(rounds);
-        for (int i = 0; i < rounds; i++) times.Add(FlightFrameMs(host, n, copies));
+        for (int i = 0; i < rounds; i++) times.Add(FlightFrameMs(host, n, copies, frames));
         Measure.Figure("game.flight_ms", Measure.Median(times), "ms");
     }
 
