@@ -11,6 +11,9 @@ public sealed class Skeleton
     private readonly Transform[] bones;
     private readonly Vector3[] restPositions;
     private readonly Quaternion[] restRotations;
+    // Per bone, the last Euler offset asked for and the rotation it gives: most bones hold an angle for a whole clip.
+    private readonly Vector3[] lastEuler;
+    private readonly Quaternion[] lastTarget;
     // The indices of the last list of names asked for: a controller asks for the same list every frame.
     private string[]? indexedNames;
     private int[] namedIndices = Array.Empty<int>();
@@ -34,6 +37,9 @@ public sealed class Skeleton
         bones = found.ToArray();
         restPositions = new Vector3[bones.Length];
         restRotations = new Quaternion[bones.Length];
+        lastEuler = new Vector3[bones.Length];
+        lastTarget = new Quaternion[bones.Length];
+        Array.Fill(lastEuler, new Vector3(float.NaN, float.NaN, float.NaN));
         for (int i = 0; i < bones.Length; i++)
         {
             restPositions[i] = bones[i].localPosition;
@@ -77,15 +83,29 @@ public sealed class Skeleton
     public void Rotate(int bone, Quaternion offsetFromRest, float weight = 1f)
     {
         if ((uint)bone >= (uint)bones.Length || weight <= 0f) return;
-        Transform t = bones[bone];
-        Quaternion target = restRotations[bone] * offsetFromRest;
-        // A bone that holds still (most do in an idle pose) moves nothing that rides on it.
-        t.SetLocalRotationIfChanged(weight >= 1f ? target : Quaternion.Slerp(t.localRotation, target, weight));
+        Turn(bone, restRotations[bone] * offsetFromRest, weight);
     }
 
     /// <summary>Euler degrees (z, then x, then y) from the rest rotation.</summary>
-    public void Rotate(int bone, Vector3 eulerFromRest, float weight = 1f) =>
-        Rotate(bone, eulerFromRest.x == 0f && eulerFromRest.y == 0f && eulerFromRest.z == 0f ? Quaternion.identity : Quaternion.Euler(eulerFromRest), weight);
+    public void Rotate(int bone, Vector3 eulerFromRest, float weight = 1f)
+    {
+        if ((uint)bone >= (uint)bones.Length || weight <= 0f) return;
+        Vector3 e = eulerFromRest;
+        ref Vector3 last = ref lastEuler[bone];
+        if (e.x != last.x || e.y != last.y || e.z != last.z)
+        {
+            last = e;
+            lastTarget[bone] = restRotations[bone] * (e.x == 0f && e.y == 0f && e.z == 0f ? Quaternion.identity : Quaternion.Euler(e));
+        }
+        Turn(bone, lastTarget[bone], weight);
+    }
+
+    private void Turn(int bone, Quaternion target, float weight)
+    {
+        Transform t = bones[bone];
+        // A bone that holds still (most do in an idle pose) moves nothing that rides on it.
+        t.SetLocalRotationIfChanged(weight >= 1f ? target : Quaternion.Slerp(t.localRotation, target, weight));
+    }
 
     /// <summary>Moves a bone to rest + offset (in its parent's space), blended by weight.</summary>
     public void Offset(int bone, Vector3 offsetFromRest, float weight = 1f)

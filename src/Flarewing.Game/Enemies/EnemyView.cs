@@ -231,6 +231,8 @@ public class EnemyView : MonoBehaviour
         EnableDisableSkinMeshRenderer(false);
         if (aura is not null && Alive(aura)) aura.GetComponentInChildren<ParticleSystem>()?.Stop();
         blackAsh?.Play();
+        // The fall has reached its last pose and the body is hidden: nothing is left to animate.
+        DisableAnimator();
     }
 
     private IEnumerator FreezeDeathEffect()
