@@ -185,13 +185,25 @@ public sealed class GameBench : IBenchGroup
     /// </summary>
     private static void FlightOnly(HeadlessHost host, string[] args)
     {
-        int n = int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture);
-        int copies = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1;
-        int rounds = args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 9;
-        int frames = args.Length > 4 ? int.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture) : 121;
+        int levels = Flarewing.Game.Templates.GameContent.levelCount;
+        if (!Argument(args, 1, 1, 1, levels, out int n) || !Argument(args, 2, 1, 1, 64, out int copies)
+            || !Argument(args, 3, 9, 1, 1000, out int rounds) || !Argument(args, 4, 121, 1, 100_000, out int frames))
+        {
+            Console.Error.WriteLine($"usage: game flight N [copies] [rounds] [frames], N from 1 to {levels}, copies up to 64");
+            return;
+        }
         var times = new List<double>(rounds);
         for (int i = 0; i < rounds; i++) times.Add(FlightFrameMs(host, n, copies, frames));
         Measure.Figure("game.flight_ms", Measure.Median(times), "ms");
+    }
+
+    /// <summary>The whole number at args[index] within min..max, or the fallback when it is not given.</summary>
+    private static bool Argument(string[] args, int index, int fallback, int min, int max, out int value)
+    {
+        value = fallback;
+        if (args.Length <= index) return true;
+        return int.TryParse(args[index], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out value)
+            && value >= min && value <= max;
     }
 
     /// <summary>
