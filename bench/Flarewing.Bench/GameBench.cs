@@ -193,8 +193,14 @@ public sealed class GameBench : IBenchGroup
             return;
         }
         var times = new List<double>(rounds);
-        for (int i = 0; i < rounds; i++) times.Add(FlightFrameMs(host, n, copies, frames));
+        var cpu = new List<double>(rounds);
+        for (int i = 0; i < rounds; i++)
+        {
+            times.Add(FlightFrameMs(host, n, copies, frames, out double cpuMs));
+            cpu.Add(cpuMs);
+        }
         Measure.Figure("game.flight_ms", Measure.Median(times), "ms");
+        Measure.Figure("game.flight_cpu_ms", Measure.Median(cpu), "ms");
     }
 
     /// <summary>The whole number at args[index] within min..max, or the fallback when it is not given.</summary>
@@ -210,7 +216,11 @@ public sealed class GameBench : IBenchGroup
     /// The median frame of the first seconds of flight through level n, once past its first frames; with
     /// <paramref name="enemyCopies"/> above 1, every enemy of the level copied that many times close around itself.
     /// </summary>
-    private static double FlightFrameMs(HeadlessHost host, int n, int enemyCopies = 1, int samples = 121)
+    private static double FlightFrameMs(HeadlessHost host, int n, int enemyCopies = 1, int samples = 121) =>
+        FlightFrameMs(host, n, enemyCopies, samples, out _);
+
+    /// <summary>The same, and the mean processor time of the main thread over those frames.</summary>
+    private static double FlightFrameMs(HeadlessHost host, int n, int enemyCopies, int samples, out double cpuMs)
     {
         Load(host, n);
         if (enemyCopies > 1) EnemyCopies.Add(Controller.self!.levelController.currentLevelView!, enemyCopies, LevelRun.Seed);
@@ -218,7 +228,9 @@ public sealed class GameBench : IBenchGroup
         Controller.self!.playerController.playerView.hp = 1e9f;
         host.Frames(30);
         if (!GlobalData.isInGamePlay) Console.Error.WriteLine($"warning: the flight through level {n} did not start");
+        double cpu0 = Measure.ThreadCpuMs();
         double ms = Measure.MedianMs(host.Frame, samples, warmup: 0);
+        cpuMs = (Measure.ThreadCpuMs() - cpu0) / samples;
         host.input.Release();
         Prefs.SetInt(LevelController.LEVEL_KEY, 1);
         Prefs.SetInt(LevelController.PREFAB_LEVEL_INDEX_KEY, 1);

@@ -36,8 +36,10 @@ public sealed class SliceView : SliceableCharacter, INoRepeatSliceable, IDeadSta
     public const float SENSOR_WAKE_DISTANCE = 10f;
 
     private static readonly WaitForSeconds DepenetrationTime = new(1f);
-    // Copied with the object, so a copy of a body whose sensors sleep knows which to wake.
-    /// <summary>The character's cut sensors: the trigger boxes of its body parts, found when it first starts.</summary>
+    /// <summary>
+    /// The character's cut sensors: the trigger boxes of its body parts, found when it first starts. Copied with
+    /// the object, like the two flags below, so a copy of a body whose sensors sleep knows which to wake.
+    /// </summary>
     private Collider[]? sensors;
     private bool sensing = true;
     /// <summary>Set when the body died another way: the sensors stay off for good.</summary>
