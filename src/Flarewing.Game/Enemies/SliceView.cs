@@ -34,6 +34,8 @@ public sealed class SliceView : SliceableCharacter, INoRepeatSliceable, IDeadSta
 
     /// <summary>Units beyond a blade's length at which a character's sensors come on: more than a body's height and a step's flight.</summary>
     public const float SENSOR_WAKE_DISTANCE = 10f;
+    /// <summary>How much further the blades must be before the sensors sleep again, so a body at the edge does not switch them every step.</summary>
+    public const float SENSOR_SLEEP_MARGIN = 2f;
 
     private static readonly WaitForSeconds DepenetrationTime = new(1f);
     /// <summary>
@@ -77,7 +79,7 @@ public sealed class SliceView : SliceableCharacter, INoRepeatSliceable, IDeadSta
     public override void FixedUpdate()
     {
         if (sensors is null || sensors.Length == 0 || sensorsStopped || IsDead) return;
-        bool near = Blade.AnyNear(transform.position, SENSOR_WAKE_DISTANCE);
+        bool near = Blade.AnyNear(transform.position, sensing ? SENSOR_WAKE_DISTANCE + SENSOR_SLEEP_MARGIN : SENSOR_WAKE_DISTANCE);
         // A cut under way copies the body as it is: its sensors stay as they were until it is done.
         if (near == sensing || SliceRunner.IsBusy(gameObject)) return;
         SetSensors(near);
