@@ -124,6 +124,9 @@ public class EnemyView : MonoBehaviour
     {
         if (isDead) return false;
         isDead = true;
+        // Nothing is left for the body's hit capsule to feel; out of the physics, it costs nothing each step.
+        var hit = GetComponentInChildren<EnemyCollider>();
+        if (hit is not null) hit.gameObject.SetActive(false);
         var hub = Controller.self;
         if (Alive(hub))
         {
