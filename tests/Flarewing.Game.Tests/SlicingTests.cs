@@ -263,6 +263,7 @@ public sealed class SlicingTests : IDisposable
         EnemyFixture.ClearLevel(hub);
         var original = EnemyFixture.Enemy(hub, "Grunt", Spot + new Vector3(0f, 0f, 30f));
         host.Frame();
+        Assert.Equal(3, Sensors(original).Length);
         Assert.All(Sensors(original), c => Assert.False(c.enabled));
 
         // A copy of a sleeping body, made as a level's are, wakes like the original would.
