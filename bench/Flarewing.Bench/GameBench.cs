@@ -30,6 +30,11 @@ public sealed class GameBench : IBenchGroup
             host.Frame();
             host.Frame();
             double firstLoad = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (args.Length >= 2 && args[0] == "flight")
+            {
+                FlightOnly(host, args);
+                return;
+            }
 
             // Reloads of the game scene: the frame that builds it and the frame that starts it.
             double load = Measure.MedianMs(() =>
@@ -91,11 +96,17 @@ public sealed class GameBench : IBenchGroup
                 if (ms > frameMax) (frameMax, frameWorst) = (ms, n);
             }
 
+            // Level 1 with every enemy copied 16 times: enemies far off or idle should cost next to nothing.
+            double many = FlightFrameMs(host, 1, 16);
+            double plain = FlightFrameMs(host, 1);
+
             var (deathMs, deathBytes) = MassDeath(host);
 
             Measure.Figure("game.frame_ms", frameMax, "ms");
             Measure.Figure("game.frame_worst_level", frameWorst, "level");
             Measure.Figure("game.frame_level1_ms", frame, "ms");
+            Measure.Figure("game.enemies16_frame_ms", many, "ms");
+            Measure.Figure("game.enemies16_vs_1", many / plain, "x");
             Measure.Figure("game.frame_alloc_bytes", bytesMedian, "bytes");
             Measure.Figure("game.frame_alloc_mean_bytes", bytesMean, "bytes");
             Measure.Figure("game.level_load_ms", loadMax, "ms");
@@ -168,15 +179,58 @@ public sealed class GameBench : IBenchGroup
         return Resources.Load<GameObject>("Bench/Grunt")!;
     }
 
-    /// <summary>The median frame of the first seconds of flight through level n, once past its first frames.</summary>
-    private static double FlightFrameMs(HeadlessHost host, int n)
+    /// <summary>
+    /// "game flight N [copies] [rounds] [frames]": only the flight through level N, again and again, to profile or to
+    /// compare builds (under a profiler, two frame counts tell the cost of a frame from the cost of the load).
+    /// </summary>
+    private static void FlightOnly(HeadlessHost host, string[] args)
+    {
+        int levels = Flarewing.Game.Templates.GameContent.levelCount;
+        if (!Argument(args, 1, 1, 1, levels, out int n) || !Argument(args, 2, 1, 1, 64, out int copies)
+            || !Argument(args, 3, 9, 1, 1000, out int rounds) || !Argument(args, 4, 121, 1, 100_000, out int frames))
+        {
+            Console.Error.WriteLine($"usage: game flight N [copies] [rounds] [frames], N from 1 to {levels}, copies up to 64");
+            return;
+        }
+        var times = new List<double>(rounds);
+        var cpu = new List<double>(rounds);
+        for (int i = 0; i < rounds; i++)
+        {
+            times.Add(FlightFrameMs(host, n, copies, frames, out double cpuMs));
+            cpu.Add(cpuMs);
+        }
+        Measure.Figure("game.flight_ms", Measure.Median(times), "ms");
+        Measure.Figure("game.flight_cpu_ms", Measure.Median(cpu), "ms");
+    }
+
+    /// <summary>The whole number at args[index] within min..max, or the fallback when it is not given.</summary>
+    private static bool Argument(string[] args, int index, int fallback, int min, int max, out int value)
+    {
+        value = fallback;
+        if (args.Length <= index) return true;
+        return int.TryParse(args[index], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out value)
+            && value >= min && value <= max;
+    }
+
+    /// <summary>
+    /// The median frame of the first seconds of flight through level n, once past its first frames; with
+    /// <paramref name="enemyCopies"/> above 1, every enemy of the level copied that many times close around itself.
+    /// </summary>
+    private static double FlightFrameMs(HeadlessHost host, int n, int enemyCopies = 1, int samples = 121) =>
+        FlightFrameMs(host, n, enemyCopies, samples, out _);
+
+    /// <summary>The same, and the mean processor time of the main thread over those frames.</summary>
+    private static double FlightFrameMs(HeadlessHost host, int n, int enemyCopies, int samples, out double cpuMs)
     {
         Load(host, n);
+        if (enemyCopies > 1) EnemyCopies.Add(Controller.self!.levelController.currentLevelView!, enemyCopies, LevelRun.Seed);
         FlyForward(host);
         Controller.self!.playerController.playerView.hp = 1e9f;
         host.Frames(30);
         if (!GlobalData.isInGamePlay) Console.Error.WriteLine($"warning: the flight through level {n} did not start");
-        double ms = Measure.MedianMs(host.Frame, samples: 121, warmup: 0);
+        double cpu0 = Measure.ThreadCpuMs();
+        double ms = Measure.MedianMs(host.Frame, samples, warmup: 0);
+        cpuMs = (Measure.ThreadCpuMs() - cpu0) / samples;
         host.input.Release();
         Prefs.SetInt(LevelController.LEVEL_KEY, 1);
         Prefs.SetInt(LevelController.PREFAB_LEVEL_INDEX_KEY, 1);

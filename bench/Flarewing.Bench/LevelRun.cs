@@ -49,7 +49,7 @@ public static class LevelRun
             bot.Step();
             if (!copied && Controller.self?.levelController.currentLevelView is { enemyViews.Count: > 0 } level)
             {
-                CopyEnemies(level, enemyCopies);
+                EnemyCopies.Add(level, enemyCopies, Seed);
                 copied = true;
             }
             bool playing = GlobalData.isInGamePlay;
@@ -63,24 +63,6 @@ public static class LevelRun
         }
         if (bot.failure is not null) Console.Error.WriteLine($"warning: the bot did not finish level 1: {bot.failure}");
         return (times.ToArray(), times.Count > 0 ? cpu.TotalMilliseconds / times.Count : 0);
-    }
-
-    /// <summary>Each enemy of the level gets copies close around it, which the level then knows as its own.</summary>
-    private static void CopyEnemies(LevelView level, int copies)
-    {
-        var random = new System.Random(Seed);
-        var originals = level.enemyViews.ToArray();
-        foreach (var enemy in originals)
-        {
-            var t = enemy.transform;
-            for (int k = 1; k < copies; k++)
-            {
-                var copy = Obj.Instantiate(enemy.gameObject, t.parent);
-                copy.transform.position = t.position + new Vector3((float)(random.NextDouble() * 6 - 3), 0f, (float)(random.NextDouble() * 8 - 4));
-                copy.transform.rotation = t.rotation;
-                level.enemyViews.Add(copy.GetComponent<Flarewing.Game.Enemies.EnemyView>()!);
-            }
-        }
     }
 
     public static double Percentile(double[] sorted, double p) =>

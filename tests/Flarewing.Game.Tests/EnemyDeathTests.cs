@@ -63,8 +63,11 @@ public sealed class EnemyDeathTests
         Assert.Equal(1, log.dead);
         Assert.False(Flung(enemy));
 
+        // The hit capsule has left the world; a touch that reached it anyway counts for nothing.
+        var hit = enemy.GetComponentInChildren<EnemyCollider>(true)!;
+        Assert.False(hit.gameObject.activeInHierarchy);
         enemy.Dead(true);
-        enemy.GetComponentInChildren<EnemyCollider>()!.OnTriggerEnter(EnemyFixture.Attack());
+        hit.OnTriggerEnter(EnemyFixture.Attack());
         host.input.SetKey(KeyCode.L, true);
         host.Frame();
         host.input.SetKey(KeyCode.L, false);

@@ -258,6 +258,40 @@ public sealed class SlicingTests : IDisposable
     }
 
     [Fact]
+    public void SensorsSleepFarFromBladesAndWakeForOneThatComesAtTheBody()
+    {
+        EnemyFixture.ClearLevel(hub);
+        var original = EnemyFixture.Enemy(hub, "Grunt", Spot + new Vector3(0f, 0f, 30f));
+        host.Frame();
+        Assert.Equal(3, Sensors(original).Length);
+        Assert.All(Sensors(original), c => Assert.False(c.enabled));
+
+        // A copy of a sleeping body, made as a level's are, wakes like the original would.
+        var copy = Obj.Instantiate(original.gameObject, original.transform.parent).GetComponent<EnemyView>()!;
+        copy.transform.position = Spot;
+        Obj.Destroy(original.gameObject);
+        host.Frame();
+        Assert.All(Sensors(copy), c => Assert.False(c.enabled));
+
+        // A blade flying in edge first at 20 units a second, as the character's stick does.
+        var blade = BladeAcross();
+        Vector3 end = blade.transform.position;
+        for (float z = -30f; z < 0f; z += 20f / 60f)
+        {
+            blade.transform.position = end + new Vector3(0f, 0f, z);
+            host.Frame();
+        }
+        blade.transform.position = end;
+        Settle();
+        Assert.True(copy.isDead);
+        Assert.Equal(2, Array.FindAll(Pieces(), p => p.GetComponent<EnemyView>() is not null).Length);
+    }
+
+    /// <summary>The trigger boxes of the body parts that feel blades.</summary>
+    private static Collider[] Sensors(EnemyView enemy) =>
+        Array.FindAll(enemy.GetComponentsInChildren<Collider>(), c => c.gameObject.layer == Layers.RAGDOLL);
+
+    [Fact]
     public void AnEnemyThatDiedByTheElementIsNotCut()
     {
         EnemyFixture.ClearLevel(hub);

@@ -13,6 +13,9 @@ public sealed class Transform : Component
     [NonSerialized] private Matrix4x4 localToWorld;
     [NonSerialized] private Quaternion worldRot;
 
+    /// <summary>The skeleton found under this root, kept while it lives (see <see cref="Skeleton.Of"/>).</summary>
+    [NonSerialized] internal Skeleton? skeleton;
+
     /// <summary>Bumped whenever the world placement changes; systems compare it to see movement.</summary>
     [NonSerialized] internal int version;
 
@@ -124,6 +127,26 @@ public sealed class Transform : Component
     {
         localRot = (parentField is null ? r : Quaternion.Inverse(parentField.rotation) * r).normalized;
         localPos = parentField is null ? p : parentField.InverseTransformPoint(p);
+        MarkDirty();
+    }
+
+    /// <summary>
+    /// Sets the local rotation, but leaves the transform alone when it already is exactly that rotation: a bone
+    /// posed as it was marks nothing below it as moved.
+    /// </summary>
+    internal void SetLocalRotationIfChanged(Quaternion value)
+    {
+        Quaternion n = value.normalized;
+        if (n.x == localRot.x && n.y == localRot.y && n.z == localRot.z && n.w == localRot.w) return;
+        localRot = n;
+        MarkDirty();
+    }
+
+    /// <summary>Sets the local position, but leaves the transform alone when it already is exactly there.</summary>
+    internal void SetLocalPositionIfChanged(Vector3 value)
+    {
+        if (value.x == localPos.x && value.y == localPos.y && value.z == localPos.z) return;
+        localPos = value;
         MarkDirty();
     }
 

@@ -6,7 +6,7 @@ namespace Flarewing.Engine.Slicing;
 /// stroke through several parts of a body cuts it once: a new stroke begins every strokeSeconds of game time, or
 /// when <see cref="NewStroke"/> is called.
 /// </summary>
-public sealed class Blade : MonoBehaviour
+public sealed class Blade : MonoBehaviour, IRegistered
 {
     /// <summary>The edge's start, in the object's own space.</summary>
     public Vector3 localOrigin;
@@ -18,13 +18,21 @@ public sealed class Blade : MonoBehaviour
     public float strokeSeconds = 0.5f;
 
     private static int lastSliceId;
+    private static readonly ComponentRegistry<Blade> enabledBlades = new();
     [NonSerialized] private int currentSliceId;
     [NonSerialized] private float strokeAge;
     [NonSerialized] private Vector3 lastMiddle;
     [NonSerialized] private Vector3 moved;
     [NonSerialized] private bool tracking;
 
-    static Blade() => EngineLoop.resetting += () => lastSliceId = 0;
+    [NonSerialized] private int slot = -1;
+    int IRegistered.registrySlot { get => slot; set => slot = value; }
+
+    static Blade() => EngineLoop.resetting += () =>
+    {
+        lastSliceId = 0;
+        enabledBlades.Clear();
+    };
 
     public Vector3 origin => transform.TransformPoint(localOrigin);
 
@@ -50,7 +58,27 @@ public sealed class Blade : MonoBehaviour
         strokeAge = 0f;
     }
 
-    public override void OnEnable() => tracking = false;
+    public override void OnEnable()
+    {
+        tracking = false;
+        enabledBlades.Add(this);
+    }
+
+    public override void OnDisable() => enabledBlades.Remove(this);
+    internal override void OnRemoved() => enabledBlades.Remove(this);
+
+    /// <summary>Whether the edge of some enabled blade may come within reach of the point: its origin is closer than its length and reach.</summary>
+    public static bool AnyNear(Vector3 point, float reach)
+    {
+        var blades = enabledBlades.Items;
+        for (int i = 0; i < blades.Length; i++)
+        {
+            var b = blades[i]!;
+            float r = b.length + reach;
+            if ((b.origin - point).sqrMagnitude < r * r) return true;
+        }
+        return false;
+    }
 
     public override void Update()
     {

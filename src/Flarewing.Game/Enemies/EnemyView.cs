@@ -124,6 +124,9 @@ public class EnemyView : MonoBehaviour
     {
         if (isDead) return false;
         isDead = true;
+        // Nothing is left for the body's hit capsule to feel; out of the physics, it costs nothing each step.
+        var hit = GetComponentInChildren<EnemyCollider>();
+        if (hit is not null) hit.gameObject.SetActive(false);
         var hub = Controller.self;
         if (Alive(hub))
         {
@@ -165,13 +168,7 @@ public class EnemyView : MonoBehaviour
     }
 
     /// <summary>The body parts that feel blades go quiet.</summary>
-    private void StopCutSensors()
-    {
-        if (sliceView is null) return;
-        var colliders = GetComponentsInChildren<Collider>();
-        for (int i = 0; i < colliders.Length; i++)
-            if (colliders[i].gameObject.layer == Layers.RAGDOLL) colliders[i].enabled = false;
-    }
+    private void StopCutSensors() => sliceView?.StopSensors();
 
     /// <summary>Flings the pieces away from an explosion at position.</summary>
     public void ExplosiveDeathEffect(Vector3 position) => Fling(position);
@@ -237,6 +234,8 @@ public class EnemyView : MonoBehaviour
         EnableDisableSkinMeshRenderer(false);
         if (aura is not null && Alive(aura)) aura.GetComponentInChildren<ParticleSystem>()?.Stop();
         blackAsh?.Play();
+        // The fall has reached its last pose and the body is hidden: nothing is left to animate.
+        DisableAnimator();
     }
 
     private IEnumerator FreezeDeathEffect()

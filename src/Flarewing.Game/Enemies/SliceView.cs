@@ -2,6 +2,7 @@ using System.Collections;
 using System.Diagnostics;
 using Flarewing.Engine;
 using Flarewing.Engine.Slicing;
+using Flarewing.Game.Flow;
 
 namespace Flarewing.Game.Enemies;
 
@@ -9,7 +10,8 @@ namespace Flarewing.Game.Enemies;
 /// A character (or a prop) that blades cut in two. Every rigid body part under it becomes a cut sensor; a cut is
 /// let through the gate only once per stroke, and strokes without an id only once a second (unscaled time, so
 /// slow motion does not change it). The first cut turns a character into two ragdoll halves that keep its motion;
-/// each half carries its own copy of this component, with one cut fewer left.
+/// each half carries its own copy of this component, with one cut fewer left. A character's sensors are switched
+/// off while no blade is near, so that a body out of every blade's reach costs the physics nothing as it moves.
 /// </summary>
 public sealed class SliceView : SliceableCharacter, INoRepeatSliceable, IDeadState
 {
@@ -30,7 +32,21 @@ public sealed class SliceView : SliceableCharacter, INoRepeatSliceable, IDeadSta
     /// <summary>A static object (a prop) rather than a skinned character.</summary>
     public bool isObject;
 
+    /// <summary>Units beyond a blade's length at which a character's sensors come on: more than a body's height and a step's flight.</summary>
+    public const float SENSOR_WAKE_DISTANCE = 10f;
+    /// <summary>How much further the blades must be before the sensors sleep again, so a body at the edge does not switch them every step.</summary>
+    public const float SENSOR_SLEEP_MARGIN = 2f;
+
     private static readonly WaitForSeconds DepenetrationTime = new(1f);
+    /// <summary>
+    /// The character's cut sensors: the trigger boxes of its body parts, found when it first starts. Copied with
+    /// the object, like the two flags below, so a copy of a body whose sensors sleep knows which to wake.
+    /// </summary>
+    private Collider[]? sensors;
+    private bool sensing = true;
+    /// <summary>Set when the body died another way: the sensors stay off for good.</summary>
+    private bool sensorsStopped;
+    private static readonly List<Collider> scratch = new();
 
     /// <summary>Travels with a cut as its user data; it only measures.</summary>
     public sealed class ResultData
@@ -49,7 +65,46 @@ public sealed class SliceView : SliceableCharacter, INoRepeatSliceable, IDeadSta
             if (body.gameObject == gameObject || body.GetComponent<SliceDetectorAsync>() is not null) continue;
             body.gameObject.AddComponent<SliceDetectorAsync>().sliceView = this;
         }
+        if (isObject || sensors is not null) return;
+        gameObject.GetComponentsInChildren(false, scratch);
+        int n = 0;
+        for (int i = 0; i < scratch.Count; i++)
+            if (IsSensor(scratch[i])) scratch[n++] = scratch[i];
+        sensors = new Collider[n];
+        scratch.CopyTo(0, sensors, 0, n);
+        scratch.Clear();
     }
+
+    // Before each physics step, so a sensor that wakes is in the world for that step's contacts.
+    public override void FixedUpdate()
+    {
+        if (sensors is null || sensors.Length == 0 || sensorsStopped || IsDead) return;
+        bool near = Blade.AnyNear(transform.position, sensing ? SENSOR_WAKE_DISTANCE + SENSOR_SLEEP_MARGIN : SENSOR_WAKE_DISTANCE);
+        // A cut under way copies the body as it is: its sensors stay as they were until it is done.
+        if (near == sensing || SliceRunner.IsBusy(gameObject)) return;
+        SetSensors(near);
+    }
+
+    /// <summary>The body died by other means: blades find nothing left to cut.</summary>
+    public void StopSensors()
+    {
+        sensorsStopped = true;
+        sensing = false;
+        var colliders = GetComponentsInChildren<Collider>();
+        for (int i = 0; i < colliders.Length; i++)
+            if (colliders[i].gameObject.layer == Layers.RAGDOLL) colliders[i].enabled = false;
+    }
+
+    private void SetSensors(bool on)
+    {
+        sensing = on;
+        if (sensors is null) return;
+        for (int i = 0; i < sensors.Length; i++)
+            if (Alive(sensors[i])) sensors[i].enabled = on;
+    }
+
+    private static bool IsSensor(Collider c) =>
+        c.enabled && c.isTrigger && c.gameObject.layer == Layers.RAGDOLL && c.GetComponent<SliceDetectorAsync>() is not null;
 
     /// <summary>The gate in front of the cut.</summary>
     public void Slice(Plane plane, int sliceId, Action<SliceResult>? callBack)
@@ -67,6 +122,8 @@ public sealed class SliceView : SliceableCharacter, INoRepeatSliceable, IDeadSta
     protected override SliceRequest? PrepareData(Plane plane)
     {
         if (_maxSliceCount <= 0) return null;
+        // A cut asked for by other means than a sensor still cuts the whole body.
+        if (!sensing && !sensorsStopped) SetSensors(true);
         var data = new ResultData();
         if (isObject)
             foreach (var filter in GetComponentsInChildren<MeshFilter>()) data.vertexCount += filter.sharedMesh?.vertexCount ?? 0;

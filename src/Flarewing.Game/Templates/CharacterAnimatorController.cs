@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Flarewing.Engine;
 
 namespace Flarewing.Game.Templates;
@@ -80,7 +79,7 @@ public sealed class CharacterAnimatorController : IAnimatorController
     public void Pose(Transform root, string state, float seconds, float weight)
     {
         var skeleton = Skeleton.Of(root);
-        var bones = Indices(skeleton);
+        var bones = skeleton.IndicesOf(CharacterSkeleton.Names);
         Array.Clear(Euler);
         Vector3 hips = Vector3.zero;
         Fill(state, seconds, ref hips);
@@ -94,18 +93,6 @@ public sealed class CharacterAnimatorController : IAnimatorController
     }
 
     private const float BlendIn = 0.25f;
-
-    private static readonly ConditionalWeakTable<Skeleton, int[]> indices = new();
-    private static readonly ConditionalWeakTable<Skeleton, int[]>.CreateValueCallback findIndices = FindIndices;
-
-    private static int[] Indices(Skeleton skeleton) => indices.GetValue(skeleton, findIndices);
-
-    private static int[] FindIndices(Skeleton skeleton)
-    {
-        var result = new int[CharacterSkeleton.BoneCount];
-        for (int i = 0; i < result.Length; i++) result[i] = skeleton.IndexOf(CharacterSkeleton.Names[i]);
-        return result;
-    }
 
     private static readonly Vector3[] Euler = new Vector3[CharacterSkeleton.BoneCount];
 

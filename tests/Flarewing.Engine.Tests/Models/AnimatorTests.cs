@@ -184,6 +184,38 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void ABonePosedAsItWasMovesNothingBelowItButABoneTurnedElsewhereIsPosedBack()
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        var (animator, _, head) = MakeCharacter();
+        var rider = new GameObject("Rider").transform;
+        rider.SetParent(head, false);
+        var skeleton = Skeleton.Of(animator.transform);
+        int bone = skeleton.IndexOf("Head");
+        skeleton.Rotate(bone, new Vector3(20f, 0f, 0f));
+        skeleton.Offset(bone, new Vector3(0f, 0.1f, 0f));
+        _ = rider.position;
+        int version = rider.version;
+
+        skeleton.Rotate(bone, new Vector3(20f, 0f, 0f));
+        skeleton.Offset(bone, new Vector3(0f, 0.1f, 0f));
+        Assert.Equal(version, rider.version);
+
+        // Something else turned and moved the bone: the same pose puts it back.
+        head.localRotation = Quaternion.identity;
+        head.localPosition = Vector3.zero;
+        skeleton.Rotate(bone, new Vector3(20f, 0f, 0f));
+        skeleton.Offset(bone, new Vector3(0f, 0.1f, 0f));
+        Assert.Equal(20f, head.localEulerAngles.x, 3);
+        Assert.Equal(0.1f, head.localPosition.y, 5);
+
+        skeleton.Rotate(bone, new Vector3(25f, 0f, 0f));
+        Assert.Equal(25f, head.localEulerAngles.x, 3);
+        Assert.NotEqual(version, rider.version);
+    }
+
+    [Fact]
     public void ADisabledAnimatorDoesNotPose()
     {
         using var dir = new TempDir();
