@@ -23,6 +23,9 @@ public sealed class GameBench : IBenchGroup
         {
             using var host = new HeadlessHost(dataDir);
             Flarewing.Engine.Debug.echoToConsole = false;
+            // Cuts finish in the frame that asks for them, as in recorded runs: left to the worker's timing, a cut
+            // changes what lies where (and what a blade keeps touching), and with it the figures, from run to run.
+            Flarewing.Engine.Slicing.SliceRunner.waitForWorker = true;
             var options = new GameOptions { element = ElementType.Fire, contentDir = FindContent() };
 
             long t0 = Stopwatch.GetTimestamp();

@@ -15,6 +15,8 @@ public class EnemyView : MonoBehaviour
 {
     /// <summary>Units per second a burning enemy runs.</summary>
     public const float FIRE_RUN_SPEED = 2f;
+    /// <summary>Told the enemy's object when it dies.</summary>
+    public const string DEAD_MESSAGE = "OnDead";
     public const string SKELETON_PATH = "Prefabs/Enemies/";
     public const string SKELETON_NAME = "/SkeletonMesh";
     /// <summary>Seconds a flung piece burns in the element's aura before it smoulders out.</summary>
@@ -52,6 +54,7 @@ public class EnemyView : MonoBehaviour
     [NonSerialized] private Action<GameObject[]>? onSliced;
 
     private static readonly List<MeshRenderer> scratch = new();
+    private static readonly List<Collider> colliderScratch = new();
 
     public override void Start()
     {
@@ -130,7 +133,7 @@ public class EnemyView : MonoBehaviour
             hub!.playerController.playerView.UpdatePower();
             hub.levelController.currentLevelView?.enemyViews.Remove(this);
         }
-        SendMessage("OnDead");
+        SendMessage(DEAD_MESSAGE);
         if (Alive(hub) && Alive(hub!.effectController))
         {
             Vector3 feet = transform.position;
@@ -168,9 +171,10 @@ public class EnemyView : MonoBehaviour
     private void StopCutSensors()
     {
         if (sliceView is null) return;
-        var colliders = GetComponentsInChildren<Collider>();
-        for (int i = 0; i < colliders.Length; i++)
-            if (colliders[i].gameObject.layer == Layers.RAGDOLL) colliders[i].enabled = false;
+        gameObject.GetComponentsInChildren(false, colliderScratch);
+        for (int i = 0; i < colliderScratch.Count; i++)
+            if (colliderScratch[i].gameObject.layer == Layers.RAGDOLL) colliderScratch[i].enabled = false;
+        colliderScratch.Clear();
     }
 
     /// <summary>Flings the pieces away from an explosion at position.</summary>

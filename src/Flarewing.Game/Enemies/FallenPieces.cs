@@ -19,7 +19,12 @@ public sealed class FallenPieces : MonoBehaviour
     /// <summary>A piece has been let go to fly.</summary>
     public static void Add(Rigidbody piece) => flying.Add(piece);
 
-    public override void Awake() => level = GetComponent<LevelView>();
+    public override void Awake()
+    {
+        level = GetComponent<LevelView>();
+        // Room for every body of the level, so pieces let go in play do not grow the list.
+        flying.EnsureCapacity(GetComponentsInChildren<Rigidbody>(true).Length);
+    }
 
     public override void FixedUpdate()
     {

@@ -26,6 +26,9 @@ public sealed class LevelView : MonoBehaviour
         gameObject.GetComponentsInChildren(false, obstacleScratch);
         obstacleViews.AddRange(obstacleScratch);
         obstacleScratch.Clear();
+        // Deaths and breaks in flight then find their receivers without a lookup.
+        gameObject.PrepareMessage(EnemyView.DEAD_MESSAGE);
+        gameObject.PrepareMessage(ObstacleView.DESTROYED_MESSAGE);
     }
 
     /// <summary>

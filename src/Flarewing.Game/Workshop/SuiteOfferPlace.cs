@@ -28,6 +28,14 @@ public sealed class SuiteOfferPlace : MonoBehaviour
         if (mesh is not null) mesh.gameObject.layer = 0;
         var pad = copy.GetComponentInChildren<SpriteRenderer>(true);
         if (pad is not null) pad.enabled = false;
+        // The burst of its collection is made now, so flying through the part builds nothing.
+        var effect = Resources.Load<GameObject>(Player.PlayerView.SUIT_GET_EFFECT_PATH);
+        if (effect is not null)
+        {
+            var ready = Instantiate(effect);
+            ready.SetActive(false);
+            copy.GetComponent<SuitePartView>()!.pickupEffect = ready;
+        }
         copy.SetActive(true);
     }
 
