@@ -266,7 +266,7 @@ public sealed class LifecycleTests : IDisposable
         Debug.logged += (t, s) => { if (t == LogType.Exception) errors.Add(s); };
 
         // Found ahead or on the first send, a receiver behaves the same.
-        root.PrepareMessage("OnPing");
+        below.PrepareMessage("OnPing");
         for (int i = 0; i < 2; i++) below.SendMessage("OnPing");
         below.SendMessage("OnCount");
 

@@ -204,19 +204,12 @@ public sealed class GameObject : Obj
     }
 
     /// <summary>
-    /// Finds now the receivers of that message on this object, its descendants and its ancestors, so that its
-    /// first send (say in the middle of play) does no lookup.
+    /// Finds now the receivers of that message on this object and its ancestors (where SendMessage and
+    /// SendMessageUpwards look), so that its first send, say in the middle of play, does no lookup.
     /// </summary>
     public void PrepareMessage(string methodName)
     {
-        for (Transform? t = transformField.parent; t is not null; t = t.parent) Messages.Prepare(t.go, methodName);
-        PrepareMessageDown(methodName);
-    }
-
-    private void PrepareMessageDown(string methodName)
-    {
-        Messages.Prepare(this, methodName);
-        for (int i = 0; i < transformField.children.Count; i++) transformField.children[i].go.PrepareMessageDown(methodName);
+        for (Transform? t = transformField; t is not null; t = t.parent) Messages.Prepare(t.go, methodName);
     }
 
     /// <summary>Calls the method on this object and every descendant.</summary>

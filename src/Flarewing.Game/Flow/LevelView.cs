@@ -27,8 +27,8 @@ public sealed class LevelView : MonoBehaviour
         obstacleViews.AddRange(obstacleScratch);
         obstacleScratch.Clear();
         // Deaths and breaks in flight then find their receivers without a lookup.
-        gameObject.PrepareMessage(EnemyView.DEAD_MESSAGE);
-        gameObject.PrepareMessage(ObstacleView.DESTROYED_MESSAGE);
+        for (int i = 0; i < enemyViews.Count; i++) enemyViews[i].gameObject.PrepareMessage(EnemyView.DEAD_MESSAGE);
+        for (int i = 0; i < obstacleViews.Count; i++) obstacleViews[i].gameObject.PrepareMessage(ObstacleView.DESTROYED_MESSAGE);
     }
 
     /// <summary>
