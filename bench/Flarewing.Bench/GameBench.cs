@@ -41,6 +41,13 @@ public sealed class GameBench : IBenchGroup
                 host.Frame();
                 host.Frame();
             }, samples: 31, warmup: 5);
+            // What one reload allocates: load-independent, where the time swings with the machine.
+            double loadBytes = Measure.BytesPerCall(() =>
+            {
+                SceneManager.LoadScene(0);
+                host.Frame();
+                host.Frame();
+            }, calls: 5, warmup: 0);
 
             // The same for every level: the heaviest one is the figure to watch as levels grow.
             int levels = Flarewing.Game.Templates.GameContent.levelCount;
@@ -104,6 +111,7 @@ public sealed class GameBench : IBenchGroup
             Measure.Figure("game.level_load_ms", loadMax, "ms");
             Measure.Figure("game.level_load_worst_level", loadWorst, "level");
             Measure.Figure("game.level_load_level1_ms", load, "ms");
+            Measure.Figure("game.level_load_level1_bytes", loadBytes, "bytes");
             Measure.Figure("game.level_first_load_ms", firstLoad, "ms");
             Measure.Figure("game.mass_death_ms", deathMs, "ms");
             Measure.Figure("game.mass_death_bytes", deathBytes, "bytes");
