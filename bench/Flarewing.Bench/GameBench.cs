@@ -118,6 +118,7 @@ public sealed class GameBench : IBenchGroup
         }
         finally
         {
+            Flarewing.Engine.Slicing.SliceRunner.waitForWorker = false;
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
     }
