@@ -14,6 +14,7 @@ public sealed class FallenPieces : MonoBehaviour
     public const float DEPTH = 25f;
 
     private static readonly List<Rigidbody> flying = new();
+    private static readonly List<Rigidbody> bodies = new();
     private LevelView? level;
 
     /// <summary>A piece has been let go to fly.</summary>
@@ -23,7 +24,9 @@ public sealed class FallenPieces : MonoBehaviour
     {
         level = GetComponent<LevelView>();
         // Room for every body of the level, so pieces let go in play do not grow the list.
-        flying.EnsureCapacity(GetComponentsInChildren<Rigidbody>(true).Length);
+        gameObject.GetComponentsInChildren(true, bodies);
+        flying.EnsureCapacity(bodies.Count);
+        bodies.Clear();
     }
 
     public override void FixedUpdate()
