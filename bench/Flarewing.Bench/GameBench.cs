@@ -23,6 +23,9 @@ public sealed class GameBench : IBenchGroup
         {
             using var host = new HeadlessHost(dataDir);
             Flarewing.Engine.Debug.echoToConsole = false;
+            // Cuts finish in the frame that asks for them, as in recorded runs: left to the worker's timing, a cut
+            // changes what lies where (and what a blade keeps touching), and with it the figures, from run to run.
+            Flarewing.Engine.Slicing.SliceRunner.waitForWorker = true;
             var options = new GameOptions { element = ElementType.Fire, contentDir = FindContent() };
 
             long t0 = Stopwatch.GetTimestamp();
@@ -43,6 +46,13 @@ public sealed class GameBench : IBenchGroup
                 host.Frame();
                 host.Frame();
             }, samples: 31, warmup: 5);
+            // What one reload allocates: load-independent, where the time swings with the machine.
+            double loadBytes = Measure.BytesPerCall(() =>
+            {
+                SceneManager.LoadScene(0);
+                host.Frame();
+                host.Frame();
+            }, calls: 5, warmup: 0);
 
             // The same for every level: the heaviest one is the figure to watch as levels grow.
             int levels = Flarewing.Game.Templates.GameContent.levelCount;
@@ -112,12 +122,14 @@ public sealed class GameBench : IBenchGroup
             Measure.Figure("game.level_load_ms", loadMax, "ms");
             Measure.Figure("game.level_load_worst_level", loadWorst, "level");
             Measure.Figure("game.level_load_level1_ms", load, "ms");
+            Measure.Figure("game.level_load_level1_bytes", loadBytes, "bytes");
             Measure.Figure("game.level_first_load_ms", firstLoad, "ms");
             Measure.Figure("game.mass_death_ms", deathMs, "ms");
             Measure.Figure("game.mass_death_bytes", deathBytes, "bytes");
         }
         finally
         {
+            Flarewing.Engine.Slicing.SliceRunner.waitForWorker = false;
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
     }

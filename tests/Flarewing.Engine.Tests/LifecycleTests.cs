@@ -253,6 +253,57 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(1, below.plain);
     }
 
+    [Fact]
+    public void MessagesReachInheritedOverriddenAndValueReturningReceiversAndAThrowingOneIsLoggedOnly()
+    {
+        var root = new GameObject("root");
+        var below = new GameObject("below");
+        below.transform.SetParent(root.transform);
+        var thrower = below.AddComponent<ThrowingReceiver>();
+        var heir = below.AddComponent<HeirReceiver>();
+        var counter = below.AddComponent<CountingReceiver>();
+        var errors = new List<string>();
+        Debug.logged += (t, s) => { if (t == LogType.Exception) errors.Add(s); };
+
+        // Found ahead or on the first send, a receiver behaves the same.
+        below.PrepareMessage("OnPing");
+        for (int i = 0; i < 2; i++) below.SendMessage("OnPing");
+        below.SendMessage("OnCount");
+
+        Assert.Equal(2, errors.Count);
+        Assert.All(errors, e => Assert.Contains("ping failed", e));
+        Assert.Equal(2, thrower.pings);
+        Assert.Equal(new[] { "heir", "heir" }, heir.pings);
+        Assert.Equal(1, counter.count);
+    }
+
+    public class BaseReceiver : MonoBehaviour
+    {
+        public readonly List<string> pings = new();
+        protected virtual void OnPing() => pings.Add("base");
+    }
+
+    public sealed class HeirReceiver : BaseReceiver
+    {
+        protected override void OnPing() => pings.Add("heir");
+    }
+
+    public sealed class ThrowingReceiver : MonoBehaviour
+    {
+        public int pings;
+        public void OnPing()
+        {
+            pings++;
+            throw new InvalidOperationException("ping failed");
+        }
+    }
+
+    public sealed class CountingReceiver : MonoBehaviour
+    {
+        public int count;
+        public int OnCount() => ++count;
+    }
+
     public sealed class Listener : MonoBehaviour
     {
         public readonly List<int> hits = new();

@@ -200,12 +200,20 @@ public sealed class WorkshopTests
         Assert.Equal(0, part.GetComponentInChildren<SkinnedMeshRenderer>()!.gameObject.layer);
         Assert.False(part.GetComponentInChildren<SpriteRenderer>()!.enabled);
         Assert.False(StoreManager.IsPurchased("hand2"));
+        // Its burst is made with the offer, switched off, so taking the part builds nothing.
+        var ready = Assert.Single(SuitGetEffects());
+        Assert.False(ready.gameObject.activeSelf);
+        Vector3 at = part.transform.position;
 
         TestGame.Teleport(pv, part.transform.position - new Vector3(0f, 1f, 0f));
         host.Frames(2);
         Assert.True(part.taken);
         Assert.Equal(1, Prefs.GetInt("hand2"));
-        Assert.Contains(Obj.FindObjectsOfType<Effects.ParticleEffects>(), e => e.name.StartsWith("SuitGetEffect", StringComparison.Ordinal));
+        var shown = Assert.Single(SuitGetEffects());
+        Assert.Same(ready, shown);
+        Assert.True(shown.gameObject.activeSelf);
+        Assert.Equal(at, shown.transform.position);
+        Assert.All(shown.ps, ps => Assert.True(ps.isPlaying));
 
         // Through it again while it rises: nothing more.
         host.Frame();
@@ -214,9 +222,13 @@ public sealed class WorkshopTests
         TestGame.Teleport(pv, part.transform.position - new Vector3(0f, 1f, 0f));
         host.Frames(2);
         Assert.Equal(1, Prefs.GetInt("hand2"));
+        Assert.Single(SuitGetEffects());
         TestGame.RunGameTime(host, 3.1f);
         Assert.False(part.gameObject.activeSelf);
     }
+
+    private static List<Effects.ParticleEffects> SuitGetEffects() =>
+        Obj.FindObjectsOfType<Effects.ParticleEffects>(true).Where(e => e.name.StartsWith("SuitGetEffect", StringComparison.Ordinal)).ToList();
 
     [Fact]
     public void APartTouchedOutsideGameplayIsNotTaken()

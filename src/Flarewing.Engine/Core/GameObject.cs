@@ -203,6 +203,15 @@ public sealed class GameObject : Obj
             Debug.LogWarning($"SendMessageUpwards {methodName} has no receiver on {name}");
     }
 
+    /// <summary>
+    /// Finds now the receivers of that message on this object and its ancestors (where SendMessage and
+    /// SendMessageUpwards look), so that its first send, say in the middle of play, does no lookup.
+    /// </summary>
+    public void PrepareMessage(string methodName)
+    {
+        for (Transform? t = transformField; t is not null; t = t.parent) Messages.Prepare(t.go, methodName);
+    }
+
     /// <summary>Calls the method on this object and every descendant.</summary>
     public void BroadcastMessage(string methodName, object? value = null)
     {

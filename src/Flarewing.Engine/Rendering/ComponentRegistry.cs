@@ -50,6 +50,15 @@ internal sealed class ComponentRegistry<T> where T : class, IRegistered
         items[last] = null;
     }
 
+    /// <summary>Makes room for count members, so enabling that many later grows nothing.</summary>
+    internal void Reserve(int count)
+    {
+        if (items.Length >= count) return;
+        int size = Math.Max(count, items.Length * 2);
+        Array.Resize(ref items, size);
+        Array.Resize(ref snapshot, size);
+    }
+
     /// <summary>
     /// Copies the members into a buffer that stays valid while members come and go during a pass;
     /// check <c>registrySlot >= 0</c> before using an entry. Not reentrant.

@@ -44,7 +44,18 @@ public sealed class ParticleSystem : Renderer
     internal static readonly ComponentRegistry<ParticleSystem> enabledSystems = new();
     private static readonly List<ParticleSystem> familyBuffer = new();
 
-    static ParticleSystem() => EngineLoop.resetting += () => enabledSystems.Clear();
+    /// <summary>
+    /// Systems that have appeared in a scene and are not destroyed. The registry keeps room for all of them, so
+    /// it grows while effects are made (a level loading, a pool warming) and never when they switch on in play.
+    /// </summary>
+    private static int sceneSystems;
+    [NonSerialized] private bool counted;
+
+    static ParticleSystem() => EngineLoop.resetting += () =>
+    {
+        enabledSystems.Clear();
+        sceneSystems = 0;
+    };
 
     /// <summary>Live particles are the first <see cref="count"/> entries.</summary>
     [NonSerialized] internal Particle[] particles = Array.Empty<Particle>();
@@ -73,6 +84,20 @@ public sealed class ParticleSystem : Renderer
 
     internal override void Register() => enabledSystems.Add(this);
     internal override void Unregister() => enabledSystems.Remove(this);
+
+    internal override void InvokeAwake()
+    {
+        base.InvokeAwake();
+        counted = true;
+        enabledSystems.Reserve(++sceneSystems);
+    }
+
+    internal override void OnRemoved()
+    {
+        base.OnRemoved();
+        if (counted) sceneSystems--;
+        counted = false;
+    }
 
     internal override void InvokeOnEnable()
     {

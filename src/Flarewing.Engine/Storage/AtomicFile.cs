@@ -19,17 +19,36 @@ public static class AtomicFile
     /// </summary>
     public static void Write(string path, Action<Stream> write)
     {
-        string full = Path.GetFullPath(path);
-        Refuse(full);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        string tmp = TempPathFor(full);
-        Refuse(tmp);
+        string full = Begin(path, out string tmp);
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             write(fs);
             fs.Flush(flushToDisk: true);
         }
         File.Move(tmp, full, overwrite: true);
+    }
+
+    /// <summary>Like the other forms, for bytes ready in memory: written straight through, with no buffer of its own.</summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    {
+        string full = Begin(path, out string tmp);
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+        {
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        File.Move(tmp, full, overwrite: true);
+    }
+
+    /// <summary>The full path and its temporary file, both checked; the folder is made when missing.</summary>
+    private static string Begin(string path, out string tmp)
+    {
+        string full = Path.GetFullPath(path);
+        Refuse(full);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        tmp = TempPathFor(full);
+        Refuse(tmp);
+        return full;
     }
 
     private static void Refuse(string path)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
@@ -217,19 +218,24 @@ public static class Prefs
         return null;
     }
 
-    private static string Serialize(Dictionary<string, object> d)
+    // The text of the last save, and its writer: a save in the middle of play (a part collected) reuses them.
+    private static readonly ArrayBufferWriter<byte> json = new(4096);
+    private static Utf8JsonWriter? jsonWriter;
+
+    private static ReadOnlySpan<byte> Serialize(Dictionary<string, object> d)
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        json.ResetWrittenCount();
+        if (jsonWriter is null) jsonWriter = new Utf8JsonWriter(json, new JsonWriterOptions { Indented = true });
+        else jsonWriter.Reset(json);
+        var w = jsonWriter;
+        w.WriteStartObject();
+        foreach (var (k, v) in d)
         {
-            w.WriteStartObject();
-            foreach (var (k, v) in d)
-            {
-                if (v is int i) w.WriteNumber(k, i);
-                else w.WriteString(k, (string)v);
-            }
-            w.WriteEndObject();
+            if (v is int i) w.WriteNumber(k, i);
+            else w.WriteString(k, (string)v);
         }
-        return Encoding.UTF8.GetString(ms.ToArray());
+        w.WriteEndObject();
+        w.Flush();
+        return json.WrittenSpan;
     }
 }

@@ -53,6 +53,8 @@ public static class AuraPool
     {
         var made = Obj.Instantiate(template, parent);
         made.SetActive(false);
+        // Ready for a flung piece, which lets it burn out; switched on only then.
+        made.AddComponent<BurnOut>().enabled = false;
         list.Add(made);
         return made;
     }

@@ -15,6 +15,8 @@ public class EnemyView : MonoBehaviour
 {
     /// <summary>Units per second a burning enemy runs.</summary>
     public const float FIRE_RUN_SPEED = 2f;
+    /// <summary>Told the enemy's object when it dies.</summary>
+    public const string DEAD_MESSAGE = "OnDead";
     public const string SKELETON_PATH = "Prefabs/Enemies/";
     public const string SKELETON_NAME = "/SkeletonMesh";
     /// <summary>Seconds a flung piece burns in the element's aura before it smoulders out.</summary>
@@ -133,7 +135,7 @@ public class EnemyView : MonoBehaviour
             hub!.playerController.playerView.UpdatePower();
             hub.levelController.currentLevelView?.enemyViews.Remove(this);
         }
-        SendMessage("OnDead");
+        SendMessage(DEAD_MESSAGE);
         if (Alive(hub) && Alive(hub!.effectController))
         {
             Vector3 feet = transform.position;

@@ -9,14 +9,21 @@ public sealed class ExplosiveObstacleView : MonoBehaviour
     public ObstacleView? obstacleView;
     /// <summary>The explosion effect, copied for each break.</summary>
     public GameObject? explosiveParticle;
-    /// <summary>The copy for the first break, made with the level so the break builds no particle systems.</summary>
-    [NonSerialized] private GameObject? readyBlast;
+    /// <summary>A break is told to the barrel's object twice, and each telling sets off a blast.</summary>
+    private const int BlastsPerBreak = 2;
+    /// <summary>The copies for the first break, made with the level so the break builds no particle systems.</summary>
+    [NonSerialized] private GameObject?[] readyBlasts = Array.Empty<GameObject?>();
+    [NonSerialized] private int blastsUsed;
 
     public override void Start()
     {
         if (explosiveParticle is null) return;
-        readyBlast = Instantiate(explosiveParticle);
-        readyBlast.SetActive(false);
+        readyBlasts = new GameObject?[BlastsPerBreak];
+        for (int i = 0; i < readyBlasts.Length; i++)
+        {
+            readyBlasts[i] = Instantiate(explosiveParticle);
+            readyBlasts[i]!.SetActive(false);
+        }
     }
 
     private static readonly List<MeshRenderer> renderers = new();
@@ -32,8 +39,8 @@ public sealed class ExplosiveObstacleView : MonoBehaviour
             renderers.Clear();
         }
         if (explosiveParticle is null) return;
-        var blast = Alive(readyBlast) ? readyBlast : Instantiate(explosiveParticle);
-        readyBlast = null;
+        var ready = blastsUsed < readyBlasts.Length ? readyBlasts[blastsUsed++] : null;
+        var blast = Alive(ready) ? ready : Instantiate(explosiveParticle);
         blast.transform.position = transform.position;
         blast.SetActive(true);
         blast.GetComponent<ParticleSystem>()?.Play();

@@ -14,12 +14,20 @@ public sealed class FallenPieces : MonoBehaviour
     public const float DEPTH = 25f;
 
     private static readonly List<Rigidbody> flying = new();
+    private static readonly List<Rigidbody> bodies = new();
     private LevelView? level;
 
     /// <summary>A piece has been let go to fly.</summary>
     public static void Add(Rigidbody piece) => flying.Add(piece);
 
-    public override void Awake() => level = GetComponent<LevelView>();
+    public override void Awake()
+    {
+        level = GetComponent<LevelView>();
+        // Room for every body of the level, so pieces let go in play do not grow the list.
+        gameObject.GetComponentsInChildren(true, bodies);
+        flying.EnsureCapacity(bodies.Count);
+        bodies.Clear();
+    }
 
     public override void FixedUpdate()
     {

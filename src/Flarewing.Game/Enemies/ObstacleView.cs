@@ -30,6 +30,15 @@ public sealed class ObstacleView : MonoBehaviour
 
     private readonly List<Rigidbody> pieces = new();
     private static readonly List<MeshRenderer> renderers = new();
+    private static readonly List<Rigidbody> scratch = new();
+
+    // Room for the pieces now, so the break grows nothing in the middle of play.
+    public override void Start()
+    {
+        slicedParent?.GetComponentsInChildren(false, scratch);
+        pieces.EnsureCapacity(scratch.Count);
+        scratch.Clear();
+    }
 
     public override void OnTriggerEnter(Collider other)
     {

@@ -90,9 +90,11 @@ public sealed class SliceView : SliceableCharacter, INoRepeatSliceable, IDeadSta
     {
         sensorsStopped = true;
         sensing = false;
-        var colliders = GetComponentsInChildren<Collider>();
-        for (int i = 0; i < colliders.Length; i++)
-            if (colliders[i].gameObject.layer == Layers.RAGDOLL) colliders[i].enabled = false;
+        // A death frame is busy enough: the list is reused rather than made each time.
+        gameObject.GetComponentsInChildren(false, scratch);
+        for (int i = 0; i < scratch.Count; i++)
+            if (scratch[i].gameObject.layer == Layers.RAGDOLL) scratch[i].enabled = false;
+        scratch.Clear();
     }
 
     private void SetSensors(bool on)

@@ -26,6 +26,9 @@ public sealed class LevelView : MonoBehaviour
         gameObject.GetComponentsInChildren(false, obstacleScratch);
         obstacleViews.AddRange(obstacleScratch);
         obstacleScratch.Clear();
+        // Deaths and breaks in flight then find their receivers without a lookup.
+        for (int i = 0; i < enemyViews.Count; i++) enemyViews[i].gameObject.PrepareMessage(EnemyView.DEAD_MESSAGE);
+        for (int i = 0; i < obstacleViews.Count; i++) obstacleViews[i].gameObject.PrepareMessage(ObstacleView.DESTROYED_MESSAGE);
     }
 
     /// <summary>

@@ -27,10 +27,20 @@ public sealed class ElementPartView : MonoBehaviour
     /// <summary>Shown on the power bar during play.</summary>
     public Sprite? icon;
 
+    [NonSerialized] private string? auraPathName;
+    [NonSerialized] private string auraPath = "";
+
+    /// <summary>The aura template's path, built once per name: deaths ask for it in the middle of play.</summary>
+    private string AuraPath()
+    {
+        if (!ReferenceEquals(auraPathName, auraEffectName)) (auraPathName, auraPath) = (auraEffectName, AURA_PATH + auraEffectName);
+        return auraPath;
+    }
+
     /// <summary>Puts a copy of the element's aura under parent, reset to its origin; returns it. The copy is not given back.</summary>
     public GameObject? SetAura(Transform parent)
     {
-        var template = Resources.Load<GameObject>(AURA_PATH + auraEffectName);
+        var template = Resources.Load<GameObject>(AuraPath());
         if (template is null) return null;
         var aura = AuraPool.Take(template, parent);
         // A copy that burnt out on a flung piece keeps burning here.
@@ -44,14 +54,14 @@ public sealed class ElementPartView : MonoBehaviour
     /// <summary>Makes ready, under holder, the copies of the aura that count deaths and breaks will ask for.</summary>
     public void WarmAuras(int count, Transform holder)
     {
-        var template = Resources.Load<GameObject>(AURA_PATH + auraEffectName);
+        var template = Resources.Load<GameObject>(AuraPath());
         if (template is not null) AuraPool.Warm(template, count, holder);
     }
 
     /// <summary>Like <see cref="SetAura"/> for a piece that flies: a burnt-out copy is reused, and this one burns out after the seconds.</summary>
     public GameObject? SetBurningAura(Transform parent, float seconds)
     {
-        var template = Resources.Load<GameObject>(AURA_PATH + auraEffectName);
+        var template = Resources.Load<GameObject>(AuraPath());
         if (template is null) return null;
         var aura = AuraPool.Take(template, parent);
         Place(aura.transform);

@@ -202,10 +202,12 @@ public sealed class PlayerView : MonoBehaviour
     {
         var part = other.GetComponent<SuitePartView>();
         if (part is null || part.taken) return;
-        var template = Resources.Load<GameObject>(SUIT_GET_EFFECT_PATH);
-        if (template is not null)
+        // An offered part carries its burst ready made; one is made here only for a part offered otherwise.
+        var effect = part.pickupEffect;
+        part.pickupEffect = null;
+        if (!Alive(effect)) effect = Resources.Load<GameObject>(SUIT_GET_EFFECT_PATH) is { } template ? Instantiate(template) : null;
+        if (effect is not null)
         {
-            var effect = Instantiate(template);
             effect.transform.position = part.transform.position;
             effect.SetActive(true);
         }

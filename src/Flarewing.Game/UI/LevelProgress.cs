@@ -21,6 +21,7 @@ public sealed class LevelProgress : MonoBehaviour
     private int shown = -1;
 
     private static readonly string[] Percent = BuildTexts("{0}%");
+    private static readonly List<Collider> colliders = new();
     private static readonly string[] GotTexts = BuildTexts("YOU GOT {0}% OF THE WAY");
 
     /// <summary>The share reached in whole percent, 0 to 100.</summary>
@@ -50,7 +51,9 @@ public sealed class LevelProgress : MonoBehaviour
         var level = hub.levelController.currentLevelView;
         if (level is null) return;
         Collider? finish = null;
-        foreach (var c in level.GetComponentsInChildren<Collider>())
+        // A list kept for it: the flight's first frame makes no array of every collider of the level.
+        level.gameObject.GetComponentsInChildren(false, colliders);
+        foreach (var c in colliders)
         {
             if (c.gameObject.layer == Layers.PLAYER_2 && c.isTrigger)
             {
@@ -58,6 +61,7 @@ public sealed class LevelProgress : MonoBehaviour
                 break;
             }
         }
+        colliders.Clear();
         if (finish is null) return;
         start = hub.playerController.playerView.transform.position;
         Vector3 way = finish.bounds.center - start;

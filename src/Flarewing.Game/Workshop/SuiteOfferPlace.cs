@@ -8,7 +8,19 @@ namespace Flarewing.Game.Workshop;
 /// <summary>A marker in a level that offers the next suit part not owned yet; flying through it wins the part.</summary>
 public sealed class SuiteOfferPlace : MonoBehaviour
 {
-    public override void Start() => StartCoroutine(Offer());
+    /// <summary>The burst of the part's collection, made with the level: neither the offer nor the pass through the part builds it in flight.</summary>
+    [NonSerialized] private GameObject? readyBurst;
+
+    public override void Start()
+    {
+        var burst = Resources.Load<GameObject>(Player.PlayerView.SUIT_GET_EFFECT_PATH);
+        if (burst is not null)
+        {
+            readyBurst = Instantiate(burst);
+            readyBurst.SetActive(false);
+        }
+        StartCoroutine(Offer());
+    }
 
     private IEnumerator Offer()
     {
@@ -28,6 +40,7 @@ public sealed class SuiteOfferPlace : MonoBehaviour
         if (mesh is not null) mesh.gameObject.layer = 0;
         var pad = copy.GetComponentInChildren<SpriteRenderer>(true);
         if (pad is not null) pad.enabled = false;
+        copy.GetComponent<SuitePartView>()!.pickupEffect = readyBurst;
         copy.SetActive(true);
     }
 

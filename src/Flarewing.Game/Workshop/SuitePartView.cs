@@ -19,6 +19,8 @@ public sealed class SuitePartView : MonoBehaviour
     private float dt;
     /// <summary>Collected in a level.</summary>
     public bool taken;
+    /// <summary>The burst shown when it is collected: made ready, switched off, with the level that offers the part.</summary>
+    [NonSerialized] public GameObject? pickupEffect;
 
     public override void Update()
     {
