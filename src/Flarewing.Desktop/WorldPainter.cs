@@ -354,18 +354,47 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     // ---- camera-facing quads ----
 
+    /// <summary>
+    /// A spot's falloff lets less than half a colour step through where its opacity times the falloff is
+    /// below this: such pixels look the same whether drawn or not.
+    /// </summary>
+    private const float Unseen = 0.5f / 255f;
+    /// <summary>From this radius on screen (pixels) a spot is drawn as an octagon, which spares the blank corners of a square.</summary>
+    private const float OctagonPixels = 12f;
+    // Corners of an octagon around the unit circle, from the right counter-clockwise.
+    private static readonly float[] OctagonX = OctagonCorners(MathF.Cos), OctagonY = OctagonCorners(MathF.Sin);
+
+    private static float[] OctagonCorners(Func<float, float> f)
+    {
+        var c = new float[8];
+        float outward = 1f / MathF.Cos(MathF.PI / 8f);
+        for (int i = 0; i < 8; i++) c[i] = f(MathF.PI / 8f + i * MathF.PI / 4f) * outward;
+        return c;
+    }
+
+    /// <summary>
+    /// How far out (in spot radii) a spot of this opacity can be seen: beyond it the falloff a²(3 − 2a), a = 1 − r,
+    /// lets less than <see cref="Unseen"/> through (3a² bounds it from above); 0 when the whole spot is unseen.
+    /// </summary>
+    private static float SpotReach(float opacity)
+    {
+        float least = Unseen / opacity;
+        return least >= 1f ? 0f : 1f - MathF.Sqrt(least / 3f);
+    }
+
     private void EmitParticles(ParticleSystem ps)
     {
         int max = Math.Max(ps.maxParticles, 1);
         if (particles.Length < max) particles = new Particle[Math.Max(max, particles.Length * 2)];
         int n = ps.GetParticles(particles);
         if (n <= 0) return;
-        n = Math.Min(n, VertexChunk.VertexCapacity / 4);
+        n = Math.Min(n, VertexChunk.VertexCapacity / 8);
 
         // A material may make a system see-through or additive; the system's own additive switch wins.
         var look = SurfaceLook.Of(FirstMaterial(ps), false, BlendKind.Alpha);
         if (ps.additive) look.blend = BlendKind.Additive;
         uint tex = look.texture is not null ? textures.Get(look.texture, frame).Id : DrawState.Spot;
+        bool spot = tex == DrawState.Spot;
         batch.SetState(new DrawState(look.blend, false, tex));
 
         bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
@@ -375,21 +404,26 @@ internal sealed unsafe class WorldPainter : IDisposable
         var c1 = ps.colorOverLifetimeEnd;
         float sizeEnd = ps.sizeOverLifetimeEnd;
         Vector3 right = view.right, up = view.up;
+        float pixelsAtUnitDepth = view.height / (2f * MathF.Tan(view.fieldOfView * (MathF.PI / 360f)));
 
-        batch.Reserve(n * 4, n * 6);
-        int written = 0;
+        // Room for the worst case, an octagon each (8 corners, 6 triangles); the rest is given back.
+        batch.Reserve(n * 8, n * 18);
+        int v = 0, ix = 0;
         for (int i = 0; i < n; i++)
         {
             ref Particle p = ref particles[i];
             float life = p.lifetime > 1e-6f ? Math.Clamp(p.age / p.lifetime, 0f, 1f) : 0f;
             float size = p.startSize * (1f + (sizeEnd - 1f) * life) * 0.5f;
             if (size <= 0f) continue;
+            float ca = p.startColor.a * (c0.a + (c1.a - c0.a) * life) * tint.a;
+            if (ca <= 0f) continue;
+            // A spot is drawn only as far out as it can be seen, and its texture coordinates shrink with it.
+            float reach = spot ? SpotReach(ca) : 1f;
+            if (reach <= 0f) continue;
             var pos = local ? m.MultiplyPoint3x4(p.position) : p.position;
             float cr = p.startColor.r * (c0.r + (c1.r - c0.r) * life) * tint.r;
             float cg = p.startColor.g * (c0.g + (c1.g - c0.g) * life) * tint.g;
             float cb = p.startColor.b * (c0.b + (c1.b - c0.b) * life) * tint.b;
-            float ca = p.startColor.a * (c0.a + (c1.a - c0.a) * life) * tint.a;
-            if (ca <= 0f) continue;
             uint packed = ColorBits.Pack(0f, 0f, 0f, ca);
             Vector3 rx = right, uy = up;
             if (p.rotation != 0f)
@@ -399,17 +433,38 @@ internal sealed unsafe class WorldPainter : IDisposable
                 rx = right * cs + up * sn;
                 uy = up * cs - right * sn;
             }
-            rx *= size;
-            uy *= size;
-            int v = written * 4;
-            batch.Vertex(v, pos.x - rx.x - uy.x, pos.y - rx.y - uy.y, pos.z - rx.z - uy.z, 0f, 1f, packed, cr, cg, cb);
-            batch.Vertex(v + 1, pos.x + rx.x - uy.x, pos.y + rx.y - uy.y, pos.z + rx.z - uy.z, 1f, 1f, packed, cr, cg, cb);
-            batch.Vertex(v + 2, pos.x + rx.x + uy.x, pos.y + rx.y + uy.y, pos.z + rx.z + uy.z, 1f, 0f, packed, cr, cg, cb);
-            batch.Vertex(v + 3, pos.x - rx.x + uy.x, pos.y - rx.y + uy.y, pos.z - rx.z + uy.z, 0f, 0f, packed, cr, cg, cb);
-            batch.Quad(written * 6, v);
-            written++;
+            float extent = size * reach;
+            rx *= extent;
+            uy *= extent;
+            float depth = view.Depth(pos);
+            if (spot && (depth <= view.near || extent * pixelsAtUnitDepth > OctagonPixels * depth))
+            {
+                for (int k = 0; k < 8; k++)
+                {
+                    float x = OctagonX[k], y = OctagonY[k];
+                    batch.Vertex(v + k, pos.x + rx.x * x + uy.x * y, pos.y + rx.y * x + uy.y * y, pos.z + rx.z * x + uy.z * y,
+                        0.5f + 0.5f * reach * x, 0.5f - 0.5f * reach * y, packed, cr, cg, cb);
+                }
+                ushort* fan = batch.indices + ix;
+                int b = batch.baseVertex + v;
+                for (int k = 1; k < 7; k++, fan += 3)
+                {
+                    fan[0] = (ushort)b; fan[1] = (ushort)(b + k); fan[2] = (ushort)(b + k + 1);
+                }
+                v += 8;
+                ix += 18;
+                continue;
+            }
+            float u0 = 0.5f - 0.5f * reach, u1 = 0.5f + 0.5f * reach;
+            batch.Vertex(v, pos.x - rx.x - uy.x, pos.y - rx.y - uy.y, pos.z - rx.z - uy.z, u0, u1, packed, cr, cg, cb);
+            batch.Vertex(v + 1, pos.x + rx.x - uy.x, pos.y + rx.y - uy.y, pos.z + rx.z - uy.z, u1, u1, packed, cr, cg, cb);
+            batch.Vertex(v + 2, pos.x + rx.x + uy.x, pos.y + rx.y + uy.y, pos.z + rx.z + uy.z, u1, u0, packed, cr, cg, cb);
+            batch.Vertex(v + 3, pos.x - rx.x + uy.x, pos.y - rx.y + uy.y, pos.z - rx.z + uy.z, u0, u0, packed, cr, cg, cb);
+            batch.Quad(ix, v);
+            v += 4;
+            ix += 6;
         }
-        batch.Shrink((n - written) * 4, (n - written) * 6);
+        batch.Shrink(n * 8 - v, n * 18 - ix);
     }
 
     private void EmitSprite(SpriteRenderer sr)
