@@ -22,6 +22,9 @@ internal sealed unsafe class WorldPainter : IDisposable
     private readonly TextPainter text;
 
     private Particle[] particles = new Particle[256];
+    private float[] particleOpacity = new float[256], particleArea = new float[256];
+    private bool[] particleDrawn = new bool[256];
+    private readonly ParticleBudget budget = new();
     private Vector3[] ribbon = new Vector3[64];
     private float[] sortKeys = new float[64];
     private int[] sortOrder = new int[64];
@@ -385,7 +388,14 @@ internal sealed unsafe class WorldPainter : IDisposable
     private void EmitParticles(ParticleSystem ps)
     {
         int max = Math.Max(ps.maxParticles, 1);
-        if (particles.Length < max) particles = new Particle[Math.Max(max, particles.Length * 2)];
+        if (particles.Length < max)
+        {
+            int size = Math.Max(max, particles.Length * 2);
+            particles = new Particle[size];
+            particleOpacity = new float[size];
+            particleArea = new float[size];
+            particleDrawn = new bool[size];
+        }
         int n = ps.GetParticles(particles);
         if (n <= 0) return;
         n = Math.Min(n, VertexChunk.VertexCapacity / 8);
@@ -405,21 +415,44 @@ internal sealed unsafe class WorldPainter : IDisposable
         float sizeEnd = ps.sizeOverLifetimeEnd;
         Vector3 right = view.right, up = view.up;
         float pixelsAtUnitDepth = view.height / (2f * MathF.Tan(view.fieldOfView * (MathF.PI / 360f)));
+        float screenPixels = MathF.Max((float)view.width * view.height, 1f);
+
+        // First how visible and how large on screen each particle is, so the system can be kept to its budget.
+        for (int i = 0; i < n; i++)
+        {
+            ref Particle p = ref particles[i];
+            float life = Life(p);
+            float extent = p.startSize * (1f + (sizeEnd - 1f) * life) * 0.5f;
+            float ca = p.startColor.a * (c0.a + (c1.a - c0.a) * life) * tint.a;
+            // A spot is drawn only as far out as it can be seen.
+            if (spot && ca > 0f) extent *= SpotReach(ca);
+            float area = 0f;
+            if (extent > 0f && ca > 0f)
+            {
+                float depth = view.Depth(local ? m.MultiplyPoint3x4(p.position) : p.position);
+                // Wholly behind the camera it is not drawn at all.
+                if (depth > -extent)
+                {
+                    float side = 2f * extent * pixelsAtUnitDepth / MathF.Max(depth, view.near);
+                    area = MathF.Min(side * side / screenPixels, 1f);
+                }
+            }
+            particleOpacity[i] = ca;
+            particleArea[i] = area;
+        }
+        budget.Choose(particleOpacity.AsSpan(0, n), particleArea.AsSpan(0, n), ParticleBudget.Screens, particleDrawn.AsSpan(0, n));
 
         // Room for the worst case, an octagon each (8 corners, 6 triangles); the rest is given back.
         batch.Reserve(n * 8, n * 18);
         int v = 0, ix = 0;
         for (int i = 0; i < n; i++)
         {
+            if (!particleDrawn[i] || particleArea[i] <= 0f) continue;
             ref Particle p = ref particles[i];
-            float life = p.lifetime > 1e-6f ? Math.Clamp(p.age / p.lifetime, 0f, 1f) : 0f;
-            float size = p.startSize * (1f + (sizeEnd - 1f) * life) * 0.5f;
-            if (size <= 0f) continue;
-            float ca = p.startColor.a * (c0.a + (c1.a - c0.a) * life) * tint.a;
-            if (ca <= 0f) continue;
-            // A spot is drawn only as far out as it can be seen, and its texture coordinates shrink with it.
+            float life = Life(p);
+            float ca = particleOpacity[i];
             float reach = spot ? SpotReach(ca) : 1f;
-            if (reach <= 0f) continue;
+            float extent = p.startSize * (1f + (sizeEnd - 1f) * life) * 0.5f * reach;
             var pos = local ? m.MultiplyPoint3x4(p.position) : p.position;
             float cr = p.startColor.r * (c0.r + (c1.r - c0.r) * life) * tint.r;
             float cg = p.startColor.g * (c0.g + (c1.g - c0.g) * life) * tint.g;
@@ -433,11 +466,9 @@ internal sealed unsafe class WorldPainter : IDisposable
                 rx = right * cs + up * sn;
                 uy = up * cs - right * sn;
             }
-            float extent = size * reach;
             rx *= extent;
             uy *= extent;
-            float depth = view.Depth(pos);
-            if (spot && (depth <= view.near || extent * pixelsAtUnitDepth > OctagonPixels * depth))
+            if (spot && particleArea[i] * screenPixels > 4f * OctagonPixels * OctagonPixels)
             {
                 for (int k = 0; k < 8; k++)
                 {
@@ -466,6 +497,8 @@ internal sealed unsafe class WorldPainter : IDisposable
         }
         batch.Shrink(n * 8 - v, n * 18 - ix);
     }
+
+    private static float Life(in Particle p) => p.lifetime > 1e-6f ? Math.Clamp(p.age / p.lifetime, 0f, 1f) : 0f;
 
     private void EmitSprite(SpriteRenderer sr)
     {
