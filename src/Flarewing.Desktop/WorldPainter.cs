@@ -15,7 +15,7 @@ namespace Flarewing.Desktop;
 internal sealed unsafe class WorldPainter : IDisposable
 {
     /// <summary>Indexed by <see cref="WorldProgram"/>.</summary>
-    private readonly WorldShader[] programs = [new(WorldProgram.Textured), new(WorldProgram.Plain), new(WorldProgram.Spot)];
+    private readonly WorldShader[] programs = [new(WorldProgram.Textured), new(WorldProgram.Plain), new(WorldProgram.Spot), new(WorldProgram.Unfogged)];
     private readonly WorldBatch batch = new();
     private readonly GeometryCache geometry = new();
     private readonly TextureCache textures;
@@ -245,7 +245,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     {
         float det = m.m00 * (m.m11 * m.m22 - m.m12 * m.m21) - m.m01 * (m.m10 * m.m22 - m.m12 * m.m20) + m.m02 * (m.m10 * m.m21 - m.m11 * m.m20);
         bool flip = det < 0f;
-        batch.SetState(new DrawState(look.blend, cull, DrawState.Plain));
+        batch.SetState(new DrawState(look.blend, cull, FogCannotChange(look, g) ? DrawState.Unfogged : DrawState.Plain));
 
         var c = look.color;
         var e = look.emission;
@@ -353,6 +353,20 @@ internal sealed unsafe class WorldPainter : IDisposable
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// True when the fog leaves a mesh as it is: there is no fog, or the mesh is one unlit colour that is the
+    /// fog's own (such as the layers of haze below the platforms), so it needs no fog worked out per pixel.
+    /// </summary>
+    private static bool FogCannotChange(in SurfaceLook look, MeshGeometry g)
+    {
+        if (!RenderSettings.fog) return true;
+        if (look.lit || g.hasColors || look.blend == BlendKind.Additive) return false;
+        var fog = RenderSettings.fogColor;
+        const float step = 0.5f / 255f;
+        return MathF.Abs(look.color.r + look.emission.r - fog.r) < step && MathF.Abs(look.color.g + look.emission.g - fog.g) < step &&
+            MathF.Abs(look.color.b + look.emission.b - fog.b) < step;
     }
 
     // ---- camera-facing quads ----
