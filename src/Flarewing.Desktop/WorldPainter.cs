@@ -412,13 +412,16 @@ internal sealed unsafe class WorldPainter : IDisposable
         }
         int n = ps.GetParticles(particles);
         if (n <= 0) return;
-        n = Math.Min(n, VertexChunk.VertexCapacity / 8);
+        n = Math.Min(n, VertexChunk.VertexCapacity / 4);
 
         // A material may make a system see-through or additive; the system's own additive switch wins.
         var look = SurfaceLook.Of(FirstMaterial(ps), false, BlendKind.Alpha);
         if (ps.additive) look.blend = BlendKind.Additive;
         uint tex = look.texture is not null ? textures.Get(look.texture, frame).Id : DrawState.Spot;
         bool spot = tex == DrawState.Spot;
+        // Octagons (8 corners, 6 triangles) where a chunk has room for one per particle, else squares.
+        bool octagons = spot && n <= VertexChunk.VertexCapacity / 8;
+        int corners = octagons ? 8 : 4, indices = octagons ? 18 : 6;
         batch.SetState(new DrawState(look.blend, false, tex));
 
         bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
@@ -456,8 +459,8 @@ internal sealed unsafe class WorldPainter : IDisposable
         }
         budget.Choose(particleOpacity.AsSpan(0, n), particleArea.AsSpan(0, n), ParticleBudget.Screens, particleDrawn.AsSpan(0, n));
 
-        // Room for the worst case, an octagon each (8 corners, 6 triangles); the rest is given back.
-        batch.Reserve(n * 8, n * 18);
+        // Room for the worst case; the rest is given back.
+        batch.Reserve(n * corners, n * indices);
         int v = 0, ix = 0;
         for (int i = 0; i < n; i++)
         {
@@ -482,7 +485,7 @@ internal sealed unsafe class WorldPainter : IDisposable
             }
             rx *= extent;
             uy *= extent;
-            if (spot && particleArea[i] * screenPixels > 4f * OctagonPixels * OctagonPixels)
+            if (octagons && particleArea[i] * screenPixels > 4f * OctagonPixels * OctagonPixels)
             {
                 for (int k = 0; k < 8; k++)
                 {
@@ -509,7 +512,7 @@ internal sealed unsafe class WorldPainter : IDisposable
             v += 4;
             ix += 6;
         }
-        batch.Shrink(n * 8 - v, n * 18 - ix);
+        batch.Shrink(n * corners - v, n * indices - ix);
     }
 
     private static float Life(in Particle p) => p.lifetime > 1e-6f ? Math.Clamp(p.age / p.lifetime, 0f, 1f) : 0f;
