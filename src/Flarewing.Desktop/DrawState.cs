@@ -9,7 +9,8 @@ internal enum BlendKind : byte
 
 /// <summary>
 /// How a run of world triangles is drawn: blending, depth writes, back-face culling and the texture, or
-/// instead of one <see cref="Plain"/> (the plain program) or <see cref="Spot"/> (each quad a soft round spot).
+/// instead of one <see cref="Plain"/> (the plain program), <see cref="Spot"/> (each quad a soft round spot) or
+/// <see cref="Unfogged"/> (the plain program without fog).
 /// </summary>
 internal readonly struct DrawState : IEquatable<DrawState>
 {
@@ -24,9 +25,15 @@ internal readonly struct DrawState : IEquatable<DrawState>
         this.texture = texture;
     }
 
-    public const uint Spot = 0, Plain = uint.MaxValue;
+    public const uint Spot = 0, Plain = uint.MaxValue, Unfogged = uint.MaxValue - 1;
 
-    public WorldProgram program => texture switch { Spot => WorldProgram.Spot, Plain => WorldProgram.Plain, _ => WorldProgram.Textured };
+    public WorldProgram program => texture switch
+    {
+        Spot => WorldProgram.Spot,
+        Plain => WorldProgram.Plain,
+        Unfogged => WorldProgram.Unfogged,
+        _ => WorldProgram.Textured,
+    };
 
     public bool Equals(DrawState o) => blend == o.blend && cull == o.cull && texture == o.texture;
     public override bool Equals(object? obj) => obj is DrawState s && Equals(s);

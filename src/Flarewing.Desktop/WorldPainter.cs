@@ -15,13 +15,16 @@ namespace Flarewing.Desktop;
 internal sealed unsafe class WorldPainter : IDisposable
 {
     /// <summary>Indexed by <see cref="WorldProgram"/>.</summary>
-    private readonly WorldShader[] programs = [new(WorldProgram.Textured), new(WorldProgram.Plain), new(WorldProgram.Spot)];
+    private readonly WorldShader[] programs = [new(WorldProgram.Textured), new(WorldProgram.Plain), new(WorldProgram.Spot), new(WorldProgram.Unfogged)];
     private readonly WorldBatch batch = new();
     private readonly GeometryCache geometry = new();
     private readonly TextureCache textures;
     private readonly TextPainter text;
 
     private Particle[] particles = new Particle[256];
+    private float[] particleOpacity = new float[256], particleArea = new float[256];
+    private bool[] particleDrawn = new bool[256];
+    private readonly ParticleBudget budget = new();
     private Vector3[] ribbon = new Vector3[64];
     private float[] sortKeys = new float[64];
     private int[] sortOrder = new int[64];
@@ -242,7 +245,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     {
         float det = m.m00 * (m.m11 * m.m22 - m.m12 * m.m21) - m.m01 * (m.m10 * m.m22 - m.m12 * m.m20) + m.m02 * (m.m10 * m.m21 - m.m11 * m.m20);
         bool flip = det < 0f;
-        batch.SetState(new DrawState(look.blend, cull, DrawState.Plain));
+        batch.SetState(new DrawState(look.blend, cull, FogCannotChange(look, g) ? DrawState.Unfogged : DrawState.Plain));
 
         var c = look.color;
         var e = look.emission;
@@ -352,12 +355,61 @@ internal sealed unsafe class WorldPainter : IDisposable
         }
     }
 
+    /// <summary>
+    /// True when the fog leaves a mesh as it is: there is no fog, or the mesh is one unlit colour that is the
+    /// fog's own (such as the layers of haze below the platforms), so it needs no fog worked out per pixel.
+    /// </summary>
+    private static bool FogCannotChange(in SurfaceLook look, MeshGeometry g)
+    {
+        if (!RenderSettings.fog) return true;
+        if (look.lit || g.hasColors || look.blend == BlendKind.Additive) return false;
+        var fog = RenderSettings.fogColor;
+        const float step = 0.5f / 255f;
+        return MathF.Abs(look.color.r + look.emission.r - fog.r) < step && MathF.Abs(look.color.g + look.emission.g - fog.g) < step &&
+            MathF.Abs(look.color.b + look.emission.b - fog.b) < step;
+    }
+
     // ---- camera-facing quads ----
+
+    /// <summary>
+    /// A spot's falloff lets less than half a colour step through where its opacity times the falloff is
+    /// below this: such pixels look the same whether drawn or not.
+    /// </summary>
+    private const float Unseen = 0.5f / 255f;
+    /// <summary>From this radius on screen (pixels) a spot is drawn as an octagon, which spares the blank corners of a square.</summary>
+    private const float OctagonPixels = 12f;
+    // Corners of an octagon around the unit circle, from the right counter-clockwise.
+    private static readonly float[] OctagonX = OctagonCorners(MathF.Cos), OctagonY = OctagonCorners(MathF.Sin);
+
+    private static float[] OctagonCorners(Func<float, float> f)
+    {
+        var c = new float[8];
+        float outward = 1f / MathF.Cos(MathF.PI / 8f);
+        for (int i = 0; i < 8; i++) c[i] = f(MathF.PI / 8f + i * MathF.PI / 4f) * outward;
+        return c;
+    }
+
+    /// <summary>
+    /// How far out (in spot radii) a spot of this opacity can be seen: beyond it the falloff a²(3 − 2a), a = 1 − r,
+    /// lets less than <see cref="Unseen"/> through (3a² bounds it from above); 0 when the whole spot is unseen.
+    /// </summary>
+    private static float SpotReach(float opacity)
+    {
+        float least = Unseen / opacity;
+        return least >= 1f ? 0f : 1f - MathF.Sqrt(least / 3f);
+    }
 
     private void EmitParticles(ParticleSystem ps)
     {
         int max = Math.Max(ps.maxParticles, 1);
-        if (particles.Length < max) particles = new Particle[Math.Max(max, particles.Length * 2)];
+        if (particles.Length < max)
+        {
+            int size = Math.Max(max, particles.Length * 2);
+            particles = new Particle[size];
+            particleOpacity = new float[size];
+            particleArea = new float[size];
+            particleDrawn = new bool[size];
+        }
         int n = ps.GetParticles(particles);
         if (n <= 0) return;
         n = Math.Min(n, VertexChunk.VertexCapacity / 4);
@@ -366,6 +418,10 @@ internal sealed unsafe class WorldPainter : IDisposable
         var look = SurfaceLook.Of(FirstMaterial(ps), false, BlendKind.Alpha);
         if (ps.additive) look.blend = BlendKind.Additive;
         uint tex = look.texture is not null ? textures.Get(look.texture, frame).Id : DrawState.Spot;
+        bool spot = tex == DrawState.Spot;
+        // Octagons (8 corners, 6 triangles) where a chunk has room for one per particle, else squares.
+        bool octagons = spot && n <= VertexChunk.VertexCapacity / 8;
+        int corners = octagons ? 8 : 4, indices = octagons ? 18 : 6;
         batch.SetState(new DrawState(look.blend, false, tex));
 
         bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
@@ -375,21 +431,49 @@ internal sealed unsafe class WorldPainter : IDisposable
         var c1 = ps.colorOverLifetimeEnd;
         float sizeEnd = ps.sizeOverLifetimeEnd;
         Vector3 right = view.right, up = view.up;
+        float pixelsAtUnitDepth = view.height / (2f * MathF.Tan(view.fieldOfView * (MathF.PI / 360f)));
+        float screenPixels = MathF.Max((float)view.width * view.height, 1f);
 
-        batch.Reserve(n * 4, n * 6);
-        int written = 0;
+        // First how visible and how large on screen each particle is, so the system can be kept to its budget.
         for (int i = 0; i < n; i++)
         {
             ref Particle p = ref particles[i];
-            float life = p.lifetime > 1e-6f ? Math.Clamp(p.age / p.lifetime, 0f, 1f) : 0f;
-            float size = p.startSize * (1f + (sizeEnd - 1f) * life) * 0.5f;
-            if (size <= 0f) continue;
+            float life = Life(p);
+            float extent = p.startSize * (1f + (sizeEnd - 1f) * life) * 0.5f;
+            float ca = p.startColor.a * (c0.a + (c1.a - c0.a) * life) * tint.a;
+            // A spot is drawn only as far out as it can be seen.
+            if (spot && ca > 0f) extent *= SpotReach(ca);
+            float area = 0f;
+            if (extent > 0f && ca > 0f)
+            {
+                float depth = view.Depth(local ? m.MultiplyPoint3x4(p.position) : p.position);
+                // Wholly behind the camera it is not drawn at all.
+                if (depth > -extent)
+                {
+                    float side = 2f * extent * pixelsAtUnitDepth / MathF.Max(depth, view.near);
+                    area = MathF.Min(side * side / screenPixels, 1f);
+                }
+            }
+            particleOpacity[i] = ca;
+            particleArea[i] = area;
+        }
+        budget.Choose(particleOpacity.AsSpan(0, n), particleArea.AsSpan(0, n), ParticleBudget.Screens, particleDrawn.AsSpan(0, n));
+
+        // Room for the worst case; the rest is given back.
+        batch.Reserve(n * corners, n * indices);
+        int v = 0, ix = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (!particleDrawn[i] || particleArea[i] <= 0f) continue;
+            ref Particle p = ref particles[i];
+            float life = Life(p);
+            float ca = particleOpacity[i];
+            float reach = spot ? SpotReach(ca) : 1f;
+            float extent = p.startSize * (1f + (sizeEnd - 1f) * life) * 0.5f * reach;
             var pos = local ? m.MultiplyPoint3x4(p.position) : p.position;
             float cr = p.startColor.r * (c0.r + (c1.r - c0.r) * life) * tint.r;
             float cg = p.startColor.g * (c0.g + (c1.g - c0.g) * life) * tint.g;
             float cb = p.startColor.b * (c0.b + (c1.b - c0.b) * life) * tint.b;
-            float ca = p.startColor.a * (c0.a + (c1.a - c0.a) * life) * tint.a;
-            if (ca <= 0f) continue;
             uint packed = ColorBits.Pack(0f, 0f, 0f, ca);
             Vector3 rx = right, uy = up;
             if (p.rotation != 0f)
@@ -399,18 +483,39 @@ internal sealed unsafe class WorldPainter : IDisposable
                 rx = right * cs + up * sn;
                 uy = up * cs - right * sn;
             }
-            rx *= size;
-            uy *= size;
-            int v = written * 4;
-            batch.Vertex(v, pos.x - rx.x - uy.x, pos.y - rx.y - uy.y, pos.z - rx.z - uy.z, 0f, 1f, packed, cr, cg, cb);
-            batch.Vertex(v + 1, pos.x + rx.x - uy.x, pos.y + rx.y - uy.y, pos.z + rx.z - uy.z, 1f, 1f, packed, cr, cg, cb);
-            batch.Vertex(v + 2, pos.x + rx.x + uy.x, pos.y + rx.y + uy.y, pos.z + rx.z + uy.z, 1f, 0f, packed, cr, cg, cb);
-            batch.Vertex(v + 3, pos.x - rx.x + uy.x, pos.y - rx.y + uy.y, pos.z - rx.z + uy.z, 0f, 0f, packed, cr, cg, cb);
-            batch.Quad(written * 6, v);
-            written++;
+            rx *= extent;
+            uy *= extent;
+            if (octagons && particleArea[i] * screenPixels > 4f * OctagonPixels * OctagonPixels)
+            {
+                for (int k = 0; k < 8; k++)
+                {
+                    float x = OctagonX[k], y = OctagonY[k];
+                    batch.Vertex(v + k, pos.x + rx.x * x + uy.x * y, pos.y + rx.y * x + uy.y * y, pos.z + rx.z * x + uy.z * y,
+                        0.5f + 0.5f * reach * x, 0.5f - 0.5f * reach * y, packed, cr, cg, cb);
+                }
+                ushort* fan = batch.indices + ix;
+                int b = batch.baseVertex + v;
+                for (int k = 1; k < 7; k++, fan += 3)
+                {
+                    fan[0] = (ushort)b; fan[1] = (ushort)(b + k); fan[2] = (ushort)(b + k + 1);
+                }
+                v += 8;
+                ix += 18;
+                continue;
+            }
+            float u0 = 0.5f - 0.5f * reach, u1 = 0.5f + 0.5f * reach;
+            batch.Vertex(v, pos.x - rx.x - uy.x, pos.y - rx.y - uy.y, pos.z - rx.z - uy.z, u0, u1, packed, cr, cg, cb);
+            batch.Vertex(v + 1, pos.x + rx.x - uy.x, pos.y + rx.y - uy.y, pos.z + rx.z - uy.z, u1, u1, packed, cr, cg, cb);
+            batch.Vertex(v + 2, pos.x + rx.x + uy.x, pos.y + rx.y + uy.y, pos.z + rx.z + uy.z, u1, u0, packed, cr, cg, cb);
+            batch.Vertex(v + 3, pos.x - rx.x + uy.x, pos.y - rx.y + uy.y, pos.z - rx.z + uy.z, u0, u0, packed, cr, cg, cb);
+            batch.Quad(ix, v);
+            v += 4;
+            ix += 6;
         }
-        batch.Shrink((n - written) * 4, (n - written) * 6);
+        batch.Shrink(n * corners - v, n * indices - ix);
     }
+
+    private static float Life(in Particle p) => p.lifetime > 1e-6f ? Math.Clamp(p.age / p.lifetime, 0f, 1f) : 0f;
 
     private void EmitSprite(SpriteRenderer sr)
     {

@@ -1,9 +1,13 @@
 namespace Flarewing.Desktop;
 
-/// <summary>The world's shader programs: textured, plain (no texture: meshes), and soft spots (particles without a texture).</summary>
+/// <summary>
+/// The world's shader programs: textured, plain (no texture: meshes), soft spots (particles without a texture),
+/// and unfogged (a surface the fog cannot change: its colour is the fog's, or there is no fog).
+/// </summary>
 internal enum WorldProgram
 {
     Textured,
     Plain,
     Spot,
+    Unfogged,
 }

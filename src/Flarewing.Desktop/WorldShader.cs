@@ -105,6 +105,26 @@ internal sealed unsafe class WorldShader : IDisposable
         }
         """;
 
+    /// <summary>A surface the fog cannot change: its colour as it comes, nothing found per pixel.</summary>
+    private const string UnfoggedVertexSource = Common + VertexInputs + """
+        out vec4 color;
+        void main()
+        {
+            color = vec4(vertexNormal, vertexColor.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string UnfoggedFragmentSource = """
+        #version 330
+        in vec4 color;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = color;
+        }
+        """;
+
     public readonly Shader shader;
     public readonly int mvp, texture0, cameraPos, fogColor, fogRange, fogToBlack;
 
@@ -114,6 +134,7 @@ internal sealed unsafe class WorldShader : IDisposable
         {
             WorldProgram.Spot => Raylib.LoadShaderFromMemory(SpotVertexSource, SpotFragmentSource),
             WorldProgram.Plain => Raylib.LoadShaderFromMemory(VertexSource, PlainFragmentSource),
+            WorldProgram.Unfogged => Raylib.LoadShaderFromMemory(UnfoggedVertexSource, UnfoggedFragmentSource),
             _ => Raylib.LoadShaderFromMemory(VertexSource, FragmentSource),
         };
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
