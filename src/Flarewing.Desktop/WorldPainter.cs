@@ -38,6 +38,9 @@ internal sealed unsafe class WorldPainter : IDisposable
     private float toLightX, toLightY, toLightZ;
     private Color lightColor, ambient;
 
+    /// <summary>What the last frame's world drawing submitted.</summary>
+    public WorldDrawCounts drawn => batch.drawn;
+
     public WorldPainter(TextureCache textures, TextPainter text)
     {
         this.textures = textures;
