@@ -20,10 +20,10 @@ public static class LevelRun
     /// <summary>
     /// Frame times (ms) of one run of level 1 at the given window size, every enemy copied <paramref name="enemyCopies"/>
     /// times, the processor time the whole process (software OpenGL's threads too) spent per frame of play
-    /// (less at the mercy of other work on the machine than the wall clock), and the mean world vertices and
-    /// triangles a frame of play handed to OpenGL (no timing at all, so steady under any load).
+    /// (less at the mercy of other work on the machine than the wall clock), and the mean world vertices,
+    /// triangles and draw runs a frame of play handed to OpenGL (no timing at all, so steady under any load).
     /// </summary>
-    public static (double[] frames, double cpuMs, double vertices, double triangles) Play(DesktopHost host, string dataDir, int width, int height, int enemyCopies = 1)
+    public static (double[] frames, double cpuMs, double vertices, double triangles, double runs) Play(DesktopHost host, string dataDir, int width, int height, int enemyCopies = 1)
     {
         if (host.width != width || host.height != height)
         {
@@ -43,7 +43,7 @@ public static class LevelRun
         var times = new List<double>(2400);
         var process = Process.GetCurrentProcess();
         TimeSpan cpu = TimeSpan.Zero;
-        long vertices = 0, triangles = 0;
+        long vertices = 0, triangles = 0, runs = 0;
         for (int n = 0; n < 20_000 && !bot.done; n++)
         {
             input.screenWidth = host.width;
@@ -64,10 +64,11 @@ public static class LevelRun
             cpu += process.TotalProcessorTime - cpu0;
             vertices += host.worldDrawn.vertices;
             triangles += host.worldDrawn.triangles;
+            runs += host.worldDrawn.runs;
         }
         if (bot.failure is not null) Console.Error.WriteLine($"warning: the bot did not finish level 1: {bot.failure}");
         int played = Math.Max(times.Count, 1);
-        return (times.ToArray(), cpu.TotalMilliseconds / played, (double)vertices / played, (double)triangles / played);
+        return (times.ToArray(), cpu.TotalMilliseconds / played, (double)vertices / played, (double)triangles / played, (double)runs / played);
     }
 
     /// <summary>Each enemy of the level gets copies close around it, which the level then knows as its own.</summary>

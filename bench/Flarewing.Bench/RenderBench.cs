@@ -59,9 +59,9 @@ public sealed class RenderBench : IBenchGroup
     private static void Level(DesktopHost host, string dir)
     {
         LevelRun.Play(host, dir, 540, 960); // warms the code paths and caches a first level warms for a player
-        var (at540, cpu540, vertices540, triangles540) = LevelRun.Play(host, dir, 540, 960);
-        var (many, _, verticesMany, _) = LevelRun.Play(host, dir, 540, 960, 16);
-        var (at1080, cpu1080, _, _) = LevelRun.Play(host, dir, 1080, 1920);
+        var (at540, cpu540, vertices540, triangles540, _) = LevelRun.Play(host, dir, 540, 960);
+        var (many, _, verticesMany, _, _) = LevelRun.Play(host, dir, 540, 960, 16);
+        var (at1080, cpu1080, _, _, _) = LevelRun.Play(host, dir, 1080, 1920);
         Array.Sort(at540);
         Array.Sort(at1080);
         double p50 = LevelRun.Percentile(at540, 0.5), p50at1080 = LevelRun.Percentile(at1080, 0.5);
@@ -84,10 +84,11 @@ public sealed class RenderBench : IBenchGroup
     /// <summary>Only what level 1 hands to OpenGL, plain and with every enemy copied 16 times: quick, and untouched by the machine's load.</summary>
     private static void Counts(DesktopHost host, string dir)
     {
-        var (_, _, vertices, triangles) = LevelRun.Play(host, dir, 540, 960);
-        var (_, _, verticesMany, trianglesMany) = LevelRun.Play(host, dir, 540, 960, 16);
+        var (_, _, vertices, triangles, runs) = LevelRun.Play(host, dir, 540, 960);
+        var (_, _, verticesMany, trianglesMany, _) = LevelRun.Play(host, dir, 540, 960, 16);
         Measure.Figure("render.level_vertices_540", vertices, "vertices");
         Measure.Figure("render.level_tris_540", triangles, "triangles");
+        Measure.Figure("render.level_runs_540", runs, "runs");
         Measure.Figure("render.enemies16_vertices", verticesMany, "vertices");
         Measure.Figure("render.enemies16_tris", trianglesMany, "triangles");
         Measure.Figure("render.enemies16_vertices_vs_1", verticesMany / Math.Max(vertices, 1), "x");

@@ -23,7 +23,7 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     private Particle[] particles = new Particle[256];
     private Vector3[] ribbon = new Vector3[64];
-    private float[] sortKeys = new float[64];
+    private long[] sortKeys = new long[64];
     private int[] sortOrder = new int[64];
     private Component[] sortItems = new Component[64];
     private int sortCount;
@@ -67,7 +67,8 @@ internal sealed unsafe class WorldPainter : IDisposable
             try
             {
                 var mesh = r.mesh;
-                if (!Obj.Alive(mesh)) continue;
+                // The renderer keeps its world box until it or its mesh changes.
+                if (!Obj.Alive(mesh) || !view.SeesBox(r.bounds)) continue;
                 var look = SurfaceLook.Of(FirstMaterial(r));
                 if (look.blend == BlendKind.Opaque) AddOpaque(r);
                 else AddSorted(r, r.transform.position);
@@ -168,9 +169,20 @@ internal sealed unsafe class WorldPainter : IDisposable
             Array.Resize(ref sortOrder, sortCount * 2);
         }
         sortItems[sortCount] = c;
-        sortKeys[sortCount] = -view.Depth(position); // farthest first
+        sortKeys[sortCount] = SortKey(-view.Depth(position), sortCount); // farthest first
         sortOrder[sortCount] = sortCount;
         sortCount++;
+    }
+
+    /// <summary>
+    /// A key that orders by the value and, between equal values, by the order things were added: the sort then
+    /// never swaps two see-through things at one spot, whatever else is in the frame.
+    /// </summary>
+    private static long SortKey(float value, int index)
+    {
+        int bits = BitConverter.SingleToInt32Bits(value);
+        if (bits < 0) bits ^= int.MaxValue; // negative floats order backwards as integers
+        return ((long)bits << 32) | (uint)index;
     }
 
     private void EmitSorted()
@@ -227,14 +239,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     private void EmitMesh(Mesh mesh, in Matrix4x4 m, in SurfaceLook look, bool cull)
     {
         var g = geometry.Get(mesh, frame);
-        if (g is null) return;
-        var center = m.MultiplyPoint3x4(g.center);
-        float sx = m.m00 * m.m00 + m.m10 * m.m10 + m.m20 * m.m20;
-        float sy = m.m01 * m.m01 + m.m11 * m.m11 + m.m21 * m.m21;
-        float sz = m.m02 * m.m02 + m.m12 * m.m12 + m.m22 * m.m22;
-        float radius = g.radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-        if (!view.SeesSphere(center, radius)) return;
-        Emit(g, m, look, cull, null);
+        if (g is not null) Emit(g, m, look, cull, null);
     }
 
     /// <summary>

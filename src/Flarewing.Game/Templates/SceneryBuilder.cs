@@ -23,8 +23,6 @@ internal static class SceneryBuilder
     internal static void GatherStatic(GameObject level)
     {
         var scenery = Shapes.Empty(SceneryName, level.transform, Vector3.zero);
-        scenery.AddComponent<MeshFilter>();
-        scenery.AddComponent<MeshRenderer>();
         scenery.AddComponent<MeshCombine>();
         var found = new List<GameObject>();
         Collect(level.transform, scenery.transform, found);
