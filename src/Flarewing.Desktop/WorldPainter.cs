@@ -22,6 +22,9 @@ internal sealed unsafe class WorldPainter : IDisposable
     private readonly TextPainter text;
 
     private Particle[] particles = new Particle[256];
+    // A mesh piece's corners in the world, and where each went in the batch (-1: used by no triangle drawn).
+    private Vector3[] corners = new Vector3[256];
+    private int[] slots = new int[256];
     private Vector3[] ribbon = new Vector3[64];
     private long[] sortKeys = new long[64];
     private int[] sortOrder = new int[64];
@@ -244,7 +247,9 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     /// <summary>
     /// Writes a mesh's triangles, moved by <paramref name="m"/>, or with <paramref name="skinned"/> placed at
-    /// those world positions of its vertices, each face lit flat.
+    /// those world positions of its vertices, each face lit flat. With <paramref name="cull"/>, the faces turned
+    /// away from the camera are left out here rather than by OpenGL after it has worked on their corners, and
+    /// so are the corners only they use: about half of every closed shape.
     /// </summary>
     private void Emit(MeshGeometry g, in Matrix4x4 m, in SurfaceLook look, bool cull, Vector3[]? skinned)
     {
@@ -267,26 +272,62 @@ internal sealed unsafe class WorldPainter : IDisposable
         {
             var part = g.parts[p];
             int nv = part.vertexCount, ni = part.indexCount;
+            var src = part.positions;
+            var sources = part.sources;
+            if (corners.Length < nv)
+            {
+                corners = new Vector3[Math.Max(nv, corners.Length * 2)];
+                slots = new int[corners.Length];
+            }
+            // Where every corner lands this frame.
+            for (int v = 0; v < nv; v++)
+            {
+                if (skinned is null)
+                {
+                    var q = src[v];
+                    corners[v] = new Vector3(
+                        m.m00 * q.x + m.m01 * q.y + m.m02 * q.z + m.m03,
+                        m.m10 * q.x + m.m11 * q.y + m.m12 * q.z + m.m13,
+                        m.m20 * q.x + m.m21 * q.y + m.m22 * q.z + m.m23);
+                }
+                else corners[v] = skinned[sources[v]];
+                slots[v] = -1;
+            }
+
+            // The triangles to draw, each corner numbered in the batch as it is first used.
             batch.Reserve(nv, ni);
+            ushort* ix = batch.indices;
+            var si = part.indices;
+            int b = batch.baseVertex;
+            int used = 0, kept = 0;
+            for (int i = 0; i + 2 < ni; i += 3)
+            {
+                // A mirroring transform turns the winding around; swap two corners to keep the front the front.
+                int v0 = si[i], v1 = si[flip ? i + 2 : i + 1], v2 = si[flip ? i + 1 : i + 2];
+                if (cull && !FacesEye(corners[v0], corners[v1], corners[v2], eye)) continue;
+                ix[kept] = (ushort)(b + Slot(v0, ref used));
+                ix[kept + 1] = (ushort)(b + Slot(v1, ref used));
+                ix[kept + 2] = (ushort)(b + Slot(v2, ref used));
+                kept += 3;
+            }
+
+            // The corners those triangles use.
             float* pos = batch.positions;
             float* uv = batch.uvs;
             float* shade = batch.shades;
             uint* col = batch.colors;
-            var src = part.positions;
             var normals = part.normals;
             var vc = part.colors;
             bool colored = g.hasColors;
-            var sources = part.sources;
             var faces = part.faces;
             for (int v = 0; v < nv; v++)
             {
-                float x, y, z, nx, ny, nz;
+                int at = slots[v];
+                if (at < 0) continue;
+                var w = corners[v];
+                float x = w.x, y = w.y, z = w.z, nx, ny, nz;
                 if (skinned is null)
                 {
-                    var q = src[v];
-                    x = m.m00 * q.x + m.m01 * q.y + m.m02 * q.z + m.m03;
-                    y = m.m10 * q.x + m.m11 * q.y + m.m12 * q.z + m.m13;
-                    z = m.m20 * q.x + m.m21 * q.y + m.m22 * q.z + m.m23;
                     var nm = normals[v];
                     nx = n00 * nm.x + n01 * nm.y + n02 * nm.z;
                     ny = n10 * nm.x + n11 * nm.y + n12 * nm.z;
@@ -294,16 +335,15 @@ internal sealed unsafe class WorldPainter : IDisposable
                 }
                 else
                 {
-                    var q = skinned[sources[v]];
-                    (x, y, z) = (q.x, q.y, q.z);
                     // The face as the bones bent it.
                     var fa = skinned[faces[v * 3]];
                     var n = Vector3.Cross(skinned[faces[v * 3 + 1]] - fa, skinned[faces[v * 3 + 2]] - fa);
                     (nx, ny, nz) = (n.x, n.y, n.z);
                 }
-                pos[0] = x; pos[1] = y; pos[2] = z;
-                pos += 3;
-                uv[0] = 0f; uv[1] = 0f; uv += 2;
+                float* pv = pos + at * 3;
+                pv[0] = x; pv[1] = y; pv[2] = z;
+                float* tv = uv + at * 2;
+                tv[0] = 0f; tv[1] = 0f;
 
                 float sr = c.r, sg = c.g, sb = c.b, sa = c.a;
                 if (colored)
@@ -313,9 +353,10 @@ internal sealed unsafe class WorldPainter : IDisposable
                     sg *= ((k >> 8) & 0xFF) * (1f / 255f);
                     sb *= ((k >> 16) & 0xFF) * (1f / 255f);
                     sa *= (k >> 24) * (1f / 255f);
-                    col[v] = ColorBits.Pack(0f, 0f, 0f, sa);
+                    col[at] = ColorBits.Pack(0f, 0f, 0f, sa);
                 }
-                else col[v] = flatAlpha;
+                else col[at] = flatAlpha;
+                float* sv = shade + at * 3;
                 if (lit)
                 {
                     float len2 = nx * nx + ny * ny + nz * nz;
@@ -328,36 +369,38 @@ internal sealed unsafe class WorldPainter : IDisposable
                         diffuse = MathF.Max(dot / MathF.Sqrt(len2), 0f);
                     }
                     else diffuse = MathF.Max(toLightY, 0f); // no area: lit as if facing up
-                    shade[0] = sr * (ambient.r + lightColor.r * diffuse) + e.r;
-                    shade[1] = sg * (ambient.g + lightColor.g * diffuse) + e.g;
-                    shade[2] = sb * (ambient.b + lightColor.b * diffuse) + e.b;
+                    sv[0] = sr * (ambient.r + lightColor.r * diffuse) + e.r;
+                    sv[1] = sg * (ambient.g + lightColor.g * diffuse) + e.g;
+                    sv[2] = sb * (ambient.b + lightColor.b * diffuse) + e.b;
                 }
                 else
                 {
-                    shade[0] = sr + e.r;
-                    shade[1] = sg + e.g;
-                    shade[2] = sb + e.b;
-                }
-                shade += 3;
-            }
-            ushort* ix = batch.indices;
-            var si = part.indices;
-            int b = batch.baseVertex;
-            if (!flip)
-            {
-                for (int i = 0; i < ni; i++) ix[i] = (ushort)(b + si[i]);
-            }
-            else
-            {
-                // A mirroring transform turns the winding around; swap two corners to keep culling right.
-                for (int i = 0; i + 2 < ni; i += 3)
-                {
-                    ix[i] = (ushort)(b + si[i]);
-                    ix[i + 1] = (ushort)(b + si[i + 2]);
-                    ix[i + 2] = (ushort)(b + si[i + 1]);
+                    sv[0] = sr + e.r;
+                    sv[1] = sg + e.g;
+                    sv[2] = sb + e.b;
                 }
             }
+            batch.Shrink(nv - used, ni - kept);
         }
+    }
+
+    /// <summary>The corner's place among this piece's corners in the batch, given when a kept triangle first uses it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private int Slot(int corner, ref int used)
+    {
+        int at = slots[corner];
+        if (at < 0) slots[corner] = at = used++;
+        return at;
+    }
+
+    /// <summary>
+    /// Whether the front of a triangle (its corners counter-clockwise as seen from there, the side OpenGL keeps)
+    /// is turned towards the eye: exactly the test OpenGL makes on the screen, made before any corner is written.
+    /// </summary>
+    private static bool FacesEye(Vector3 a, Vector3 b, Vector3 c, Vector3 eye)
+    {
+        var front = Vector3.Cross(c - a, b - a);
+        return front.x * (eye.x - a.x) + front.y * (eye.y - a.y) + front.z * (eye.z - a.z) > 0f;
     }
 
     // ---- camera-facing quads ----

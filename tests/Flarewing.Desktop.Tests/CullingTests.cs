@@ -82,4 +82,37 @@ public sealed class CullingTests
         Assert.Equal(inView, grown);
         Assert.True(Frames.IsRed(image.GetPixel(WindowSession.Width / 2, WindowSession.Height / 2)), "the grown cube is not in the middle");
     }
+
+    [WindowFact]
+    public void Only_the_faces_turned_to_the_camera_are_handed_to_OpenGL_and_they_still_show()
+    {
+        // A cube straight ahead shows one face; turned 45 degrees, two; mirrored, still one (its winding turns around).
+        (Vector3 euler, Vector3 scale, int faces)[] cases =
+        [
+            (Vector3.zero, Vector3.one, 1),
+            (new Vector3(0f, 45f, 0f), Vector3.one, 2),
+            (new Vector3(0f, 45f, 0f), new Vector3(-1f, 1f, 1f), 2),
+            (new Vector3(30f, 45f, 0f), Vector3.one, 3),
+        ];
+        var results = Frames.Run(host =>
+        {
+            Scene.Camera();
+            Scene.Sun();
+            var cube = Scene.Cube(new Vector3(0f, 0f, 5f), Color.red);
+            var seen = new (int triangles, Color middle)[cases.Length];
+            for (int i = 0; i < cases.Length; i++)
+            {
+                cube.transform.rotation = Quaternion.Euler(cases[i].euler);
+                cube.transform.localScale = cases[i].scale;
+                host.Frame(1f / 60f);
+                seen[i] = (host.worldDrawn.triangles, host.CaptureFrame()!.GetPixel(WindowSession.Width / 2, WindowSession.Height / 2));
+            }
+            return seen;
+        });
+        for (int i = 0; i < cases.Length; i++)
+        {
+            Assert.True(results[i].triangles == cases[i].faces * 2, $"case {i}: {results[i].triangles} triangles drawn, not {cases[i].faces * 2}");
+            Assert.True(results[i].middle.r > 0.3f && results[i].middle.g < 0.2f, $"case {i}: the middle is {results[i].middle}");
+        }
+    }
 }
