@@ -59,9 +59,9 @@ public sealed class RenderBench : IBenchGroup
     private static void Level(DesktopHost host, string dir)
     {
         LevelRun.Play(host, dir, 540, 960); // warms the code paths and caches a first level warms for a player
-        var (at540, cpu540, vertices540, triangles540, _) = LevelRun.Play(host, dir, 540, 960);
-        var (many, _, verticesMany, _, _) = LevelRun.Play(host, dir, 540, 960, 16);
-        var (at1080, cpu1080, _, _, _) = LevelRun.Play(host, dir, 1080, 1920);
+        var (at540, cpu540, main540, vertices540, triangles540, _) = LevelRun.Play(host, dir, 540, 960);
+        var (many, _, _, verticesMany, _, _) = LevelRun.Play(host, dir, 540, 960, 16);
+        var (at1080, cpu1080, main1080, _, _, _) = LevelRun.Play(host, dir, 1080, 1920);
         Array.Sort(at540);
         Array.Sort(at1080);
         double p50 = LevelRun.Percentile(at540, 0.5), p50at1080 = LevelRun.Percentile(at1080, 0.5);
@@ -69,12 +69,14 @@ public sealed class RenderBench : IBenchGroup
         Measure.Figure("render.level_p50_ms_540", p50, "ms");
         Measure.Figure("render.level_p99_ms_540", LevelRun.Percentile(at540, 0.99), "ms");
         Measure.Figure("render.level_cpu_ms_540", cpu540, "ms");
+        Measure.Figure("render.level_main_cpu_ms_540", main540, "ms");
         Measure.Figure("render.level_vertices_540", vertices540, "vertices");
         Measure.Figure("render.level_tris_540", triangles540, "triangles");
         Measure.Figure("render.level_fps_1080", 1000.0 / p50at1080, "fps");
         Measure.Figure("render.level_p50_ms_1080", p50at1080, "ms");
         Measure.Figure("render.level_p99_ms_1080", LevelRun.Percentile(at1080, 0.99), "ms");
         Measure.Figure("render.level_cpu_ms_1080", cpu1080, "ms");
+        Measure.Figure("render.level_main_cpu_ms_1080", main1080, "ms");
         Measure.Figure("render.enemies16_vs_1", many.Average() / at540.Average(), "x");
         Measure.Figure("render.enemies16_vertices_vs_1", verticesMany / Math.Max(vertices540, 1), "x");
         if (StartupRun.FirstFrameMs(dir) is { } startup) Measure.Figure("startup.first_frame_ms", startup, "ms");
@@ -84,8 +86,10 @@ public sealed class RenderBench : IBenchGroup
     /// <summary>Only what level 1 hands to OpenGL, plain and with every enemy copied 16 times: quick, and untouched by the machine's load.</summary>
     private static void Counts(DesktopHost host, string dir)
     {
-        var (_, _, vertices, triangles, runs) = LevelRun.Play(host, dir, 540, 960);
-        var (_, _, verticesMany, trianglesMany, _) = LevelRun.Play(host, dir, 540, 960, 16);
+        var (_, cpu, mainCpu, vertices, triangles, runs) = LevelRun.Play(host, dir, 540, 960);
+        var (_, _, _, verticesMany, trianglesMany, _) = LevelRun.Play(host, dir, 540, 960, 16);
+        Measure.Figure("render.level_cpu_ms_540", cpu, "ms");
+        Measure.Figure("render.level_main_cpu_ms_540", mainCpu, "ms");
         Measure.Figure("render.level_vertices_540", vertices, "vertices");
         Measure.Figure("render.level_tris_540", triangles, "triangles");
         Measure.Figure("render.level_runs_540", runs, "runs");

@@ -78,11 +78,6 @@ internal struct CameraView
         p5 = new Plane(m.m30 - m.m20, m.m31 - m.m21, m.m32 - m.m22, m.m33 - m.m23);
     }
 
-    /// <summary>False when a sphere lies wholly outside the view.</summary>
-    public readonly bool SeesSphere(Vector3 center, float radius) =>
-        p0.Distance(center) >= -radius && p1.Distance(center) >= -radius && p2.Distance(center) >= -radius &&
-        p3.Distance(center) >= -radius && p4.Distance(center) >= -radius && p5.Distance(center) >= -radius;
-
     /// <summary>False when a box lies wholly outside the view.</summary>
     public readonly bool SeesBox(in Bounds box)
     {

@@ -85,6 +85,8 @@ internal sealed unsafe class WorldPainter : IDisposable
             if (!Seen(r) || !Obj.Alive(r.sharedMesh)) continue;
             try
             {
+                // A rough look at where it may be (around its bones), so one out of view is not skinned at all.
+                if (!view.SeesBox(r.ReachBounds())) continue;
                 var look = SurfaceLook.Of(FirstMaterial(r));
                 if (look.blend == BlendKind.Opaque) AddOpaque(r);
                 else AddSorted(r, r.transform.position);
@@ -223,15 +225,12 @@ internal sealed unsafe class WorldPainter : IDisposable
     // ---- meshes ----
 
     /// <summary>
-    /// A skinned mesh: first a rough look at where it may be (around its bones), so one out of view is not
-    /// skinned at all; then skinned (the engine
-    /// skips a pose that did not change) and its corners read straight from the skinned vertices.
+    /// A skinned mesh found in view: skinned (the engine skips a pose that did not change) and its corners read
+    /// straight from the skinned vertices.
     /// </summary>
     private void EmitSkinned(SkinnedMeshRenderer r, in SurfaceLook look)
     {
         var source = r.sharedMesh!;
-        var reach = r.ReachBounds();
-        if (!view.SeesSphere(reach.center, reach.extents.magnitude)) return;
         var g = geometry.Get(source, frame, skinned: true);
         if (g is null) return;
         var world = r.BakeWorldMesh().vertices;
