@@ -68,33 +68,38 @@ public sealed class RenderBench : IBenchGroup
         Measure.Figure("render.level_fps_540", 1000.0 / p50, "fps");
         Measure.Figure("render.level_p50_ms_540", p50, "ms");
         Measure.Figure("render.level_p99_ms_540", LevelRun.Percentile(at540, 0.99), "ms");
-        Measure.Figure("render.level_cpu_ms_540", cpu540, "ms");
-        Measure.Figure("render.level_main_cpu_ms_540", main540, "ms");
-        Measure.Figure("render.level_vertices_540", vertices540, "vertices");
-        Measure.Figure("render.level_tris_540", triangles540, "triangles");
+        PlainFigures(cpu540, main540, vertices540, triangles540, verticesMany);
         Measure.Figure("render.level_fps_1080", 1000.0 / p50at1080, "fps");
         Measure.Figure("render.level_p50_ms_1080", p50at1080, "ms");
         Measure.Figure("render.level_p99_ms_1080", LevelRun.Percentile(at1080, 0.99), "ms");
         Measure.Figure("render.level_cpu_ms_1080", cpu1080, "ms");
         Measure.Figure("render.level_main_cpu_ms_1080", main1080, "ms");
         Measure.Figure("render.enemies16_vs_1", many.Average() / at540.Average(), "x");
-        Measure.Figure("render.enemies16_vertices_vs_1", verticesMany / Math.Max(vertices540, 1), "x");
         if (StartupRun.FirstFrameMs(dir) is { } startup) Measure.Figure("startup.first_frame_ms", startup, "ms");
         Measure.Figure("render.level_frames", at540.Length, "frames");
     }
 
-    /// <summary>Only what level 1 hands to OpenGL, plain and with every enemy copied 16 times: quick, and untouched by the machine's load.</summary>
+    /// <summary>
+    /// What level 1 hands to OpenGL, plain and with every enemy copied 16 times (counts, untouched by the machine's
+    /// load), and the processor time of a plain frame: quick.
+    /// </summary>
     private static void Counts(DesktopHost host, string dir)
     {
         var (_, cpu, mainCpu, vertices, triangles, runs) = LevelRun.Play(host, dir, 540, 960);
         var (_, _, _, verticesMany, trianglesMany, _) = LevelRun.Play(host, dir, 540, 960, 16);
-        Measure.Figure("render.level_cpu_ms_540", cpu, "ms");
-        Measure.Figure("render.level_main_cpu_ms_540", mainCpu, "ms");
-        Measure.Figure("render.level_vertices_540", vertices, "vertices");
-        Measure.Figure("render.level_tris_540", triangles, "triangles");
+        PlainFigures(cpu, mainCpu, vertices, triangles, verticesMany);
         Measure.Figure("render.level_runs_540", runs, "runs");
         Measure.Figure("render.enemies16_vertices", verticesMany, "vertices");
         Measure.Figure("render.enemies16_tris", trianglesMany, "triangles");
+    }
+
+    /// <summary>The processor times and the geometry of a plain level-1 frame at 540 × 960, and how much more geometry the copied enemies add.</summary>
+    private static void PlainFigures(double cpuMs, double mainCpuMs, double vertices, double triangles, double verticesMany)
+    {
+        Measure.Figure("render.level_cpu_ms_540", cpuMs, "ms");
+        Measure.Figure("render.level_main_cpu_ms_540", mainCpuMs, "ms");
+        Measure.Figure("render.level_vertices_540", vertices, "vertices");
+        Measure.Figure("render.level_tris_540", triangles, "triangles");
         Measure.Figure("render.enemies16_vertices_vs_1", verticesMany / Math.Max(vertices, 1), "x");
     }
 
