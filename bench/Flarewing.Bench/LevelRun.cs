@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Flarewing.Desktop;
 using Flarewing.Engine;
 using Flarewing.Game;
@@ -19,10 +20,11 @@ public static class LevelRun
 
     /// <summary>
     /// Frame times (ms) of one run of level 1 at the given window size, every enemy copied <paramref name="enemyCopies"/>
-    /// times, and the processor time the whole process (software OpenGL's threads too) spent per frame of play:
-    /// less at the mercy of other work on the machine than the wall clock.
+    /// times, the processor time the whole process (software OpenGL's threads too) and its main thread alone
+    /// spent per frame of play (less at the mercy of other work on the machine than the wall clock), and the mean world vertices,
+    /// triangles and draw runs a frame of play handed to OpenGL (no timing at all, so steady under any load).
     /// </summary>
-    public static (double[] frames, double cpuMs) Play(DesktopHost host, string dataDir, int width, int height, int enemyCopies = 1)
+    public static (double[] frames, double cpuMs, double mainCpuMs, double vertices, double triangles, double runs) Play(DesktopHost host, string dataDir, int width, int height, int enemyCopies = 1)
     {
         if (host.width != width || host.height != height)
         {
@@ -42,6 +44,8 @@ public static class LevelRun
         var times = new List<double>(2400);
         var process = Process.GetCurrentProcess();
         TimeSpan cpu = TimeSpan.Zero;
+        double mainCpu = 0;
+        long vertices = 0, triangles = 0, runs = 0;
         for (int n = 0; n < 20_000 && !bot.done; n++)
         {
             input.screenWidth = host.width;
@@ -54,15 +58,41 @@ public static class LevelRun
             }
             bool playing = GlobalData.isInGamePlay;
             TimeSpan cpu0 = playing ? process.TotalProcessorTime : default;
+            double main0 = ThreadCpuMs();
             long t0 = Stopwatch.GetTimestamp();
             host.Frame(1f / 60f);
             if (!playing) continue;
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            mainCpu += ThreadCpuMs() - main0;
             process.Refresh();
             cpu += process.TotalProcessorTime - cpu0;
+            vertices += host.worldDrawn.vertices;
+            triangles += host.worldDrawn.triangles;
+            runs += host.worldDrawn.runs;
         }
         if (bot.failure is not null) Console.Error.WriteLine($"warning: the bot did not finish level 1: {bot.failure}");
-        return (times.ToArray(), times.Count > 0 ? cpu.TotalMilliseconds / times.Count : 0);
+        int played = Math.Max(times.Count, 1);
+        return (times.ToArray(), cpu.TotalMilliseconds / played, mainCpu / played, (double)vertices / played, (double)triangles / played, (double)runs / played);
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long seconds, nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>
+    /// Processor time of the calling thread in ms (Linux): the main thread's own work (our code and software
+    /// OpenGL's vertex side), apart from the rasterizer threads and any waiting for them; 0 where it cannot be read.
+    /// </summary>
+    private static double ThreadCpuMs()
+    {
+        const int ThreadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
+        if (!OperatingSystem.IsLinux() || ClockGetTime(ThreadCpuClock, out var t) != 0) return 0;
+        return t.seconds * 1000.0 + t.nanoseconds / 1e6;
     }
 
     public static double Percentile(double[] sorted, double p) =>

@@ -18,7 +18,8 @@ namespace Flarewing.Bench;
 /// meshes in fog, 2,000 particles and a full-screen widget layout; the same 500 meshes drawn by our
 /// renderer and by plain Raylib calls (one DrawMesh each) in the same window; bytes per steady frame.
 /// Then level 1 as the bot plays it, at 540 × 960 and 1080 × 1920 and with many enemies, and the game's
-/// start-up. "render scene" or "render level" runs one half, "render startup" the start-up alone.
+/// start-up. "render scene" or "render level" runs one half, "render startup" the start-up alone, "render counts"
+/// only counts level 1's geometry.
 /// </summary>
 public sealed class RenderBench : IBenchGroup
 {
@@ -47,8 +48,12 @@ public sealed class RenderBench : IBenchGroup
             }
             using var host = DesktopHost.Open(new WindowOptions { sound = false, title = "Flarewing render bench" }, dir);
             host.limitFrameRate = false;
-            if (!args.Contains("level")) Scene(host);
-            if (!args.Contains("scene")) Level(host, dir);
+            if (args.Contains("counts")) Counts(host, dir);
+            else
+            {
+                if (!args.Contains("level")) Scene(host);
+                if (!args.Contains("scene")) Level(host, dir);
+            }
         }
         finally
         {
@@ -60,23 +65,48 @@ public sealed class RenderBench : IBenchGroup
     private static void Level(DesktopHost host, string dir)
     {
         LevelRun.Play(host, dir, 540, 960); // warms the code paths and caches a first level warms for a player
-        var (at540, cpu540) = LevelRun.Play(host, dir, 540, 960);
-        var (many, _) = LevelRun.Play(host, dir, 540, 960, 16);
-        var (at1080, cpu1080) = LevelRun.Play(host, dir, 1080, 1920);
+        var (at540, cpu540, main540, vertices540, triangles540, _) = LevelRun.Play(host, dir, 540, 960);
+        var (many, _, _, verticesMany, _, _) = LevelRun.Play(host, dir, 540, 960, 16);
+        var (at1080, cpu1080, main1080, _, _, _) = LevelRun.Play(host, dir, 1080, 1920);
         Array.Sort(at540);
         Array.Sort(at1080);
         double p50 = LevelRun.Percentile(at540, 0.5), p50at1080 = LevelRun.Percentile(at1080, 0.5);
         Measure.Figure("render.level_fps_540", 1000.0 / p50, "fps");
         Measure.Figure("render.level_p50_ms_540", p50, "ms");
         Measure.Figure("render.level_p99_ms_540", LevelRun.Percentile(at540, 0.99), "ms");
-        Measure.Figure("render.level_cpu_ms_540", cpu540, "ms");
+        PlainFigures(cpu540, main540, vertices540, triangles540, verticesMany);
         Measure.Figure("render.level_fps_1080", 1000.0 / p50at1080, "fps");
         Measure.Figure("render.level_p50_ms_1080", p50at1080, "ms");
         Measure.Figure("render.level_p99_ms_1080", LevelRun.Percentile(at1080, 0.99), "ms");
         Measure.Figure("render.level_cpu_ms_1080", cpu1080, "ms");
+        Measure.Figure("render.level_main_cpu_ms_1080", main1080, "ms");
         Measure.Figure("render.enemies16_vs_1", many.Average() / at540.Average(), "x");
         StartupRun.Time(dir);
         Measure.Figure("render.level_frames", at540.Length, "frames");
+    }
+
+    /// <summary>
+    /// What level 1 hands to OpenGL, plain and with every enemy copied 16 times (counts, untouched by the machine's
+    /// load), and the processor time of a plain frame: quick.
+    /// </summary>
+    private static void Counts(DesktopHost host, string dir)
+    {
+        var (_, cpu, mainCpu, vertices, triangles, runs) = LevelRun.Play(host, dir, 540, 960);
+        var (_, _, _, verticesMany, trianglesMany, _) = LevelRun.Play(host, dir, 540, 960, 16);
+        PlainFigures(cpu, mainCpu, vertices, triangles, verticesMany);
+        Measure.Figure("render.level_runs_540", runs, "runs");
+        Measure.Figure("render.enemies16_vertices", verticesMany, "vertices");
+        Measure.Figure("render.enemies16_tris", trianglesMany, "triangles");
+    }
+
+    /// <summary>The processor times and the geometry of a plain level-1 frame at 540 × 960, and how much more geometry the copied enemies add.</summary>
+    private static void PlainFigures(double cpuMs, double mainCpuMs, double vertices, double triangles, double verticesMany)
+    {
+        Measure.Figure("render.level_cpu_ms_540", cpuMs, "ms");
+        Measure.Figure("render.level_main_cpu_ms_540", mainCpuMs, "ms");
+        Measure.Figure("render.level_vertices_540", vertices, "vertices");
+        Measure.Figure("render.level_tris_540", triangles, "triangles");
+        Measure.Figure("render.enemies16_vertices_vs_1", verticesMany / Math.Max(vertices, 1), "x");
     }
 
     /// <summary>The synthetic scene: meshes in fog, particles and widgets, and the meshes drawn by plain Raylib.</summary>

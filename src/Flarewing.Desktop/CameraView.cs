@@ -31,6 +31,10 @@ internal struct CameraView
         }
 
         public readonly float Distance(Vector3 p) => a * p.x + b * p.y + c * p.z + d;
+
+        /// <summary>Whether some corner of the box lies on the inner side.</summary>
+        public readonly bool Reaches(Vector3 center, Vector3 extents) =>
+            Distance(center) + MathF.Abs(a) * extents.x + MathF.Abs(b) * extents.y + MathF.Abs(c) * extents.z >= 0f;
     }
 
     public static CameraView From(Camera camera, int width, int height)
@@ -74,10 +78,12 @@ internal struct CameraView
         p5 = new Plane(m.m30 - m.m20, m.m31 - m.m21, m.m32 - m.m22, m.m33 - m.m23);
     }
 
-    /// <summary>False when a sphere lies wholly outside the view.</summary>
-    public readonly bool SeesSphere(Vector3 center, float radius) =>
-        p0.Distance(center) >= -radius && p1.Distance(center) >= -radius && p2.Distance(center) >= -radius &&
-        p3.Distance(center) >= -radius && p4.Distance(center) >= -radius && p5.Distance(center) >= -radius;
+    /// <summary>False when a box lies wholly outside the view.</summary>
+    public readonly bool SeesBox(in Bounds box)
+    {
+        Vector3 c = box.center, e = box.extents;
+        return p0.Reaches(c, e) && p1.Reaches(c, e) && p2.Reaches(c, e) && p3.Reaches(c, e) && p4.Reaches(c, e) && p5.Reaches(c, e);
+    }
 
     /// <summary>Depth along the view direction, for sorting back to front.</summary>
     public readonly float Depth(Vector3 p) => Vector3.Dot(p - position, forward);

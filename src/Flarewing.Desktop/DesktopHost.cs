@@ -113,6 +113,9 @@ public sealed class DesktopHost : IDisposable
 
     public int width => Raylib.GetScreenWidth();
     public int height => Raylib.GetScreenHeight();
+    /// <summary>The world geometry of the last frame: vertices, triangles and draw runs handed to OpenGL.</summary>
+    public WorldDrawCounts worldDrawn => renderer.worldDrawn;
+
     /// <summary>Whether labels use a TrueType font found on the system (else the built-in one).</summary>
     public bool usesSystemFont => renderer.fonts.usesSystemFont;
 

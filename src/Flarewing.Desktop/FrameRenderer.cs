@@ -37,6 +37,9 @@ internal sealed unsafe class FrameRenderer : IFrameRenderer, IScreenCapture, IDi
         widgets = new WidgetPainter(textures, text);
     }
 
+    /// <summary>What the last frame's world drawing submitted.</summary>
+    public WorldDrawCounts worldDrawn => world.drawn;
+
     /// <summary>The window was resized or the engine reset: the next frame starts fresh.</summary>
     public void Forget() => keptDrawn = unshown = false;
 

@@ -94,8 +94,6 @@ internal sealed class GeometryCache
         MeshGeometry.Part part = NextPart(g);
         StartPart();
 
-        float minX = float.MaxValue, minY = float.MaxValue, minZ = float.MaxValue;
-        float maxX = float.MinValue, maxY = float.MinValue, maxZ = float.MinValue;
         int triCount = tris.Length / 3;
         Span<int> corner = stackalloc int[3];
         for (int t = 0; t < triCount; t++)
@@ -138,29 +136,11 @@ internal sealed class GeometryCache
                 if (color != ColorBits.White) g.hasColors = true;
                 if (part.indexCount == part.indices.Length) Array.Resize(ref part.indices, part.indices.Length * 2);
                 part.indices[part.indexCount++] = (ushort)local;
-                var p = verts[src];
-                if (p.x < minX) minX = p.x; if (p.x > maxX) maxX = p.x;
-                if (p.y < minY) minY = p.y; if (p.y > maxY) maxY = p.y;
-                if (p.z < minZ) minZ = p.z; if (p.z > maxZ) maxZ = p.z;
             }
         }
         weld.Clear();
         // Drop an empty last part (every triangle was bad).
         if (g.partCount > 0 && g.parts[g.partCount - 1].indexCount == 0) g.partCount--;
-        if (g.partCount == 0) return;
-
-        g.center = new Vector3((minX + maxX) * 0.5f, (minY + maxY) * 0.5f, (minZ + maxZ) * 0.5f);
-        float r2 = 0f;
-        for (int i = 0; i < g.partCount; i++)
-        {
-            var pp = g.parts[i];
-            for (int v = 0; v < pp.vertexCount; v++)
-            {
-                float d = (pp.positions[v] - g.center).sqrMagnitude;
-                if (d > r2) r2 = d;
-            }
-        }
-        g.radius = MathF.Sqrt(r2);
     }
 
     private void StartPart()

@@ -7,7 +7,7 @@ namespace Flarewing.Desktop;
 /// What the renderer keeps of one engine mesh, rebuilt when the mesh's version changes: the triangles split
 /// into pieces that fit a vertex chunk, each corner with the normal of its face (so every surface is lit flat,
 /// whatever the mesh's own normals say), corners of equal position, colour and face normal welded (not for
-/// skinned meshes), where each corner came from in the mesh, and a bounding sphere for culling.
+/// skinned meshes), and where each corner came from in the mesh.
 /// </summary>
 internal sealed class MeshGeometry
 {
@@ -29,8 +29,6 @@ internal sealed class MeshGeometry
     public int partCount;
     /// <summary>False when every vertex is white, so the renderer's colour can be written without multiplying.</summary>
     public bool hasColors;
-    public Vector3 center;
-    public float radius;
 
     public int version = int.MinValue;
     public int builtFrame = int.MinValue;

@@ -26,6 +26,9 @@ internal sealed unsafe class WorldBatch : IDisposable
     private DrawState state;
     private bool open;
 
+    /// <summary>What the last <see cref="Draw"/> submitted.</summary>
+    public WorldDrawCounts drawn { get; private set; }
+
     // Where the caller writes after Reserve.
     public float* positions;
     public float* uvs;
@@ -125,7 +128,14 @@ internal sealed unsafe class WorldBatch : IDisposable
     public void Draw(WorldShader[] programs)
     {
         CloseRun();
-        for (int i = 0; i <= current && i < chunks.Count; i++) chunks[i].Upload();
+        int vertices = 0, indices = 0;
+        for (int i = 0; i <= current && i < chunks.Count; i++)
+        {
+            chunks[i].Upload();
+            vertices += chunks[i].vertexCount;
+            indices += chunks[i].indexCount;
+        }
+        drawn = new WorldDrawCounts(vertices, indices / 3, runCount);
         if (runCount == 0) return;
 
         Rlgl.EnableDepthTest();

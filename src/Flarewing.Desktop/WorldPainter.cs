@@ -25,8 +25,11 @@ internal sealed unsafe class WorldPainter : IDisposable
     private float[] particleOpacity = new float[256], particleArea = new float[256];
     private bool[] particleDrawn = new bool[256];
     private readonly ParticleBudget budget = new();
+    // A mesh piece's corners in the world, and where each went in the batch (-1: used by no triangle drawn).
+    private Vector3[] corners = new Vector3[256];
+    private int[] slots = new int[256];
     private Vector3[] ribbon = new Vector3[64];
-    private float[] sortKeys = new float[64];
+    private long[] sortKeys = new long[64];
     private int[] sortOrder = new int[64];
     private Component[] sortItems = new Component[64];
     private int sortCount;
@@ -40,6 +43,9 @@ internal sealed unsafe class WorldPainter : IDisposable
     // The frame's light, for shading meshes as they are written: towards the light, its colour, the ambient.
     private float toLightX, toLightY, toLightZ;
     private Color lightColor, ambient;
+
+    /// <summary>What the last frame's world drawing submitted.</summary>
+    public WorldDrawCounts drawn => batch.drawn;
 
     public WorldPainter(TextureCache textures, TextPainter text)
     {
@@ -67,7 +73,8 @@ internal sealed unsafe class WorldPainter : IDisposable
             try
             {
                 var mesh = r.mesh;
-                if (!Obj.Alive(mesh)) continue;
+                // The renderer keeps its world box until it or its mesh changes.
+                if (!Obj.Alive(mesh) || !view.SeesBox(r.bounds)) continue;
                 var look = SurfaceLook.Of(FirstMaterial(r));
                 if (look.blend == BlendKind.Opaque) AddOpaque(r);
                 else AddSorted(r, r.transform.position);
@@ -81,6 +88,8 @@ internal sealed unsafe class WorldPainter : IDisposable
             if (!Seen(r) || !Obj.Alive(r.sharedMesh)) continue;
             try
             {
+                // A rough look at where it may be (around its bones), so one out of view is not skinned at all.
+                if (!view.SeesBox(r.ReachBounds())) continue;
                 var look = SurfaceLook.Of(FirstMaterial(r));
                 if (look.blend == BlendKind.Opaque) AddOpaque(r);
                 else AddSorted(r, r.transform.position);
@@ -168,9 +177,20 @@ internal sealed unsafe class WorldPainter : IDisposable
             Array.Resize(ref sortOrder, sortCount * 2);
         }
         sortItems[sortCount] = c;
-        sortKeys[sortCount] = -view.Depth(position); // farthest first
+        sortKeys[sortCount] = SortKey(-view.Depth(position), sortCount); // farthest first
         sortOrder[sortCount] = sortCount;
         sortCount++;
+    }
+
+    /// <summary>
+    /// A key that orders by the value and, between equal values, by the order things were added: the sort then
+    /// never swaps two see-through things at one spot, whatever else is in the frame.
+    /// </summary>
+    private static long SortKey(float value, int index)
+    {
+        int bits = BitConverter.SingleToInt32Bits(value);
+        if (bits < 0) bits ^= int.MaxValue; // negative floats order backwards as integers
+        return ((long)bits << 32) | (uint)index;
     }
 
     private void EmitSorted()
@@ -208,15 +228,12 @@ internal sealed unsafe class WorldPainter : IDisposable
     // ---- meshes ----
 
     /// <summary>
-    /// A skinned mesh: first a rough look at where it may be (around its bones), so one out of view is not
-    /// skinned at all; then skinned (the engine
-    /// skips a pose that did not change) and its corners read straight from the skinned vertices.
+    /// A skinned mesh found in view: skinned (the engine skips a pose that did not change) and its corners read
+    /// straight from the skinned vertices.
     /// </summary>
     private void EmitSkinned(SkinnedMeshRenderer r, in SurfaceLook look)
     {
         var source = r.sharedMesh!;
-        var reach = r.ReachBounds();
-        if (!view.SeesSphere(reach.center, reach.extents.magnitude)) return;
         var g = geometry.Get(source, frame, skinned: true);
         if (g is null) return;
         var world = r.BakeWorldMesh().vertices;
@@ -227,19 +244,14 @@ internal sealed unsafe class WorldPainter : IDisposable
     private void EmitMesh(Mesh mesh, in Matrix4x4 m, in SurfaceLook look, bool cull)
     {
         var g = geometry.Get(mesh, frame);
-        if (g is null) return;
-        var center = m.MultiplyPoint3x4(g.center);
-        float sx = m.m00 * m.m00 + m.m10 * m.m10 + m.m20 * m.m20;
-        float sy = m.m01 * m.m01 + m.m11 * m.m11 + m.m21 * m.m21;
-        float sz = m.m02 * m.m02 + m.m12 * m.m12 + m.m22 * m.m22;
-        float radius = g.radius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
-        if (!view.SeesSphere(center, radius)) return;
-        Emit(g, m, look, cull, null);
+        if (g is not null) Emit(g, m, look, cull, null);
     }
 
     /// <summary>
     /// Writes a mesh's triangles, moved by <paramref name="m"/>, or with <paramref name="skinned"/> placed at
-    /// those world positions of its vertices, each face lit flat.
+    /// those world positions of its vertices, each face lit flat. With <paramref name="cull"/>, the faces turned
+    /// away from the camera are left out here rather than by OpenGL after it has worked on their corners, and
+    /// so are the corners only they use: about half of every closed shape.
     /// </summary>
     private void Emit(MeshGeometry g, in Matrix4x4 m, in SurfaceLook look, bool cull, Vector3[]? skinned)
     {
@@ -262,26 +274,62 @@ internal sealed unsafe class WorldPainter : IDisposable
         {
             var part = g.parts[p];
             int nv = part.vertexCount, ni = part.indexCount;
+            var src = part.positions;
+            var sources = part.sources;
+            if (corners.Length < nv)
+            {
+                corners = new Vector3[Math.Max(nv, corners.Length * 2)];
+                slots = new int[corners.Length];
+            }
+            // Where every corner lands this frame.
+            for (int v = 0; v < nv; v++)
+            {
+                if (skinned is null)
+                {
+                    var q = src[v];
+                    corners[v] = new Vector3(
+                        m.m00 * q.x + m.m01 * q.y + m.m02 * q.z + m.m03,
+                        m.m10 * q.x + m.m11 * q.y + m.m12 * q.z + m.m13,
+                        m.m20 * q.x + m.m21 * q.y + m.m22 * q.z + m.m23);
+                }
+                else corners[v] = skinned[sources[v]];
+                slots[v] = -1;
+            }
+
+            // The triangles to draw, each corner numbered in the batch as it is first used.
             batch.Reserve(nv, ni);
+            ushort* ix = batch.indices;
+            var si = part.indices;
+            int b = batch.baseVertex;
+            int used = 0, kept = 0;
+            for (int i = 0; i + 2 < ni; i += 3)
+            {
+                // A mirroring transform turns the winding around; swap two corners to keep the front the front.
+                int v0 = si[i], v1 = si[flip ? i + 2 : i + 1], v2 = si[flip ? i + 1 : i + 2];
+                if (cull && !FacesEye(corners[v0], corners[v1], corners[v2], eye)) continue;
+                ix[kept] = (ushort)(b + Slot(v0, ref used));
+                ix[kept + 1] = (ushort)(b + Slot(v1, ref used));
+                ix[kept + 2] = (ushort)(b + Slot(v2, ref used));
+                kept += 3;
+            }
+
+            // The corners those triangles use.
             float* pos = batch.positions;
             float* uv = batch.uvs;
             float* shade = batch.shades;
             uint* col = batch.colors;
-            var src = part.positions;
             var normals = part.normals;
             var vc = part.colors;
             bool colored = g.hasColors;
-            var sources = part.sources;
             var faces = part.faces;
             for (int v = 0; v < nv; v++)
             {
-                float x, y, z, nx, ny, nz;
+                int at = slots[v];
+                if (at < 0) continue;
+                var w = corners[v];
+                float x = w.x, y = w.y, z = w.z, nx, ny, nz;
                 if (skinned is null)
                 {
-                    var q = src[v];
-                    x = m.m00 * q.x + m.m01 * q.y + m.m02 * q.z + m.m03;
-                    y = m.m10 * q.x + m.m11 * q.y + m.m12 * q.z + m.m13;
-                    z = m.m20 * q.x + m.m21 * q.y + m.m22 * q.z + m.m23;
                     var nm = normals[v];
                     nx = n00 * nm.x + n01 * nm.y + n02 * nm.z;
                     ny = n10 * nm.x + n11 * nm.y + n12 * nm.z;
@@ -289,16 +337,15 @@ internal sealed unsafe class WorldPainter : IDisposable
                 }
                 else
                 {
-                    var q = skinned[sources[v]];
-                    (x, y, z) = (q.x, q.y, q.z);
                     // The face as the bones bent it.
                     var fa = skinned[faces[v * 3]];
                     var n = Vector3.Cross(skinned[faces[v * 3 + 1]] - fa, skinned[faces[v * 3 + 2]] - fa);
                     (nx, ny, nz) = (n.x, n.y, n.z);
                 }
-                pos[0] = x; pos[1] = y; pos[2] = z;
-                pos += 3;
-                uv[0] = 0f; uv[1] = 0f; uv += 2;
+                float* pv = pos + at * 3;
+                pv[0] = x; pv[1] = y; pv[2] = z;
+                float* tv = uv + at * 2;
+                tv[0] = 0f; tv[1] = 0f;
 
                 float sr = c.r, sg = c.g, sb = c.b, sa = c.a;
                 if (colored)
@@ -308,9 +355,10 @@ internal sealed unsafe class WorldPainter : IDisposable
                     sg *= ((k >> 8) & 0xFF) * (1f / 255f);
                     sb *= ((k >> 16) & 0xFF) * (1f / 255f);
                     sa *= (k >> 24) * (1f / 255f);
-                    col[v] = ColorBits.Pack(0f, 0f, 0f, sa);
+                    col[at] = ColorBits.Pack(0f, 0f, 0f, sa);
                 }
-                else col[v] = flatAlpha;
+                else col[at] = flatAlpha;
+                float* sv = shade + at * 3;
                 if (lit)
                 {
                     float len2 = nx * nx + ny * ny + nz * nz;
@@ -323,35 +371,18 @@ internal sealed unsafe class WorldPainter : IDisposable
                         diffuse = MathF.Max(dot / MathF.Sqrt(len2), 0f);
                     }
                     else diffuse = MathF.Max(toLightY, 0f); // no area: lit as if facing up
-                    shade[0] = sr * (ambient.r + lightColor.r * diffuse) + e.r;
-                    shade[1] = sg * (ambient.g + lightColor.g * diffuse) + e.g;
-                    shade[2] = sb * (ambient.b + lightColor.b * diffuse) + e.b;
+                    sv[0] = sr * (ambient.r + lightColor.r * diffuse) + e.r;
+                    sv[1] = sg * (ambient.g + lightColor.g * diffuse) + e.g;
+                    sv[2] = sb * (ambient.b + lightColor.b * diffuse) + e.b;
                 }
                 else
                 {
-                    shade[0] = sr + e.r;
-                    shade[1] = sg + e.g;
-                    shade[2] = sb + e.b;
-                }
-                shade += 3;
-            }
-            ushort* ix = batch.indices;
-            var si = part.indices;
-            int b = batch.baseVertex;
-            if (!flip)
-            {
-                for (int i = 0; i < ni; i++) ix[i] = (ushort)(b + si[i]);
-            }
-            else
-            {
-                // A mirroring transform turns the winding around; swap two corners to keep culling right.
-                for (int i = 0; i + 2 < ni; i += 3)
-                {
-                    ix[i] = (ushort)(b + si[i]);
-                    ix[i + 1] = (ushort)(b + si[i + 2]);
-                    ix[i + 2] = (ushort)(b + si[i + 1]);
+                    sv[0] = sr + e.r;
+                    sv[1] = sg + e.g;
+                    sv[2] = sb + e.b;
                 }
             }
+            batch.Shrink(nv - used, ni - kept);
         }
     }
 
@@ -367,6 +398,25 @@ internal sealed unsafe class WorldPainter : IDisposable
         const float step = 0.5f / 255f;
         return MathF.Abs(look.color.r + look.emission.r - fog.r) < step && MathF.Abs(look.color.g + look.emission.g - fog.g) < step &&
             MathF.Abs(look.color.b + look.emission.b - fog.b) < step;
+    }
+
+    /// <summary>The corner's place among this piece's corners in the batch, given when a kept triangle first uses it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private int Slot(int corner, ref int used)
+    {
+        int at = slots[corner];
+        if (at < 0) slots[corner] = at = used++;
+        return at;
+    }
+
+    /// <summary>
+    /// Whether the front of a triangle (its corners counter-clockwise as seen from there, the side OpenGL keeps)
+    /// is turned towards the eye: exactly the test OpenGL makes on the screen, made before any corner is written.
+    /// </summary>
+    private static bool FacesEye(Vector3 a, Vector3 b, Vector3 c, Vector3 eye)
+    {
+        var front = Vector3.Cross(c - a, b - a);
+        return front.x * (eye.x - a.x) + front.y * (eye.y - a.y) + front.z * (eye.z - a.z) > 0f;
     }
 
     // ---- camera-facing quads ----

@@ -117,7 +117,7 @@ public sealed class FloorAndCombineTests
     }
 
     [Fact]
-    public void Merging_keeps_every_part_where_it_was_in_its_own_material()
+    public void Merging_keeps_every_part_where_it_was_one_piece_per_material_and_cell()
     {
         using var tmp = new TempDir();
         using var host = new HeadlessHost(tmp.path);
@@ -126,7 +126,8 @@ public sealed class FloorAndCombineTests
         var root = new GameObject("Scenery");
         root.SetActive(false);
         root.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(Vector3.one); // its own mesh counts too
-        root.AddComponent<MeshRenderer>().sharedMaterial = red;
+        var ownRenderer = root.AddComponent<MeshRenderer>();
+        ownRenderer.sharedMaterial = red;
         void Part(string name, Material m, Vector3 at, Transform parent)
         {
             var part = Primitives.Create(PrimitiveType.Cube, name);
@@ -141,23 +142,31 @@ public sealed class FloorAndCombineTests
         group.transform.localPosition = new Vector3(0, 0, 30);
         group.transform.localScale = new Vector3(2, 2, 2);
         Part("C", blue, new Vector3(1, 0, 0), group.transform);
+        Part("D", blue, new Vector3(0, 0, 50), group.transform); // a cell of its own, far along the level
         var lines = new List<string>();
         void Log(LogType type, string text) => lines.Add(text);
         Debug.logged += Log;
-        root.AddComponent<MeshCombine>();
+        root.AddComponent<MeshCombine>().cellSize = 40f;
         root.SetActive(true);
         host.Frame();
         Debug.logged -= Log;
 
-        Assert.Contains("Total mesh found 4", lines);
-        var drawn = root.GetComponentsInChildren<MeshRenderer>(); // active ones only
-        Assert.Equal(2, drawn.Length);
-        var redMesh = drawn.Single(r => r.sharedMaterial == red).mesh!;
-        var blueMesh = drawn.Single(r => r.sharedMaterial == blue).mesh!;
-        Assert.Equal(4 * 24, redMesh.vertexCount + blueMesh.vertexCount); // four boxes of 24 corners
-        Assert.Equal(new Vector3(10.5f, 0.5f, 0.5f), redMesh.bounds.max);
-        Assert.Equal(new Vector3(-0.5f, -0.5f, -0.5f), redMesh.bounds.min);
-        Assert.Equal(new Vector3(3f, 20.5f, 31f), blueMesh.bounds.max); // C: a box of 2 around (2, 0, 30)
+        Assert.Contains("Total mesh found 5", lines);
+        var drawn = root.GetComponentsInChildren<MeshRenderer>().Where(r => r.enabled).ToArray(); // active ones only
+        Assert.Equal(3, drawn.Length);
+        Assert.False(ownRenderer.enabled);
+        var redPiece = drawn.Single(r => r.sharedMaterial == red);
+        var bluePieces = drawn.Where(r => r.sharedMaterial == blue).OrderBy(r => r.bounds.center.z).ToArray();
+        Assert.Equal(5 * 24, drawn.Sum(r => r.mesh!.vertexCount)); // five boxes of 24 corners
+        Assert.Equal(new Vector3(10.5f, 0.5f, 0.5f), redPiece.bounds.max);
+        Assert.Equal(new Vector3(-0.5f, -0.5f, -0.5f), redPiece.bounds.min);
+        // B with C (a box of 2 around (2, 0, 30)) in the first cell; D (around (0, 0, 130)) alone.
+        Assert.Equal(new Vector3(-0.5f, -1f, -0.5f), bluePieces[0].bounds.min);
+        Assert.Equal(new Vector3(3f, 20.5f, 31f), bluePieces[0].bounds.max);
+        Assert.Equal(new Vector3(0f, 0f, 130f), bluePieces[1].bounds.center);
+        // Each piece sits at the middle of what it holds, so it sorts by its own distance.
+        Assert.Equal(new Vector3(0f, 0f, 130f), bluePieces[1].transform.position);
+        Assert.Equal(redPiece.bounds.center, redPiece.transform.position);
         Assert.True(root.activeSelf);
         Assert.False(root.transform.Find("A")!.gameObject.activeSelf);
     }

@@ -9,6 +9,12 @@ public sealed class MeshRenderer : Renderer
     static MeshRenderer() => EngineLoop.resetting += () => enabledRenderers.Clear();
 
     [NonSerialized] private MeshFilter? filter;
+    // The world box as last worked out, and what it was worked out from: drawing asks for it every frame,
+    // while most renderers never move.
+    [NonSerialized] private Bounds cachedBounds;
+    [NonSerialized] private Mesh? boundsMesh;
+    [NonSerialized] private Vector3[]? boundsVertices;
+    [NonSerialized] private int boundsMeshVersion, boundsTransformVersion;
 
     /// <summary>The mesh it draws: that of the MeshFilter on the same object.</summary>
     public Mesh? mesh
@@ -26,6 +32,17 @@ public sealed class MeshRenderer : Renderer
     internal override Bounds ComputeBounds()
     {
         var m = mesh;
-        return m is null ? base.ComputeBounds() : TransformBounds(m.bounds, transform.localToWorldMatrix);
+        if (m is null) return base.ComputeBounds();
+        var t = transform;
+        if (!ReferenceEquals(m, boundsMesh) || !ReferenceEquals(m.vertices, boundsVertices) || m.version != boundsMeshVersion ||
+            t.version != boundsTransformVersion)
+        {
+            cachedBounds = TransformBounds(m.bounds, t.localToWorldMatrix);
+            boundsMesh = m;
+            boundsVertices = m.vertices;
+            boundsMeshVersion = m.version;
+            boundsTransformVersion = t.version;
+        }
+        return cachedBounds;
     }
 }

@@ -3,56 +3,69 @@ using Flarewing.Engine;
 namespace Flarewing.Game.Effects;
 
 /// <summary>
-/// Merges the meshes of every active object under this one (itself included) into one mesh per material when the
-/// scene starts, so static scenery draws in a few pieces. It must sit at the origin, unturned and unscaled, since
-/// the merged vertices are in world coordinates.
+/// Merges the meshes of every active object under this one (itself included) when the scene starts: one mesh per
+/// material and per square cell of the ground, so static scenery draws in few pieces while the pieces behind the
+/// camera or off to the side are still left out of the frame. Each piece sits at the middle of what it holds, so
+/// it is sorted by its true distance. The merging object must sit at the origin, unturned and unscaled.
 /// </summary>
 public sealed class MeshCombine : MonoBehaviour
 {
+    /// <summary>Edge of a cell on the ground (x and z): small enough that a cell out of view holds nothing in view.</summary>
+    public float cellSize = 30f;
+
+    private sealed class Group
+    {
+        public Material? material;
+        /// <summary>Each part's mesh with its world placement.</summary>
+        public readonly List<CombineInstance> parts = new();
+        public Bounds bounds;
+    }
+
     public override void Start()
     {
         var filters = GetComponentsInChildren<MeshFilter>();
         Debug.Log("Total mesh found " + filters.Length);
-        // One merge per material: our meshes have no sub-meshes, so each material keeps a mesh of its own.
-        var groups = new List<(Material? material, List<CombineInstance> parts)>();
+        var groups = new List<Group>();
+        var byKey = new Dictionary<(Material?, int, int), Group>();
         foreach (var filter in filters)
         {
             if (filter.sharedMesh is null) continue;
-            var material = filter.GetComponent<MeshRenderer>()?.sharedMaterial;
-            var parts = PartsFor(groups, material);
-            parts.Add(new CombineInstance { mesh = filter.sharedMesh, transform = filter.transform.localToWorldMatrix });
+            var renderer = filter.GetComponent<MeshRenderer>();
+            var material = renderer?.sharedMaterial;
+            var placement = filter.transform.localToWorldMatrix;
+            var box = renderer?.bounds ?? new Bounds(placement.MultiplyPoint3x4(filter.sharedMesh.bounds.center), Vector3.zero);
+            float size = MathF.Max(cellSize, 1f);
+            var key = (material, (int)MathF.Floor(box.center.x / size), (int)MathF.Floor(box.center.z / size));
+            if (!byKey.TryGetValue(key, out var group))
+            {
+                group = new Group { material = material, bounds = box };
+                byKey.Add(key, group);
+                groups.Add(group);
+            }
+            group.parts.Add(new CombineInstance { mesh = filter.sharedMesh, transform = placement });
+            group.bounds.Encapsulate(box);
             filter.gameObject.SetActive(false);
         }
-        var own = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
-        var renderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
-        own.sharedMesh = new Mesh(name + " (combined)");
-        for (int g = 0; g < groups.Count; g++)
-        {
-            var (material, parts) = groups[g];
-            var mesh = g == 0 ? own.sharedMesh : new Mesh(name + " (combined " + g + ")");
-            mesh.CombineMeshes(parts.ToArray(), true, true);
-            mesh.RecalculateBounds();
-            if (g == 0)
-            {
-                renderer.sharedMaterial = material;
-                continue;
-            }
-            var piece = new GameObject(mesh.name);
-            piece.transform.SetParent(transform, false);
-            piece.AddComponent<MeshFilter>().sharedMesh = mesh;
-            piece.AddComponent<MeshRenderer>().sharedMaterial = material;
-        }
+        // This object's own mesh, if it had one, went into a piece like the others.
+        if (GetComponent<MeshFilter>() is { } own) own.sharedMesh = null;
+        if (GetComponent<MeshRenderer>() is { } ownRenderer) ownRenderer.enabled = false;
+        for (int g = 0; g < groups.Count; g++) AddPiece(groups[g], g);
         gameObject.SetActive(true);
     }
 
-    private static List<CombineInstance> PartsFor(List<(Material? material, List<CombineInstance> parts)> groups, Material? material)
+    private void AddPiece(Group group, int index)
     {
-        foreach (var (m, parts) in groups)
-        {
-            if (ReferenceEquals(m, material)) return parts;
-        }
-        var fresh = new List<CombineInstance>();
-        groups.Add((material, fresh));
-        return fresh;
+        var middle = group.bounds.center;
+        var toPiece = Matrix4x4.Translate(-middle);
+        var parts = group.parts.ToArray();
+        for (int i = 0; i < parts.Length; i++) parts[i].transform = toPiece * parts[i].transform;
+        var mesh = new Mesh(name + " (combined " + index + ")");
+        mesh.CombineMeshes(parts, true, true);
+        mesh.RecalculateBounds();
+        var piece = new GameObject(mesh.name);
+        piece.transform.SetParent(transform, false);
+        piece.transform.localPosition = middle;
+        piece.AddComponent<MeshFilter>().sharedMesh = mesh;
+        piece.AddComponent<MeshRenderer>().sharedMaterial = group.material;
     }
 }

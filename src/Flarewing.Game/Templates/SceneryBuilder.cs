@@ -23,8 +23,6 @@ internal static class SceneryBuilder
     internal static void GatherStatic(GameObject level)
     {
         var scenery = Shapes.Empty(SceneryName, level.transform, Vector3.zero);
-        scenery.AddComponent<MeshFilter>();
-        scenery.AddComponent<MeshRenderer>();
         scenery.AddComponent<MeshCombine>();
         var found = new List<GameObject>();
         Collect(level.transform, scenery.transform, found);
@@ -67,19 +65,14 @@ internal static class SceneryBuilder
         {
             // The centre tile lies under the start; the floor lays out the others around it.
             var tile = Shapes.Empty("MistTile" + k, root.transform, new Vector3(-TileSize * 0.5f, height, -TileSize * 0.5f));
-            var parts = new CombineInstance[PuffsPerTile];
+            // Each puff is drawn on its own, so the puffs out of view are left out of the frame.
             for (int p = 0; p < PuffsPerTile; p++)
             {
                 var at = new Vector3(random.Next() * TileSize, random.Next() * 3f, random.Next() * TileSize);
                 float wide = 22f + random.Next() * 26f;
                 var scale = new Vector3(wide, 4f + random.Next() * 4f, wide * (0.6f + random.Next() * 0.5f));
-                parts[p] = new CombineInstance { mesh = MeshLibrary.Sphere, transform = Matrix4x4.TRS(at, Quaternion.Euler(0f, random.Next() * 180f, 0f), scale) };
+                Shapes.Solid("Puff", MeshLibrary.Sphere, mist, tile.transform, at, scale, new Vector3(0f, random.Next() * 180f, 0f));
             }
-            var mesh = new Mesh("MistTile");
-            mesh.CombineMeshes(parts, true, true);
-            mesh.RecalculateBounds();
-            tile.AddComponent<MeshFilter>().sharedMesh = mesh;
-            tile.AddComponent<MeshRenderer>().sharedMaterial = mist;
             views[k] = tile.AddComponent<InfinityView>();
         }
         floor.floorViews = views;
