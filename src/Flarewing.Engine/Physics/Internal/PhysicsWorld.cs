@@ -274,8 +274,7 @@ internal static class PhysicsWorld
             var b = jitter.CreateRigidBody();
             b.MotionType = MotionType.Static;
             b.Tag = c;
-            b.Position = position.ToJ();
-            b.Orientation = rotation.ToJ();
+            SetPose(b, position.ToJ(), rotation.ToJ());
             b.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.staticBody = b;
             c.shape = shape;
@@ -332,8 +331,7 @@ internal static class PhysicsWorld
         Transform t = rb.go.transformField;
         var b = jitter.CreateRigidBody();
         b.Tag = rb;
-        b.Position = t.position.ToJ();
-        b.Orientation = t.rotation.ToJ();
+        SetPose(b, t.position.ToJ(), t.rotation.ToJ());
         b.AffectedByGravity = rb.useGravity;
         if (rb.isKinematic) b.MotionType = MotionType.Kinematic;
         else
@@ -425,8 +423,7 @@ internal static class PhysicsWorld
         else
         {
             // It starts from where it stands, with whatever velocity was given to it meanwhile.
-            b.Position = t.position.ToJ();
-            b.Orientation = t.rotation.ToJ();
+            SetPose(b, t.position.ToJ(), t.rotation.ToJ());
             b.MotionType = MotionType.Dynamic;
             b.Velocity = rb.heldVelocity.ToJ();
             b.AngularVelocity = rb.heldAngularVelocity.ToJ();
@@ -498,8 +495,7 @@ internal static class PhysicsWorld
                 {
                     // Outside a step only transform moves are pushed; MovePosition waits for the step.
                     if (!moved) continue;
-                    b.Position = p.ToJ();
-                    b.Orientation = r.ToJ();
+                    SetPose(b, p.ToJ(), r.ToJ());
                     rb.syncedVersion = t.version;
                     rb.Wake();
                     TriggerContacts.Moved(rb);
@@ -516,8 +512,7 @@ internal static class PhysicsWorld
 
             if (moved)
             {
-                b.Position = t.position.ToJ();
-                b.Orientation = t.rotation.ToJ();
+                SetPose(b, t.position.ToJ(), t.rotation.ToJ());
                 rb.syncedVersion = t.version;
                 rb.Wake();
             }
@@ -602,8 +597,7 @@ internal static class PhysicsWorld
             {
                 if (c.staticBody is not null)
                 {
-                    c.staticBody.Position = t.position.ToJ();
-                    c.staticBody.Orientation = t.rotation.ToJ();
+                    SetPose(c.staticBody, t.position.ToJ(), t.rotation.ToJ());
                     WakeTouching(c.staticBody);
                     TriggerContacts.Moved(c);
                     if (c.triggerValue) TriggerGrid.MarkDirty();
@@ -651,6 +645,16 @@ internal static class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// Places a body in one move: each of Jitter's setters refreshes the shapes' bounds, the broadphase tree and the
+    /// body's contacts, so the position goes straight into the body's data and the orientation's setter does it once.
+    /// </summary>
+    private static void SetPose(RigidBody b, in JVector position, in JQuaternion orientation)
+    {
+        b.Data.Position = position;
+        b.Orientation = orientation;
+    }
+
     /// <summary>Bodies resting on a static shape that moved must not sleep in the air.</summary>
     private static void WakeTouching(RigidBody staticBody)
     {
@@ -681,8 +685,7 @@ internal static class PhysicsWorld
             if (rb.isKinematic)
             {
                 if (!rb.kinematicMoving) continue;
-                b.Position = rb.targetPosition.ToJ();
-                b.Orientation = rb.targetRotation.ToJ();
+                SetPose(b, rb.targetPosition.ToJ(), rb.targetRotation.ToJ());
                 b.Velocity = JVector.Zero;
                 b.AngularVelocity = JVector.Zero;
                 rb.kinematicMoving = false;
