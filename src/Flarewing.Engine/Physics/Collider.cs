@@ -52,6 +52,7 @@ public abstract class Collider : Component
     [NonSerialized] internal bool shapeMoved;
     /// <summary>The object's transform, kept at hand for the loops over every body and collider of a step.</summary>
     [NonSerialized] internal Transform transformCache = null!;
+    [NonSerialized] internal int gridStamp;
     [NonSerialized] internal Vector3 placedScale;
     [NonSerialized] internal Vector3 placedOffset;
     [NonSerialized] internal Quaternion placedRotation;

@@ -2,8 +2,6 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Batch = Jitter2.Parallelization.Parallel.Batch;
-using JitterParallel = Jitter2.Parallelization.Parallel;
 
 namespace Flarewing.Engine;
 
@@ -119,71 +117,18 @@ internal static class TriggerContacts
         movedSolidCount = 0;
     }
 
-    /// <summary>From this many moved solid shapes on, a threaded step has them meet the grid on Jitter's workers.</summary>
-    internal static int parallelSolids = DefaultParallelSolids;
-    private const int DefaultParallelSolids = 256;
-    private const int SolidsPerTask = 64, SlotsPerSolid = 4;
-    // On the workers each moved shape writes the triggers it meets into its own slots, and how many it met.
-    private static Collider?[] met = new Collider?[64 * SlotsPerSolid];
-    private static int[] metCount = new int[64];
-    private static readonly Action<Batch> meetBatch = MeetBatch;
-    [ThreadStatic] private static List<Collider>? workerCandidates;
-
     /// <summary>Solid shapes that moved meet the static triggers near them, found in the grid.</summary>
     private static void MeetStaticTriggers()
     {
-        int n = movedSolidCount;
-        if (n < parallelSolids || !PhysicsWorld.threaded)
+        for (int i = 0; i < movedSolidCount; i++)
         {
-            for (int i = 0; i < n; i++) MeetHere(i);
-            return;
-        }
-        if (metCount.Length < n)
-        {
-            metCount = new int[n * 2];
-            met = new Collider?[n * 2 * SlotsPerSolid];
-        }
-        JitterParallel.ForBatch(0, n, (n + SolidsPerTask - 1) / SolidsPerTask, meetBatch);
-        // Gathered in shape order, as on one thread.
-        for (int i = 0; i < n; i++)
-        {
-            int count = metCount[i];
-            if (count == 0) continue;
-            int start = i * SlotsPerSolid;
-            if (count > SlotsPerSolid) MeetHere(i);
-            else for (int k = 0; k < count; k++) Add(met[start + k]!, movedSolids[i]);
-            Array.Clear(met, start, Math.Min(count, SlotsPerSolid));
-        }
-    }
-
-    /// <summary>A moved shape meets the grid on this thread, adding what it finds.</summary>
-    private static void MeetHere(int i)
-    {
-        // A collider placed anew since has queried the tree already; what its old shape finds is tested with the new one.
-        TriggerGrid.Gather(movedShapes[i].WorldBoundingBox, candidates);
-        Collider c = movedSolids[i];
-        for (int k = 0; k < candidates.Count; k++)
-            if (Touch(candidates[k], c)) Add(candidates[k], c);
-        candidates.Clear();
-    }
-
-    /// <summary>On a worker: each shape of the batch counts the triggers it meets, writing as many as its slots hold.</summary>
-    private static void MeetBatch(Batch batch)
-    {
-        var found = workerCandidates ??= new List<Collider>(16);
-        for (int i = batch.Start; i < batch.End; i++)
-        {
-            TriggerGrid.Gather(movedShapes[i].WorldBoundingBox, found);
+            // A collider placed anew since has queried the tree already; what its old shape finds is tested with the new one.
+            TriggerGrid.Gather(movedShapes[i].WorldBoundingBox, candidates);
+            if (candidates.Count == 0) continue;
             Collider c = movedSolids[i];
-            int start = i * SlotsPerSolid, count = 0;
-            for (int k = 0; k < found.Count; k++)
-            {
-                if (!Touch(found[k], c)) continue;
-                if (count < SlotsPerSolid) met[start + count] = found[k];
-                count++;
-            }
-            metCount[i] = count;
-            found.Clear();
+            for (int k = 0; k < candidates.Count; k++)
+                if (Touch(candidates[k], c)) Add(candidates[k], c);
+            candidates.Clear();
         }
     }
 
@@ -392,7 +337,6 @@ internal static class TriggerContacts
         Array.Clear(events, 0, events.Length);
         previousCount = currentCount = eventCount = 0;
         candidates.Clear();
-        parallelSolids = DefaultParallelSolids;
         foreach (var c in moved) c.movedByCode = false;
         moved.Clear();
         ForgetMovedSolids();

@@ -18,9 +18,8 @@ internal static class TriggerGrid
     private static Collider[] entries = new Collider[64];
     // Each entry's box, so most misses are told without touching the collider.
     private static JBoundingBox[] boxes = new JBoundingBox[64];
-    // Whether the entry is its trigger's first, in the cell of its box's lowest corner.
-    private static bool[] leads = new bool[64];
     private static int entryCount;
+    private static int stamp;
     private static bool dirty = true;
 
     /// <summary>Static triggers too large for the grid.</summary>
@@ -54,7 +53,6 @@ internal static class TriggerGrid
             next = new int[cells * 2];
             entries = new Collider[cells * 2];
             boxes = new JBoundingBox[cells * 2];
-            leads = new bool[cells * 2];
         }
         for (int i = 0; i < triggers.Count; i++)
         {
@@ -71,7 +69,6 @@ internal static class TriggerGrid
                 int slot = Slot(x, y, z);
                 entries[entryCount] = c;
                 boxes[entryCount] = box;
-                leads[entryCount] = x == x0 && y == y0 && z == z0;
                 next[entryCount] = heads[slot];
                 heads[slot] = entryCount++;
             }
@@ -81,19 +78,15 @@ internal static class TriggerGrid
     /// <summary>A trigger kept here: in the world on a static body of its own.</summary>
     internal static bool IsStatic(Collider c) => c.inWorld && c.owner is null && c.staticBody is not null && c.shape is not null;
 
-    /// <summary>
-    /// Adds the grid's triggers whose boxes meet the box to the list. Reads only, so several threads can look at once.
-    /// A trigger sharing several cells with the box is taken in one of them only (the first cell both boxes reach),
-    /// so it comes once unless two of its cells share a hash slot.
-    /// </summary>
+    /// <summary>Adds the grid's triggers whose boxes meet the box to the list, each once.</summary>
     internal static void Gather(in JBoundingBox box, List<Collider> into)
     {
         if (entryCount == 0) return;
+        stamp++;
         if (CellCount(box) > MaxCellsPerTrigger)
         {
             // A huge moving shape: every trigger is a candidate.
-            for (int i = 0; i < entryCount; i++)
-                if (leads[i] && !JBoundingBox.Disjoint(in box, in boxes[i])) into.Add(entries[i]);
+            for (int i = 0; i < entryCount; i++) Take(i, in box, into);
             return;
         }
         Cell(box.Min, out int x0, out int y0, out int z0);
@@ -102,14 +95,17 @@ internal static class TriggerGrid
         for (int y = y0; y <= y1; y++)
         for (int z = z0; z <= z1; z++)
         {
-            for (int e = heads[Slot(x, y, z)]; e >= 0; e = next[e])
-            {
-                ref JBoundingBox other = ref boxes[e];
-                if (JBoundingBox.Disjoint(in box, in other)) continue;
-                Cell(other.Min, out int ox, out int oy, out int oz);
-                if (x == Math.Max(x0, ox) && y == Math.Max(y0, oy) && z == Math.Max(z0, oz)) into.Add(entries[e]);
-            }
+            for (int e = heads[Slot(x, y, z)]; e >= 0; e = next[e]) Take(e, in box, into);
         }
+    }
+
+    private static void Take(int entry, in JBoundingBox box, List<Collider> into)
+    {
+        if (JBoundingBox.Disjoint(in box, in boxes[entry])) return;
+        Collider c = entries[entry];
+        if (c.gridStamp == stamp) return;
+        c.gridStamp = stamp;
+        into.Add(c);
     }
 
     internal static void Reset()
