@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -655,6 +656,23 @@ internal static class PhysicsWorld
         b.Orientation = orientation;
     }
 
+    /// <summary>
+    /// Sets a kinematic body exactly where its velocity carried it, up to rounding, as the setters would: its shapes'
+    /// boxes refreshed, its contacts' cache dropped, awake next step. Only its node in the broadphase tree is left to
+    /// Jitter's next step, which refreshes every moving node anyway; a forced update takes the node out and puts it in
+    /// again, which cost more than all the rest of the step's bookkeeping of such bodies.
+    /// </summary>
+    private static void SnapKinematic(RigidBody b, in JVector position, in JQuaternion orientation)
+    {
+        ref RigidBodyData data = ref b.Data;
+        data.Position = position;
+        data.Orientation = orientation;
+        var shapes = b.Shapes;
+        for (int i = 0; i < shapes.Count; i++) ((IUpdatableBoundingBox)shapes[i]).UpdateWorldBoundingBox(0f);
+        b.ClearContactCache();
+        b.SetActivationState(true);
+    }
+
     /// <summary>Bodies resting on a static shape that moved must not sleep in the air.</summary>
     private static void WakeTouching(RigidBody staticBody)
     {
@@ -685,7 +703,7 @@ internal static class PhysicsWorld
             if (rb.isKinematic)
             {
                 if (!rb.kinematicMoving) continue;
-                SetPose(b, rb.targetPosition.ToJ(), rb.targetRotation.ToJ());
+                SnapKinematic(b, rb.targetPosition.ToJ(), rb.targetRotation.ToJ());
                 b.Velocity = JVector.Zero;
                 b.AngularVelocity = JVector.Zero;
                 rb.kinematicMoving = false;
