@@ -87,7 +87,7 @@ public sealed class PhysicsQueryTests
 
     /// <summary>
     /// A kinematic body moved by MovePosition, or by its transform, a whole size per step (and turned) is where it went
-    /// for rays and overlaps right after each step, not where the step began.
+    /// for rays and overlaps right after each step, not where the step began, also when it starts from sleep.
     /// </summary>
     [Theory]
     [InlineData(false)]
@@ -98,7 +98,9 @@ public sealed class PhysicsQueryTests
         using var host = new HeadlessHost(dir.path);
         var go = Box("Mover", Vector3.zero, new Vector3(1f, 1f, 0.2f));
         var rb = Body(go, kinematic: true);
-        host.Frame(0.02f);
+        // Long enough at rest to have fallen asleep.
+        host.Run(2f);
+        Assert.False(rb.body!.IsActive);
         for (int step = 1; step <= 3; step++)
         {
             var to = new Vector3(2f * step, 0f, 0f);
