@@ -657,10 +657,10 @@ internal static class PhysicsWorld
     }
 
     /// <summary>
-    /// Sets a kinematic body exactly where its velocity carried it, up to rounding, as the setters would: its shapes'
-    /// boxes refreshed, its contacts' cache dropped, awake next step. Only its node in the broadphase tree is left to
-    /// Jitter's next step, which refreshes every moving node anyway; a forced update takes the node out and puts it in
-    /// again, which cost more than all the rest of the step's bookkeeping of such bodies.
+    /// Sets a kinematic body exactly where its velocity carried it in the step, up to rounding, as the setters would:
+    /// its shapes' boxes refreshed, its contacts' cache dropped, awake next step. Only its node in the broadphase tree
+    /// stays as the step left it, already around where the body went. The setters force a tree update, which takes
+    /// the node out and puts it in again: that cost more than all the rest of the step's bookkeeping of such bodies.
     /// </summary>
     private static void SnapKinematic(RigidBody b, in JVector position, in JQuaternion orientation)
     {
