@@ -85,6 +85,44 @@ public sealed class PhysicsQueryTests
         Assert.Single(Physics.RaycastAll(Vector3.zero, Vector3.forward));
     }
 
+    /// <summary>
+    /// A kinematic body moved by MovePosition, or by its transform, a whole size per step (and turned) is where it went
+    /// for rays and overlaps right after each step, not where the step began, also when it starts from sleep.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void QueriesFindAKinematicBodyWhereItsStepCarriedIt(bool byTransform)
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        var go = Box("Mover", Vector3.zero, new Vector3(1f, 1f, 0.2f));
+        var rb = Body(go, kinematic: true);
+        // Long enough at rest to have fallen asleep.
+        host.Run(2f);
+        Assert.False(rb.body!.IsActive);
+        for (int step = 1; step <= 3; step++)
+        {
+            var to = new Vector3(2f * step, 0f, 0f);
+            var turn = Quaternion.Euler(0f, 90f * step, 0f);
+            if (byTransform) go.transform.SetPositionAndRotation(to, turn);
+            else
+            {
+                rb.MovePosition(to);
+                rb.MoveRotation(turn);
+            }
+            host.Frame(0.02f);
+            Assert.True(Physics.Raycast(to + Vector3.up * 5f, Vector3.down, out var hit, 10f), $"step {step}");
+            Assert.Same(go, hit.collider.gameObject);
+            Assert.False(Physics.Raycast(to - new Vector3(2f, -5f, 0f), Vector3.down, 10f), $"step {step}");
+            // Turned a quarter per step: on odd steps the wide side lies along z, on even ones along x again.
+            bool wideAlongZ = step % 2 == 1;
+            var box = go.GetComponent<BoxCollider>();
+            Assert.Equal(wideAlongZ, Physics.OverlapSphere(to + new Vector3(0f, 0f, 0.45f), 0.01f).Contains(box));
+            Assert.Equal(!wideAlongZ, Physics.OverlapSphere(to + new Vector3(0.45f, 0f, 0f), 0.01f).Contains(box));
+        }
+    }
+
     [Fact]
     public void QueriesSeeNewCollidersAtOnceAndMovedOnesAfterTheStep()
     {

@@ -1,4 +1,5 @@
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -274,8 +275,7 @@ internal static class PhysicsWorld
             var b = jitter.CreateRigidBody();
             b.MotionType = MotionType.Static;
             b.Tag = c;
-            b.Position = position.ToJ();
-            b.Orientation = rotation.ToJ();
+            SetPose(b, position.ToJ(), rotation.ToJ());
             b.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.staticBody = b;
             c.shape = shape;
@@ -332,8 +332,7 @@ internal static class PhysicsWorld
         Transform t = rb.go.transformField;
         var b = jitter.CreateRigidBody();
         b.Tag = rb;
-        b.Position = t.position.ToJ();
-        b.Orientation = t.rotation.ToJ();
+        SetPose(b, t.position.ToJ(), t.rotation.ToJ());
         b.AffectedByGravity = rb.useGravity;
         if (rb.isKinematic) b.MotionType = MotionType.Kinematic;
         else
@@ -425,8 +424,7 @@ internal static class PhysicsWorld
         else
         {
             // It starts from where it stands, with whatever velocity was given to it meanwhile.
-            b.Position = t.position.ToJ();
-            b.Orientation = t.rotation.ToJ();
+            SetPose(b, t.position.ToJ(), t.rotation.ToJ());
             b.MotionType = MotionType.Dynamic;
             b.Velocity = rb.heldVelocity.ToJ();
             b.AngularVelocity = rb.heldAngularVelocity.ToJ();
@@ -498,8 +496,7 @@ internal static class PhysicsWorld
                 {
                     // Outside a step only transform moves are pushed; MovePosition waits for the step.
                     if (!moved) continue;
-                    b.Position = p.ToJ();
-                    b.Orientation = r.ToJ();
+                    SetPose(b, p.ToJ(), r.ToJ());
                     rb.syncedVersion = t.version;
                     rb.Wake();
                     TriggerContacts.Moved(rb);
@@ -516,8 +513,7 @@ internal static class PhysicsWorld
 
             if (moved)
             {
-                b.Position = t.position.ToJ();
-                b.Orientation = t.rotation.ToJ();
+                SetPose(b, t.position.ToJ(), t.rotation.ToJ());
                 rb.syncedVersion = t.version;
                 rb.Wake();
             }
@@ -602,8 +598,7 @@ internal static class PhysicsWorld
             {
                 if (c.staticBody is not null)
                 {
-                    c.staticBody.Position = t.position.ToJ();
-                    c.staticBody.Orientation = t.rotation.ToJ();
+                    SetPose(c.staticBody, t.position.ToJ(), t.rotation.ToJ());
                     WakeTouching(c.staticBody);
                     TriggerContacts.Moved(c);
                     if (c.triggerValue) TriggerGrid.MarkDirty();
@@ -651,6 +646,33 @@ internal static class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// Places a body in one move: each of Jitter's setters refreshes the shapes' bounds, the broadphase tree and the
+    /// body's contacts, so the position goes straight into the body's data and the orientation's setter does it once.
+    /// </summary>
+    private static void SetPose(RigidBody b, in JVector position, in JQuaternion orientation)
+    {
+        b.Data.Position = position;
+        b.Orientation = orientation;
+    }
+
+    /// <summary>
+    /// Sets a kinematic body exactly where its velocity carried it in the step, up to rounding, as the setters would:
+    /// its shapes' boxes refreshed, its contacts' cache dropped, awake next step. Only its node in the broadphase tree
+    /// stays as the step left it, already around where the body went. The setters force a tree update, which takes
+    /// the node out and puts it in again: that cost more than all the rest of the step's bookkeeping of such bodies.
+    /// </summary>
+    private static void SnapKinematic(RigidBody b, in JVector position, in JQuaternion orientation)
+    {
+        ref RigidBodyData data = ref b.Data;
+        data.Position = position;
+        data.Orientation = orientation;
+        var shapes = b.Shapes;
+        for (int i = 0; i < shapes.Count; i++) ((IUpdatableBoundingBox)shapes[i]).UpdateWorldBoundingBox(0f);
+        b.ClearContactCache();
+        b.SetActivationState(true);
+    }
+
     /// <summary>Bodies resting on a static shape that moved must not sleep in the air.</summary>
     private static void WakeTouching(RigidBody staticBody)
     {
@@ -681,8 +703,7 @@ internal static class PhysicsWorld
             if (rb.isKinematic)
             {
                 if (!rb.kinematicMoving) continue;
-                b.Position = rb.targetPosition.ToJ();
-                b.Orientation = rb.targetRotation.ToJ();
+                SnapKinematic(b, rb.targetPosition.ToJ(), rb.targetRotation.ToJ());
                 b.Velocity = JVector.Zero;
                 b.AngularVelocity = JVector.Zero;
                 rb.kinematicMoving = false;

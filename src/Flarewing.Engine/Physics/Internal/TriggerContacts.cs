@@ -27,6 +27,9 @@ internal static class TriggerContacts
     private static long[] previousKeys = new long[64], currentKeys = new long[64];
     private static Pair[] previous = new Pair[64], current = new Pair[64];
     private static int previousCount, currentCount;
+    // The kept contacts while they are merged in.
+    private static long[] keptKeys = new long[64];
+    private static Pair[] keptPairs = new Pair[64];
     private static Event[] events = new Event[32];
     private static int eventCount;
 
@@ -146,7 +149,38 @@ internal static class TriggerContacts
             if (!Live(p)) continue;
             if ((!rulesChanged && Resting(p.a) && Resting(p.b)) || Touch(p.a, p.b)) Add(p.a, p.b);
         }
-        if (currentCount > found) SortCurrent();
+        if (currentCount > found) MergeKept(found);
+    }
+
+    /// <summary>
+    /// Merges the kept contacts, appended in key order after the <paramref name="found"/> sorted ones and none of them
+    /// among those, into one sorted run: from the back, so nothing is overwritten before it is read.
+    /// </summary>
+    private static void MergeKept(int found)
+    {
+        int kept = currentCount - found;
+        if (keptKeys.Length < kept)
+        {
+            keptKeys = new long[kept * 2];
+            keptPairs = new Pair[kept * 2];
+        }
+        Array.Copy(currentKeys, found, keptKeys, 0, kept);
+        Array.Copy(current, found, keptPairs, 0, kept);
+        int i = found - 1, j = kept - 1;
+        for (int w = currentCount - 1; j >= 0; w--)
+        {
+            if (i >= 0 && currentKeys[i] > keptKeys[j])
+            {
+                currentKeys[w] = currentKeys[i];
+                current[w] = current[i--];
+            }
+            else
+            {
+                currentKeys[w] = keptKeys[j];
+                current[w] = keptPairs[j--];
+            }
+        }
+        Array.Clear(keptPairs, 0, kept);
     }
 
     /// <summary>Neither moved since the step before nor looked at this step (triggers on bodies always are).</summary>
