@@ -94,4 +94,23 @@ public sealed class PlayEffectsTests : IDisposable
         Assert.False(fade!.enabled);
         Assert.Equal(1f, pillar.GetComponent<Renderer>()!.material!.color.a, 3);
     }
+
+    [Fact]
+    public void AFinishPostFadesWhileTheCameraIsBesideItAndComesBackWhenItLeaves()
+    {
+        var post = GameObject.Find("PostL");
+        Assert.NotNull(post);
+        var renderer = post!.GetComponent<Renderer>()!;
+        Assert.True(renderer.enabled); // kept out of the merged scenery, so it can fade on its own
+        var cam = Camera.main!.transform;
+        var away = cam.position;
+
+        cam.position = renderer.bounds.center + new Vector3(2f, 0f, 0f);
+        host.Frames(2);
+        Assert.Equal(AutoTransparent.m_TargetTransparancy, renderer.material!.color.a, 2);
+
+        cam.position = away;
+        TestGame.RunGameTime(host, 0.8f);
+        Assert.Equal(1f, renderer.material!.color.a, 3);
+    }
 }

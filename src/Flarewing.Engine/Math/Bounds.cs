@@ -21,6 +21,12 @@ public struct Bounds
     public void Encapsulate(Vector3 p) => SetMinMax(Vector3.Min(min, p), Vector3.Max(max, p));
     public void Encapsulate(Bounds b) { Encapsulate(b.min); Encapsulate(b.max); }
 
+    /// <summary>The point of the box nearest to p (p itself when it is inside).</summary>
+    public readonly Vector3 ClosestPoint(Vector3 p) => Vector3.Min(Vector3.Max(p, min), max);
+
+    /// <summary>Squared distance from p to the box; 0 inside it.</summary>
+    public readonly float SqrDistance(Vector3 p) => (ClosestPoint(p) - p).sqrMagnitude;
+
     public readonly bool Contains(Vector3 p) =>
         p.x >= min.x && p.x <= max.x && p.y >= min.y && p.y <= max.y && p.z >= min.z && p.z <= max.z;
 

@@ -1,4 +1,5 @@
 using Flarewing.Engine;
+using Flarewing.Game.Effects;
 using Flarewing.Game.Enemies;
 using Flarewing.Game.Flow;
 using Flarewing.Game.Framework;
@@ -201,8 +202,12 @@ internal static class LevelBuilder
         var gold = GameMaterials.Get(GameMaterials.Victory);
         var dark = GameMaterials.Get(GameMaterials.PlatformEdge);
         float half = width * 0.5f;
-        Shapes.Solid("PostL", MeshLibrary.Octagon, gold, root.transform, new Vector3(-half, 3.5f, 0f), new Vector3(0.7f, 7f, 0.7f));
-        Shapes.Solid("PostR", MeshLibrary.Octagon, gold, root.transform, new Vector3(half, 3.5f, 0f), new Vector3(0.7f, 7f, 0.7f));
+        // The posts fade as the end-of-level camera, circling the character, comes by them (which also keeps them
+        // out of the merged scenery).
+        Shapes.Solid("PostL", MeshLibrary.Octagon, gold, root.transform, new Vector3(-half, 3.5f, 0f), new Vector3(0.7f, 7f, 0.7f))
+            .AddComponent<FadeNearCamera>();
+        Shapes.Solid("PostR", MeshLibrary.Octagon, gold, root.transform, new Vector3(half, 3.5f, 0f), new Vector3(0.7f, 7f, 0.7f))
+            .AddComponent<FadeNearCamera>();
         Shapes.Solid("Beam", MeshLibrary.Box, gold, root.transform, new Vector3(0f, 7.2f, 0f), new Vector3(width + 1.2f, 1.3f, 0.7f));
         Shapes.Solid("Curtain", MeshLibrary.Quad, GameMaterials.Get(GameMaterials.VictoryCurtain), root.transform,
             new Vector3(0f, 3.3f, 0f), new Vector3(width - 0.7f, 6.6f, 1f));
