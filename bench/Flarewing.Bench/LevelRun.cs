@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Flarewing.Desktop;
 using Flarewing.Engine;
 using Flarewing.Game;
@@ -58,12 +57,12 @@ public static class LevelRun
             }
             bool playing = GlobalData.isInGamePlay;
             TimeSpan cpu0 = playing ? process.TotalProcessorTime : default;
-            double main0 = ThreadCpuMs();
+            double main0 = Measure.ThreadCpuMs();
             long t0 = Stopwatch.GetTimestamp();
             host.Frame(1f / 60f);
             if (!playing) continue;
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            mainCpu += ThreadCpuMs() - main0;
+            mainCpu += Measure.ThreadCpuMs() - main0;
             process.Refresh();
             cpu += process.TotalProcessorTime - cpu0;
             vertices += host.worldDrawn.vertices;
@@ -73,26 +72,6 @@ public static class LevelRun
         if (bot.failure is not null) Console.Error.WriteLine($"warning: the bot did not finish level 1: {bot.failure}");
         int played = Math.Max(times.Count, 1);
         return (times.ToArray(), cpu.TotalMilliseconds / played, mainCpu / played, (double)vertices / played, (double)triangles / played, (double)runs / played);
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long seconds, nanoseconds;
-    }
-
-    [DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    /// <summary>
-    /// Processor time of the calling thread in ms (Linux): the main thread's own work (our code and software
-    /// OpenGL's vertex side), apart from the rasterizer threads and any waiting for them; 0 where it cannot be read.
-    /// </summary>
-    private static double ThreadCpuMs()
-    {
-        const int ThreadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
-        if (!OperatingSystem.IsLinux() || ClockGetTime(ThreadCpuClock, out var t) != 0) return 0;
-        return t.seconds * 1000.0 + t.nanoseconds / 1e6;
     }
 
     public static double Percentile(double[] sorted, double p) =>
