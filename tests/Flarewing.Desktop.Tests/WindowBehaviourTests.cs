@@ -73,7 +73,7 @@ public sealed class WindowBehaviourTests
     }
 
     [WindowFact]
-    public void A_frame_not_kept_can_be_read_back_only_before_it_is_shown()
+    public void A_frame_not_kept_can_be_read_back_until_the_next_one_is_drawn()
     {
         var (during, after) = Frames.Run(host =>
         {
@@ -94,7 +94,9 @@ public sealed class WindowBehaviourTests
         Assert.Equal((W, H), (during!.width, during.height));
         Assert.True(Frames.IsRed(during.GetPixel(W / 2, H / 2)), $"the middle is {during.GetPixel(W / 2, H / 2)}");
         Assert.True(Frames.Near(during.GetPixel(2, 2), Scene.Background), $"the corner is {during.GetPixel(2, 2)}");
-        Assert.Null(after);
+        // Shown only while the next frame is drawn, so it can still be read after its own frame ended.
+        Assert.NotNull(after);
+        Assert.True(Frames.IsRed(after!.GetPixel(W / 2, H / 2)), $"the middle is {after.GetPixel(W / 2, H / 2)}");
     }
 
     private sealed class EndOfFrameCapture : MonoBehaviour
