@@ -99,6 +99,34 @@ public sealed class WindowBehaviourTests
         Assert.True(Frames.IsRed(after!.GetPixel(W / 2, H / 2)), $"the middle is {after.GetPixel(W / 2, H / 2)}");
     }
 
+    [WindowFact]
+    public void A_frame_reaches_the_screen_during_the_next_frame_after_its_update()
+    {
+        var shownAfterUpdates = Frames.Run(host =>
+        {
+            Scene.Camera();
+            var counter = new GameObject("Counter").AddComponent<UpdateCounter>();
+            var shown = new List<int>();
+            void OnShown() => shown.Add(counter.updates);
+            host.frameShown += OnShown;
+            try
+            {
+                for (int i = 0; i < 3; i++) host.Frame(Step);
+            }
+            finally { host.frameShown -= OnShown; }
+            return shown;
+        });
+        // The first frame is shown in the second one, once the second's game update has run; the third stays drawn.
+        Assert.Equal([2, 3], shownAfterUpdates);
+    }
+
+    private sealed class UpdateCounter : MonoBehaviour
+    {
+        public int updates;
+
+        public override void Update() => updates++;
+    }
+
     private sealed class EndOfFrameCapture : MonoBehaviour
     {
         public RgbImage? image;
