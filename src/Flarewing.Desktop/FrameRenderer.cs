@@ -73,6 +73,12 @@ internal sealed unsafe class FrameRenderer : IFrameRenderer, IScreenCapture, IDi
             world.Gather(camera, Light.sun, view, frame);
         }
         ShowLast();
+        // Showing it read the window's events: at a new size, this frame is built again to fit.
+        if (Raylib.GetScreenWidth() != w || Raylib.GetScreenHeight() != h)
+        {
+            Render();
+            return;
+        }
         if (camera is null) Raylib.ClearBackground(Raylib_cs.Color.Black);
         else
         {
