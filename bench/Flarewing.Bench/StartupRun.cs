@@ -83,7 +83,7 @@ public static class StartupRun
     {
         var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
         if (dll is not null) psi.ArgumentList.Add(dll);
-        foreach (var a in new[] { "--frames", "2", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "--frames", "3", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
         psi.Environment[FirstFrameVariable] = "1";
         long t0 = Stopwatch.GetTimestamp();
         using var p = Process.Start(psi)!;

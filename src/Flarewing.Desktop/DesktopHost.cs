@@ -38,6 +38,13 @@ public sealed class DesktopHost : IDisposable
         set => renderer.keepLastFrame = value;
     }
 
+    /// <summary>Called as each drawn frame reaches the screen: during the next frame, once that one's world is built.</summary>
+    public event Action frameShown
+    {
+        add => renderer.frameShown += value;
+        remove => renderer.frameShown -= value;
+    }
+
     /// <summary>Frames run so far.</summary>
     public int frameCount { get; private set; }
 
@@ -77,6 +84,7 @@ public sealed class DesktopHost : IDisposable
             windowOpen = false;
             throw;
         }
+        Raylib.BeginDrawing(); // from here on a frame is always open; each is ended when the next one draws
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the back action, not an instant quit
         Raylib.SetWindowMinSize(180, 320);
         var host = new DesktopHost(renderer, options.sound ? RaylibAudio.TryOpen() : null);
@@ -121,7 +129,7 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// One frame: window keys, an engine tick of the real time since the last frame (or of the given step),
-    /// sound, and the picture shown. False once the run should end.
+    /// sound, and the picture drawn; the frame before goes to the screen during it. False once the run should end.
     /// </summary>
     public bool Frame(float? step = null)
     {
@@ -137,11 +145,9 @@ public sealed class DesktopHost : IDisposable
         float dt = step ?? (float)Math.Clamp(now - lastTick, 0.0, MaxFrameSeconds);
         lastTick = now;
 
-        Raylib.BeginDrawing();
         EngineLoop.Tick(dt);
         audio?.Pump();
-        Raylib.EndDrawing();
-        renderer.Shown();
+        renderer.EndTick();
         frameCount++;
         return !closeRequested && !Application.quitRequested;
     }

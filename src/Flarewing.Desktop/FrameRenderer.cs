@@ -7,9 +7,11 @@ namespace Flarewing.Desktop;
 
 /// <summary>
 /// Draws one frame after LateUpdate, straight into the window's back buffer: the sky or the camera's colour,
-/// the world from the main camera, then the widgets. Software OpenGL pays for every pixel copied, so the frame
-/// is kept in an off-screen copy only while <see cref="keepLastFrame"/> asks for it (screenshots, tests); without
-/// it the frame can be read back only before it is shown (end-of-frame routines).
+/// the world from the main camera, then the widgets. A frame is shown by the next one: the CPU builds the next
+/// frame's world while software OpenGL still rasterises this one, and only then swaps it to the screen, so the
+/// two overlap instead of taking turns. Software OpenGL pays for every pixel copied, so the frame is kept in an
+/// off-screen copy only while <see cref="keepLastFrame"/> asks for it (screenshots, tests); without it the frame
+/// can be read back until the next frame is drawn.
 /// </summary>
 internal sealed unsafe class FrameRenderer : IFrameRenderer, IScreenCapture, IDisposable
 {
@@ -25,6 +27,11 @@ internal sealed unsafe class FrameRenderer : IFrameRenderer, IScreenCapture, IDi
     private bool keptDrawn;
     /// <summary>Drawn and not yet shown: the back buffer holds this frame.</summary>
     private bool unshown;
+    /// <summary>The window's frame (swap, pacing, input) was ended during this engine tick.</summary>
+    private bool endedThisTick;
+
+    /// <summary>Called once a drawn frame is on the screen.</summary>
+    public Action? frameShown;
 
     /// <summary>Copy each frame aside after drawing it, so it can be read back after it was shown.</summary>
     public bool keepLastFrame;
@@ -43,8 +50,15 @@ internal sealed unsafe class FrameRenderer : IFrameRenderer, IScreenCapture, IDi
     /// <summary>The window was resized or the engine reset: the next frame starts fresh.</summary>
     public void Forget() => keptDrawn = unshown = false;
 
-    /// <summary>The host showed the frame: the back buffer no longer holds it.</summary>
-    public void Shown() => unshown = false;
+    /// <summary>
+    /// Ends the window's frame unless drawing already did during this tick: every host frame swaps, keeps its
+    /// pace and reads input once, even one that drew nothing (minimised).
+    /// </summary>
+    public void EndTick()
+    {
+        if (!endedThisTick) ShowLast();
+        endedThisTick = false;
+    }
 
     public void Render()
     {
@@ -52,17 +66,42 @@ internal sealed unsafe class FrameRenderer : IFrameRenderer, IScreenCapture, IDi
         if (w <= 0 || h <= 0) return; // minimised
         int frame = Time.frameCount;
         var camera = MainCamera();
+        CameraView view = default;
+        if (camera is not null)
+        {
+            view = CameraView.From(camera, w, h);
+            world.Gather(camera, Light.sun, view, frame);
+        }
+        ShowLast();
+        // Showing it read the window's events: at a new size, this frame is built again to fit.
+        if (Raylib.GetScreenWidth() != w || Raylib.GetScreenHeight() != h)
+        {
+            Render();
+            return;
+        }
         if (camera is null) Raylib.ClearBackground(Raylib_cs.Color.Black);
         else
         {
-            var view = CameraView.From(camera, w, h);
             Clear(camera, view);
-            world.Paint(camera, Light.sun, view, frame);
+            world.Draw();
         }
         widgets.Paint(w, h, frame);
         Rlgl.DrawRenderBatchActive();
+        Gl.Flush(); // rasterising starts now and runs while the next frame is built
         unshown = true;
         if (keepLastFrame) Keep(w, h);
+    }
+
+    /// <summary>Swaps the last drawn frame to the screen (Raylib's end of frame, with its pacing and input) and opens the next.</summary>
+    private void ShowLast()
+    {
+        if (endedThisTick) return;
+        endedThisTick = true;
+        Raylib.EndDrawing();
+        Raylib.BeginDrawing();
+        if (!unshown) return;
+        unshown = false;
+        frameShown?.Invoke();
     }
 
     /// <summary>Copies the back buffer into the kept target.</summary>

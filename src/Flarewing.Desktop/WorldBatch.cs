@@ -160,6 +160,9 @@ internal sealed unsafe class WorldBatch : IDisposable
             }
             if (s.blend != blend)
             {
+                // Opaque runs come first: handed to the rasteriser now, they are drawn while the see-through
+                // ones are still being set up.
+                if (blend == BlendKind.Opaque) Gl.Flush();
                 blend = s.blend;
                 if (blend == BlendKind.Opaque)
                 {

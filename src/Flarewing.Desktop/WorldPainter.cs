@@ -53,7 +53,11 @@ internal sealed unsafe class WorldPainter : IDisposable
         this.text = text;
     }
 
-    public void Paint(Camera camera, Light? light, in CameraView cameraView, int frameNumber)
+    /// <summary>
+    /// Builds the frame's world triangles on the CPU; nothing reaches OpenGL until <see cref="Draw"/>, so this can
+    /// run while software OpenGL still rasterises the frame before.
+    /// </summary>
+    public void Gather(Camera camera, Light? light, in CameraView cameraView, int frameNumber)
     {
         view = cameraView;
         frame = frameNumber;
@@ -108,7 +112,11 @@ internal sealed unsafe class WorldPainter : IDisposable
             if ((mask & (1 << t.gameObject.layer)) != 0 && t.text.Length > 0) AddSorted(t, t.transform.position);
         }
         EmitSorted();
+    }
 
+    /// <summary>Draws what <see cref="Gather"/> built.</summary>
+    public void Draw()
+    {
         SetUniforms();
         batch.Draw(programs);
         Rlgl.DisableShader();

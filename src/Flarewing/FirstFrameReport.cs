@@ -23,7 +23,7 @@ internal sealed class FirstFrameReport
         return report;
     }
 
-    /// <summary>After each frame shown.</summary>
+    /// <summary>As each frame reaches the screen.</summary>
     public void Shown()
     {
         if (reported || !loaded) return;

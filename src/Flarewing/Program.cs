@@ -175,6 +175,7 @@ public static class Program
             using var tape = run;
             float? step = FrameStep(options);
             var firstFrame = FirstFrameReport.Watch();
+            if (firstFrame is not null) host.frameShown += firstFrame.Shown;
             while (!interrupted && run?.done != true)
             {
                 run?.BeforeFrame();
@@ -187,7 +188,6 @@ public static class Program
                     bot.Step();
                 }
                 bool goOn = host.Frame(step);
-                firstFrame?.Shown();
                 if (!goOn || host.frameCount >= options.frames) break;
             }
             ReplayEnded(run);

@@ -73,7 +73,7 @@ public sealed class WindowBehaviourTests
     }
 
     [WindowFact]
-    public void A_frame_not_kept_can_be_read_back_only_before_it_is_shown()
+    public void A_frame_not_kept_can_be_read_back_until_the_next_one_is_drawn()
     {
         var (during, after) = Frames.Run(host =>
         {
@@ -94,7 +94,37 @@ public sealed class WindowBehaviourTests
         Assert.Equal((W, H), (during!.width, during.height));
         Assert.True(Frames.IsRed(during.GetPixel(W / 2, H / 2)), $"the middle is {during.GetPixel(W / 2, H / 2)}");
         Assert.True(Frames.Near(during.GetPixel(2, 2), Scene.Background), $"the corner is {during.GetPixel(2, 2)}");
-        Assert.Null(after);
+        // Shown only while the next frame is drawn, so it can still be read after its own frame ended.
+        Assert.NotNull(after);
+        Assert.True(Frames.IsRed(after!.GetPixel(W / 2, H / 2)), $"the middle is {after.GetPixel(W / 2, H / 2)}");
+    }
+
+    [WindowFact]
+    public void A_frame_reaches_the_screen_during_the_next_frame_after_its_update()
+    {
+        var shownAfterUpdates = Frames.Run(host =>
+        {
+            Scene.Camera();
+            var counter = new GameObject("Counter").AddComponent<UpdateCounter>();
+            var shown = new List<int>();
+            void OnShown() => shown.Add(counter.updates);
+            host.frameShown += OnShown;
+            try
+            {
+                for (int i = 0; i < 3; i++) host.Frame(Step);
+            }
+            finally { host.frameShown -= OnShown; }
+            return shown;
+        });
+        // The first frame is shown in the second one, once the second's game update has run; the third stays drawn.
+        Assert.Equal([2, 3], shownAfterUpdates);
+    }
+
+    private sealed class UpdateCounter : MonoBehaviour
+    {
+        public int updates;
+
+        public override void Update() => updates++;
     }
 
     private sealed class EndOfFrameCapture : MonoBehaviour
