@@ -28,6 +28,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     // A mesh piece's corners in the world, and where each went in the batch (-1: used by no triangle drawn).
     private Vector3[] corners = new Vector3[256];
     private int[] slots = new int[256];
+    private readonly PixelCentres skinnedOnScreen = new();
     private Vector3[] ribbon = new Vector3[64];
     private long[] sortKeys = new long[64];
     private int[] sortOrder = new int[64];
@@ -229,15 +230,16 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     /// <summary>
     /// A skinned mesh found in view: skinned (the engine skips a pose that did not change) and its corners read
-    /// straight from the skinned vertices.
+    /// straight from the skinned vertices; its triangles too small to colour a pixel are left out.
     /// </summary>
     private void EmitSkinned(SkinnedMeshRenderer r, in SurfaceLook look)
     {
         var source = r.sharedMesh!;
         var g = geometry.Get(source, frame, skinned: true);
         if (g is null) return;
-        var world = r.BakeWorldMesh().vertices;
+        var world = r.BakeWorldPositions();
         if (world.Length != source.vertices.Length) return;
+        skinnedOnScreen.Project(world, view.viewProjection, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Emit(g, Matrix4x4.identity, look, true, world);
     }
 
@@ -307,6 +309,7 @@ internal sealed unsafe class WorldPainter : IDisposable
                 // A mirroring transform turns the winding around; swap two corners to keep the front the front.
                 int v0 = si[i], v1 = si[flip ? i + 2 : i + 1], v2 = si[flip ? i + 1 : i + 2];
                 if (cull && !FacesEye(corners[v0], corners[v1], corners[v2], eye)) continue;
+                if (skinned is not null && skinnedOnScreen.CoverNone(sources[v0], sources[v1], sources[v2])) continue;
                 ix[kept] = (ushort)(b + Slot(v0, ref used));
                 ix[kept + 1] = (ushort)(b + Slot(v1, ref used));
                 ix[kept + 2] = (ushort)(b + Slot(v2, ref used));
