@@ -5,9 +5,9 @@ namespace Flarewing.Desktop;
 
 /// <summary>
 /// Where a mesh's vertices land on the screen, to leave out triangles that cannot colour a single pixel: OpenGL
-/// (one sample a pixel) draws a pixel only when its centre lies in the triangle, so a triangle whose box on the
-/// screen holds no pixel centre draws nothing, yet software OpenGL would still shade, clip and set it up. Far
-/// enemies are mostly such specks.
+/// (one sample a pixel) draws a pixel only when its centre lies in the triangle, so a triangle that holds no
+/// pixel centre of the screen draws nothing, yet software OpenGL would still shade, clip and set it up. Far
+/// enemies are mostly such specks. Every test leans towards drawing: a centre within a small margin counts.
 /// </summary>
 internal sealed class PixelCentres
 {
@@ -15,6 +15,7 @@ internal sealed class PixelCentres
     private const float Margin = 1f / 32f;
 
     private float[] xs = new float[256], ys = new float[256];
+    private int width, height;
 
     /// <summary>
     /// Projects world positions as the world program does (clip space by <paramref name="viewProjection"/>, then the
@@ -28,6 +29,8 @@ internal sealed class PixelCentres
             xs = new float[Math.Max(n, xs.Length * 2)];
             ys = new float[xs.Length];
         }
+        this.width = width;
+        this.height = height;
         ref readonly Matrix4x4 m = ref viewProjection;
         float halfW = width * 0.5f, halfH = height * 0.5f;
         for (int i = 0; i < n; i++)
@@ -45,14 +48,44 @@ internal sealed class PixelCentres
         }
     }
 
-    /// <summary>True when the triangle of projected vertices a, b, c surely covers no pixel centre (k + ½, j + ½).</summary>
-    public bool CoverNone(int a, int b, int c) =>
-        MissesCentres(xs[a], xs[b], xs[c]) || MissesCentres(ys[a], ys[b], ys[c]);
-
-    // No k + ½ between the smallest and the largest (NaN, a vertex without a place, never misses).
-    private static bool MissesCentres(float p, float q, float r)
+    /// <summary>True when the triangle of projected vertices a, b, c surely covers no pixel centre (k + ½, j + ½) of the screen.</summary>
+    public bool CoverNone(int a, int b, int c)
     {
-        float lo = MathF.Min(p, MathF.Min(q, r)) - Margin - 0.5f, hi = MathF.Max(p, MathF.Max(q, r)) + Margin - 0.5f;
-        return MathF.Floor(hi) < MathF.Ceiling(lo);
+        float ax = xs[a], ay = ys[a], bx = xs[b], by = ys[b], cx = xs[c], cy = ys[c];
+        if (float.IsNaN(ax + ay + bx + by + cx + cy)) return false;
+        // The screen's pixel centres within the triangle's box, widened by the margin, numbered from 0.
+        float x0 = MathF.Max(MathF.Ceiling(MathF.Min(ax, MathF.Min(bx, cx)) - Margin - 0.5f), 0f);
+        float x1 = MathF.Min(MathF.Floor(MathF.Max(ax, MathF.Max(bx, cx)) + Margin - 0.5f), width - 1);
+        float y0 = MathF.Max(MathF.Ceiling(MathF.Min(ay, MathF.Min(by, cy)) - Margin - 0.5f), 0f);
+        float y1 = MathF.Min(MathF.Floor(MathF.Max(ay, MathF.Max(by, cy)) + Margin - 0.5f), height - 1);
+        if (x1 < x0 || y1 < y0) return true;
+        // A few centres in the box: a small or thin triangle may still pass between them all.
+        if ((x1 - x0 + 1f) * (y1 - y0 + 1f) > MostCentresTried) return false;
+        for (float y = y0; y <= y1; y++)
+        {
+            for (float x = x0; x <= x1; x++)
+            {
+                if (MayHold(ax, ay, bx, by, cx, cy, x + 0.5f, y + 0.5f)) return false;
+            }
+        }
+        return true;
     }
+
+    private const int MostCentresTried = 4;
+
+    /// <summary>
+    /// Whether the point lies inside the triangle or within the margin of it, whichever way the triangle is wound:
+    /// on the inner side of all three edges, each edge moved out by the margin.
+    /// </summary>
+    private static bool MayHold(float ax, float ay, float bx, float by, float cx, float cy, float px, float py)
+    {
+        float e0 = Edge(ax, ay, bx, by, px, py), e1 = Edge(bx, by, cx, cy, px, py), e2 = Edge(cx, cy, ax, ay, px, py);
+        float m0 = Margin * Length(ax, ay, bx, by), m1 = Margin * Length(bx, by, cx, cy), m2 = Margin * Length(cx, cy, ax, ay);
+        return (e0 >= -m0 && e1 >= -m1 && e2 >= -m2) || (e0 <= m0 && e1 <= m1 && e2 <= m2);
+    }
+
+    // Twice the signed area of the triangle (a, b, p): positive when p lies to the left of a→b.
+    private static float Edge(float ax, float ay, float bx, float by, float px, float py) => (bx - ax) * (py - ay) - (by - ay) * (px - ax);
+
+    private static float Length(float ax, float ay, float bx, float by) => MathF.Sqrt((bx - ax) * (bx - ax) + (by - ay) * (by - ay));
 }
