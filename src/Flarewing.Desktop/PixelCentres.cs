@@ -7,23 +7,25 @@ namespace Flarewing.Desktop;
 /// Where a mesh's vertices land on the screen, to leave out triangles that cannot colour a single pixel: OpenGL
 /// (one sample a pixel) draws a pixel only when its centre lies in the triangle, so a triangle that holds no
 /// pixel centre of the screen draws nothing, yet software OpenGL would still shade, clip and set it up. Far
-/// enemies are mostly such specks. Every test leans towards drawing: a centre within a small margin counts.
+/// enemies and what they carry are mostly such specks. Every test leans towards drawing: a centre within a small margin counts.
 /// </summary>
 internal sealed class PixelCentres
 {
     // Well above the error of our float arithmetic against OpenGL's (its vertices snap to 1/256 of a pixel).
     private const float Margin = 1f / 32f;
 
+    /// <summary>Off only to compare with every triangle drawn.</summary>
+    internal static bool leaveOutSpecks = true;
+
     private float[] xs = new float[256], ys = new float[256];
     private int width, height;
 
     /// <summary>
-    /// Projects world positions as the world program does (clip space by <paramref name="viewProjection"/>, then the
+    /// Projects the first n world positions as the world program does (clip space by <paramref name="viewProjection"/>, then the
     /// whole framebuffer as the viewport). A vertex behind the eye gets no place, and no triangle of it is left out.
     /// </summary>
-    public void Project(Vector3[] world, in Matrix4x4 viewProjection, int width, int height)
+    public void Project(Vector3[] world, int n, in Matrix4x4 viewProjection, int width, int height)
     {
-        int n = world.Length;
         if (xs.Length < n)
         {
             xs = new float[Math.Max(n, xs.Length * 2)];
@@ -52,7 +54,7 @@ internal sealed class PixelCentres
     public bool CoverNone(int a, int b, int c)
     {
         float ax = xs[a], ay = ys[a], bx = xs[b], by = ys[b], cx = xs[c], cy = ys[c];
-        if (float.IsNaN(ax + ay + bx + by + cx + cy)) return false;
+        if (!leaveOutSpecks || float.IsNaN(ax + ay + bx + by + cx + cy)) return false;
         // The screen's pixel centres within the triangle's box, widened by the margin, numbered from 0.
         float x0 = MathF.Max(MathF.Ceiling(MathF.Min(ax, MathF.Min(bx, cx)) - Margin - 0.5f), 0f);
         float x1 = MathF.Min(MathF.Floor(MathF.Max(ax, MathF.Max(bx, cx)) + Margin - 0.5f), width - 1);

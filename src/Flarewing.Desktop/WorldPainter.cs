@@ -28,7 +28,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     // A mesh piece's corners in the world, and where each went in the batch (-1: used by no triangle drawn).
     private Vector3[] corners = new Vector3[256];
     private int[] slots = new int[256];
-    private readonly PixelCentres skinnedOnScreen = new();
+    private readonly PixelCentres onScreen = new();
     private Vector3[] ribbon = new Vector3[64];
     private long[] sortKeys = new long[64];
     private int[] sortOrder = new int[64];
@@ -230,7 +230,7 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     /// <summary>
     /// A skinned mesh found in view: skinned (the engine skips a pose that did not change) and its corners read
-    /// straight from the skinned vertices; its triangles too small to colour a pixel are left out.
+    /// straight from the skinned vertices.
     /// </summary>
     private void EmitSkinned(SkinnedMeshRenderer r, in SurfaceLook look)
     {
@@ -239,7 +239,6 @@ internal sealed unsafe class WorldPainter : IDisposable
         if (g is null) return;
         var world = r.BakeWorldPositions();
         if (world.Length != source.vertices.Length) return;
-        skinnedOnScreen.Project(world, view.viewProjection, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Emit(g, Matrix4x4.identity, look, true, world);
     }
 
@@ -253,7 +252,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     /// Writes a mesh's triangles, moved by <paramref name="m"/>, or with <paramref name="skinned"/> placed at
     /// those world positions of its vertices, each face lit flat. With <paramref name="cull"/>, the faces turned
     /// away from the camera are left out here rather than by OpenGL after it has worked on their corners, and
-    /// so are the corners only they use: about half of every closed shape.
+    /// so are the corners only they use: about half of every closed shape. Triangles that would colour no pixel are left out too.
     /// </summary>
     private void Emit(MeshGeometry g, in Matrix4x4 m, in SurfaceLook look, bool cull, Vector3[]? skinned)
     {
@@ -298,6 +297,8 @@ internal sealed unsafe class WorldPainter : IDisposable
                 slots[v] = -1;
             }
 
+            onScreen.Project(corners, nv, view.viewProjection, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
             // The triangles to draw, each corner numbered in the batch as it is first used.
             batch.Reserve(nv, ni);
             ushort* ix = batch.indices;
@@ -309,7 +310,7 @@ internal sealed unsafe class WorldPainter : IDisposable
                 // A mirroring transform turns the winding around; swap two corners to keep the front the front.
                 int v0 = si[i], v1 = si[flip ? i + 2 : i + 1], v2 = si[flip ? i + 1 : i + 2];
                 if (cull && !FacesEye(corners[v0], corners[v1], corners[v2], eye)) continue;
-                if (skinned is not null && skinnedOnScreen.CoverNone(sources[v0], sources[v1], sources[v2])) continue;
+                if (onScreen.CoverNone(v0, v1, v2)) continue;
                 ix[kept] = (ushort)(b + Slot(v0, ref used));
                 ix[kept + 1] = (ushort)(b + Slot(v1, ref used));
                 ix[kept + 2] = (ushort)(b + Slot(v2, ref used));
