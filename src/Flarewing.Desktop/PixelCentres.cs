@@ -7,12 +7,15 @@ namespace Flarewing.Desktop;
 /// Where a mesh's vertices land on the screen, to leave out triangles that cannot colour a single pixel: OpenGL
 /// (one sample a pixel) draws a pixel only when its centre lies in the triangle, so a triangle that holds no
 /// pixel centre of the screen draws nothing, yet software OpenGL would still shade, clip and set it up. Far
-/// enemies and what they carry are mostly such specks. Every test leans towards drawing: a centre within a small margin counts.
+/// enemies and what they carry are mostly such specks. Every test leans towards drawing: a centre within a
+/// small margin counts.
 /// </summary>
 internal sealed class PixelCentres
 {
     // Well above the error of our float arithmetic against OpenGL's (its vertices snap to 1/256 of a pixel).
     private const float Margin = 1f / 32f;
+    // Boxes holding more pixel centres than this are drawn untested: few such triangles miss them all.
+    private const int MostCentresTried = 4;
 
     /// <summary>Off only to compare with every triangle drawn.</summary>
     internal static bool leaveOutSpecks = true;
@@ -21,8 +24,8 @@ internal sealed class PixelCentres
     private int width, height;
 
     /// <summary>
-    /// Projects the first n world positions as the world program does (clip space by <paramref name="viewProjection"/>, then the
-    /// whole framebuffer as the viewport). A vertex behind the eye gets no place, and no triangle of it is left out.
+    /// Projects the first n world positions as the world program does (clip space by
+    /// <paramref name="viewProjection"/>, then the whole framebuffer as the viewport). A vertex behind the eye gets no place, and no triangle of it is left out.
     /// </summary>
     public void Project(Vector3[] world, int n, in Matrix4x4 viewProjection, int width, int height)
     {
@@ -72,8 +75,6 @@ internal sealed class PixelCentres
         }
         return true;
     }
-
-    private const int MostCentresTried = 4;
 
     /// <summary>
     /// Whether the point lies inside the triangle or within the margin of it, whichever way the triangle is wound:

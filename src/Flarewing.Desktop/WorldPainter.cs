@@ -252,7 +252,8 @@ internal sealed unsafe class WorldPainter : IDisposable
     /// Writes a mesh's triangles, moved by <paramref name="m"/>, or with <paramref name="skinned"/> placed at
     /// those world positions of its vertices, each face lit flat. With <paramref name="cull"/>, the faces turned
     /// away from the camera are left out here rather than by OpenGL after it has worked on their corners, and
-    /// so are the corners only they use: about half of every closed shape. Triangles that would colour no pixel are left out too.
+    /// so are the corners only they use: about half of every closed shape. Triangles that would colour no pixel
+    /// are left out too.
     /// </summary>
     private void Emit(MeshGeometry g, in Matrix4x4 m, in SurfaceLook look, bool cull, Vector3[]? skinned)
     {
