@@ -92,8 +92,10 @@ public sealed class RenderBench : IBenchGroup
     private static void Counts(DesktopHost host, string dir)
     {
         var (_, cpu, mainCpu, vertices, triangles, runs) = LevelRun.Play(host, dir, 540, 960);
-        var (_, _, _, verticesMany, trianglesMany, _) = LevelRun.Play(host, dir, 540, 960, 16);
+        var (_, cpuMany, mainCpuMany, verticesMany, trianglesMany, _) = LevelRun.Play(host, dir, 540, 960, 16);
         PlainFigures(cpu, mainCpu, vertices, triangles, verticesMany);
+        Measure.Figure("render.enemies16_cpu_ms_540", cpuMany, "ms");
+        Measure.Figure("render.enemies16_main_cpu_ms_540", mainCpuMany, "ms");
         Measure.Figure("render.level_runs_540", runs, "runs");
         Measure.Figure("render.enemies16_vertices", verticesMany, "vertices");
         Measure.Figure("render.enemies16_tris", trianglesMany, "triangles");

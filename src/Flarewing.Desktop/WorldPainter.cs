@@ -28,6 +28,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     // A mesh piece's corners in the world, and where each went in the batch (-1: used by no triangle drawn).
     private Vector3[] corners = new Vector3[256];
     private int[] slots = new int[256];
+    private readonly PixelCentres onScreen = new();
     private Vector3[] ribbon = new Vector3[64];
     private long[] sortKeys = new long[64];
     private int[] sortOrder = new int[64];
@@ -244,7 +245,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         var source = r.sharedMesh!;
         var g = geometry.Get(source, frame, skinned: true);
         if (g is null) return;
-        var world = r.BakeWorldMesh().vertices;
+        var world = r.BakeWorldPositions();
         if (world.Length != source.vertices.Length) return;
         Emit(g, Matrix4x4.identity, look, true, world);
     }
@@ -259,7 +260,8 @@ internal sealed unsafe class WorldPainter : IDisposable
     /// Writes a mesh's triangles, moved by <paramref name="m"/>, or with <paramref name="skinned"/> placed at
     /// those world positions of its vertices, each face lit flat. With <paramref name="cull"/>, the faces turned
     /// away from the camera are left out here rather than by OpenGL after it has worked on their corners, and
-    /// so are the corners only they use: about half of every closed shape.
+    /// so are the corners only they use: about half of every closed shape. Triangles that would colour no pixel
+    /// are left out too.
     /// </summary>
     private void Emit(MeshGeometry g, in Matrix4x4 m, in SurfaceLook look, bool cull, Vector3[]? skinned)
     {
@@ -304,6 +306,8 @@ internal sealed unsafe class WorldPainter : IDisposable
                 slots[v] = -1;
             }
 
+            onScreen.Project(corners, nv, view.viewProjection, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
             // The triangles to draw, each corner numbered in the batch as it is first used.
             batch.Reserve(nv, ni);
             ushort* ix = batch.indices;
@@ -315,6 +319,7 @@ internal sealed unsafe class WorldPainter : IDisposable
                 // A mirroring transform turns the winding around; swap two corners to keep the front the front.
                 int v0 = si[i], v1 = si[flip ? i + 2 : i + 1], v2 = si[flip ? i + 1 : i + 2];
                 if (cull && !FacesEye(corners[v0], corners[v1], corners[v2], eye)) continue;
+                if (onScreen.CoverNone(v0, v1, v2)) continue;
                 ix[kept] = (ushort)(b + Slot(v0, ref used));
                 ix[kept + 1] = (ushort)(b + Slot(v1, ref used));
                 ix[kept + 2] = (ushort)(b + Slot(v2, ref used));

@@ -29,6 +29,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     [NonSerialized] private Transform[]? bakedBones;
     [NonSerialized] private int bakedMeshVersion = -1;
     [NonSerialized] private long bakedPose = -1;
+    [NonSerialized] private bool bakedNormals;
     [NonSerialized] private Mesh? reachMesh;
     [NonSerialized] private int reachVersion = -1;
     [NonSerialized] private float reach;
@@ -37,7 +38,9 @@ public sealed class SkinnedMeshRenderer : Renderer
     internal override void Unregister() => enabledRenderers.Remove(this);
 
     /// <summary>The mesh in world space as the bones place it now. The target's arrays are reused once they have the right size.</summary>
-    public void BakeMesh(Mesh into)
+    public void BakeMesh(Mesh into) => Bake(into, true);
+
+    private void Bake(Mesh into, bool withNormals)
     {
         var src = sharedMesh;
         if (src is null) { if (into.vertices.Length > 0) into.Clear(); return; }
@@ -50,7 +53,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         var bw = src.boneWeights;
         var dv = into.vertices;
         var dn = into.normals;
-        bool hasNormals = sn.Length == n;
+        bool hasNormals = withNormals && sn.Length == n;
         if (bw.Length != n)
         {
             // No weights: the whole mesh follows the root bone (or the renderer).
@@ -67,16 +70,26 @@ public sealed class SkinnedMeshRenderer : Renderer
             for (int i = 0; i < n; i++)
             {
                 ref readonly BoneWeight w = ref bw[i];
-                // Blend the bone matrices (four at once, the unused ones weigh 0), then move the vertex once.
-                ref readonly SkinColumns a = ref cols[w.boneIndex0];
-                ref readonly SkinColumns b = ref cols[w.boneIndex1];
-                ref readonly SkinColumns c = ref cols[w.boneIndex2];
-                ref readonly SkinColumns d = ref cols[w.boneIndex3];
-                float w0 = w.weight0, w1 = w.weight1, w2 = w.weight2, w3 = w.weight3;
-                SVec4 c0 = a.c0 * w0 + b.c0 * w1 + c.c0 * w2 + d.c0 * w3;
-                SVec4 c1 = a.c1 * w0 + b.c1 * w1 + c.c1 * w2 + d.c1 * w3;
-                SVec4 c2 = a.c2 * w0 + b.c2 * w1 + c.c2 * w2 + d.c2 * w3;
-                SVec4 c3 = a.c3 * w0 + b.c3 * w1 + c.c3 * w2 + d.c3 * w3;
+                SVec4 c0, c1, c2, c3;
+                if (w.weight0 == 1f && w.weight1 == 0f && w.weight2 == 0f && w.weight3 == 0f)
+                {
+                    // A vertex on one bone alone (every vertex of a rigid part) takes that bone's matrix as it is.
+                    ref readonly SkinColumns a = ref cols[w.boneIndex0];
+                    (c0, c1, c2, c3) = (a.c0, a.c1, a.c2, a.c3);
+                }
+                else
+                {
+                    // Blend the bone matrices (four at once, the unused ones weigh 0), then move the vertex once.
+                    ref readonly SkinColumns a = ref cols[w.boneIndex0];
+                    ref readonly SkinColumns b = ref cols[w.boneIndex1];
+                    ref readonly SkinColumns c = ref cols[w.boneIndex2];
+                    ref readonly SkinColumns d = ref cols[w.boneIndex3];
+                    float w0 = w.weight0, w1 = w.weight1, w2 = w.weight2, w3 = w.weight3;
+                    c0 = a.c0 * w0 + b.c0 * w1 + c.c0 * w2 + d.c0 * w3;
+                    c1 = a.c1 * w0 + b.c1 * w1 + c.c1 * w2 + d.c1 * w3;
+                    c2 = a.c2 * w0 + b.c2 * w1 + c.c2 * w2 + d.c2 * w3;
+                    c3 = a.c3 * w0 + b.c3 * w1 + c.c3 * w2 + d.c3 * w3;
+                }
                 Vector3 p = sv[i];
                 SVec4 r = c0 * p.x + c1 * p.y + c2 * p.z + c3;
                 dv[i] = new Vector3(r.X, r.Y, r.Z);
@@ -108,16 +121,25 @@ public sealed class SkinnedMeshRenderer : Renderer
     }
 
     /// <summary>Bakes into this renderer's own mesh when a bone or the mesh changed since last time, and returns it (for the backend).</summary>
-    public Mesh BakeWorldMesh()
+    public Mesh BakeWorldMesh() => Baked(true);
+
+    /// <summary>
+    /// The world positions of the vertices as the bones place them now, without the normals (a renderer that lights
+    /// each face by its corners needs no more); skinned only when a bone or the mesh changed since last time.
+    /// </summary>
+    public Vector3[] BakeWorldPositions() => Baked(false).vertices;
+
+    private Mesh Baked(bool withNormals)
     {
         baked ??= new Mesh(go.name + " (Baked)");
-        if (!BakedIsCurrent())
+        if (!BakedIsCurrent() || (withNormals && !bakedNormals))
         {
-            BakeMesh(baked);
+            Bake(baked, withNormals);
             bakedFrom = sharedMesh;
             bakedBones = bones;
             bakedMeshVersion = sharedMesh?.version ?? -1;
             bakedPose = PoseStamp();
+            bakedNormals = withNormals;
         }
         return baked;
     }

@@ -136,6 +136,24 @@ public sealed class SkinningTests
     }
 
     [Fact]
+    public void ThePositionsAloneAreTheFullBakesAndNormalsAskedForLaterAreNotLeftStale()
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        var (skin, _, upper) = MakeArm(0.5f); // one vertex on each bone alone, one shared
+        upper.localRotation = Quaternion.Euler(0, 0, 90);
+        var full = new Mesh();
+        skin.BakeMesh(full);
+        var positions = skin.BakeWorldPositions();
+        for (int i = 0; i < positions.Length; i++) Assert.Equal(full.vertices[i], positions[i]);
+
+        // The pose has not changed, but the bake that skipped the normals must not pass for a whole one.
+        var baked = skin.BakeWorldMesh();
+        Assert.Same(positions, baked.vertices);
+        for (int i = 0; i < positions.Length; i++) Assert.True((baked.normals[i] - full.normals[i]).magnitude < 1e-6f, $"normal {i} is {baked.normals[i]}");
+    }
+
+    [Fact]
     public void ACopyOfTheBodyIsSkinnedByItsOwnBones()
     {
         using var dir = new TempDir();

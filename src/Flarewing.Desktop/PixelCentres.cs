@@ -1,0 +1,94 @@
+using Matrix4x4 = Flarewing.Engine.Matrix4x4;
+using Vector3 = Flarewing.Engine.Vector3;
+
+namespace Flarewing.Desktop;
+
+/// <summary>
+/// Where a mesh's vertices land on the screen, to leave out triangles that cannot colour a single pixel: OpenGL
+/// (one sample a pixel) draws a pixel only when its centre lies in the triangle, so a triangle that holds no
+/// pixel centre of the screen draws nothing, yet software OpenGL would still shade, clip and set it up. Far
+/// enemies and what they carry are mostly such specks. Every test leans towards drawing: a centre within a
+/// small margin counts.
+/// </summary>
+internal sealed class PixelCentres
+{
+    // Well above the error of our float arithmetic against OpenGL's (its vertices snap to 1/256 of a pixel).
+    private const float Margin = 1f / 32f;
+    // Boxes holding more pixel centres than this are drawn untested: few such triangles miss them all.
+    private const int MostCentresTried = 4;
+
+    /// <summary>Off only to compare with every triangle drawn.</summary>
+    internal static bool leaveOutSpecks = true;
+
+    private float[] xs = new float[256], ys = new float[256];
+    private int width, height;
+
+    /// <summary>
+    /// Projects the first n world positions as the world program does (clip space by
+    /// <paramref name="viewProjection"/>, then the whole framebuffer as the viewport). A vertex behind the eye gets no place, and no triangle of it is left out.
+    /// </summary>
+    public void Project(Vector3[] world, int n, in Matrix4x4 viewProjection, int width, int height)
+    {
+        if (xs.Length < n)
+        {
+            xs = new float[Math.Max(n, xs.Length * 2)];
+            ys = new float[xs.Length];
+        }
+        this.width = width;
+        this.height = height;
+        ref readonly Matrix4x4 m = ref viewProjection;
+        float halfW = width * 0.5f, halfH = height * 0.5f;
+        for (int i = 0; i < n; i++)
+        {
+            var p = world[i];
+            float w = m.m30 * p.x + m.m31 * p.y + m.m32 * p.z + m.m33;
+            if (!(w > 1e-6f))
+            {
+                xs[i] = ys[i] = float.NaN;
+                continue;
+            }
+            float inv = 1f / w;
+            xs[i] = ((m.m00 * p.x + m.m01 * p.y + m.m02 * p.z + m.m03) * inv + 1f) * halfW;
+            ys[i] = ((m.m10 * p.x + m.m11 * p.y + m.m12 * p.z + m.m13) * inv + 1f) * halfH;
+        }
+    }
+
+    /// <summary>True when the triangle of projected vertices a, b, c surely covers no pixel centre (k + ½, j + ½) of the screen.</summary>
+    public bool CoverNone(int a, int b, int c)
+    {
+        float ax = xs[a], ay = ys[a], bx = xs[b], by = ys[b], cx = xs[c], cy = ys[c];
+        if (!leaveOutSpecks || float.IsNaN(ax + ay + bx + by + cx + cy)) return false;
+        // The screen's pixel centres within the triangle's box, widened by the margin, numbered from 0.
+        float x0 = MathF.Max(MathF.Ceiling(MathF.Min(ax, MathF.Min(bx, cx)) - Margin - 0.5f), 0f);
+        float x1 = MathF.Min(MathF.Floor(MathF.Max(ax, MathF.Max(bx, cx)) + Margin - 0.5f), width - 1);
+        float y0 = MathF.Max(MathF.Ceiling(MathF.Min(ay, MathF.Min(by, cy)) - Margin - 0.5f), 0f);
+        float y1 = MathF.Min(MathF.Floor(MathF.Max(ay, MathF.Max(by, cy)) + Margin - 0.5f), height - 1);
+        if (x1 < x0 || y1 < y0) return true;
+        // A few centres in the box: a small or thin triangle may still pass between them all.
+        if ((x1 - x0 + 1f) * (y1 - y0 + 1f) > MostCentresTried) return false;
+        for (float y = y0; y <= y1; y++)
+        {
+            for (float x = x0; x <= x1; x++)
+            {
+                if (MayHold(ax, ay, bx, by, cx, cy, x + 0.5f, y + 0.5f)) return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the point lies inside the triangle or within the margin of it, whichever way the triangle is wound:
+    /// on the inner side of all three edges, each edge moved out by the margin.
+    /// </summary>
+    private static bool MayHold(float ax, float ay, float bx, float by, float cx, float cy, float px, float py)
+    {
+        float e0 = Edge(ax, ay, bx, by, px, py), e1 = Edge(bx, by, cx, cy, px, py), e2 = Edge(cx, cy, ax, ay, px, py);
+        float m0 = Margin * Length(ax, ay, bx, by), m1 = Margin * Length(bx, by, cx, cy), m2 = Margin * Length(cx, cy, ax, ay);
+        return (e0 >= -m0 && e1 >= -m1 && e2 >= -m2) || (e0 <= m0 && e1 <= m1 && e2 <= m2);
+    }
+
+    // Twice the signed area of the triangle (a, b, p): positive when p lies to the left of a→b.
+    private static float Edge(float ax, float ay, float bx, float by, float px, float py) => (bx - ax) * (py - ay) - (by - ay) * (px - ax);
+
+    private static float Length(float ax, float ay, float bx, float by) => MathF.Sqrt((bx - ax) * (bx - ax) + (by - ay) * (by - ay));
+}
