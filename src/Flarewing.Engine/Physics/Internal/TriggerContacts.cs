@@ -120,12 +120,22 @@ internal static class TriggerContacts
     /// <summary>Solid shapes that moved meet the static triggers near them, found in the grid.</summary>
     private static void MeetStaticTriggers()
     {
+        int build = TriggerGrid.build;
         for (int i = 0; i < movedSolidCount; i++)
         {
             // A collider placed anew since has queried the tree already; what its old shape finds is tested with the new one.
-            TriggerGrid.Gather(movedShapes[i].WorldBoundingBox, candidates);
-            if (candidates.Count == 0) continue;
+            JBoundingBox box = movedShapes[i].WorldBoundingBox;
             Collider c = movedSolids[i];
+            ref NearTriggers near = ref c.nearTriggers;
+            if (!near.Covers(in box, build)) TriggerGrid.Remember(ref near, in box, candidates);
+            if (near.count == 0) continue;
+            if (near.count != NearTriggers.Many)
+            {
+                if (Touch(near.first!, c)) Add(near.first!, c);
+                if (near.second is not null && Touch(near.second, c)) Add(near.second, c);
+                continue;
+            }
+            TriggerGrid.Gather(in box, candidates);
             for (int k = 0; k < candidates.Count; k++)
                 if (Touch(candidates[k], c)) Add(candidates[k], c);
             candidates.Clear();

@@ -21,6 +21,10 @@ internal static class TriggerGrid
     private static int entryCount;
     private static int stamp;
     private static bool dirty = true;
+    /// <summary>Goes up with every build, so what moving shapes gathered from an older one is looked up again.</summary>
+    internal static int build = 1;
+    // How far a moving shape may stray from where it gathered its near triggers before it looks again.
+    private const float Reach = 0.5f;
 
     /// <summary>Static triggers too large for the grid.</summary>
     internal static readonly List<Collider> large = new(8);
@@ -32,6 +36,7 @@ internal static class TriggerGrid
     {
         if (!dirty) return;
         dirty = false;
+        build++;
         large.Clear();
         Array.Clear(entries, 0, entryCount);
         entryCount = 0;
@@ -99,6 +104,19 @@ internal static class TriggerGrid
         }
     }
 
+    /// <summary>Gathers the grid's triggers near a shape in this box into <paramref name="near"/>, for a reach around the box.</summary>
+    internal static void Remember(ref NearTriggers near, in JBoundingBox box, List<Collider> scratch)
+    {
+        var grow = new JVector(Reach, Reach, Reach);
+        near.reach = new JBoundingBox(box.Min - grow, box.Max + grow);
+        near.build = build;
+        Gather(in near.reach, scratch);
+        near.count = scratch.Count <= 2 ? scratch.Count : NearTriggers.Many;
+        near.first = near.count is 1 or 2 ? scratch[0] : null;
+        near.second = near.count == 2 ? scratch[1] : null;
+        scratch.Clear();
+    }
+
     private static void Take(int entry, in JBoundingBox box, List<Collider> into)
     {
         if (JBoundingBox.Disjoint(in box, in boxes[entry])) return;
@@ -114,6 +132,7 @@ internal static class TriggerGrid
         entryCount = 0;
         large.Clear();
         dirty = true;
+        build++;
     }
 
     private static int CellCount(in JBoundingBox box)
