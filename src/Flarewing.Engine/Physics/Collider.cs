@@ -52,7 +52,6 @@ public abstract class Collider : Component
     [NonSerialized] internal bool shapeMoved;
     /// <summary>The object's transform, kept at hand for the loops over every body and collider of a step.</summary>
     [NonSerialized] internal Transform transformCache = null!;
-    [NonSerialized] internal int gridStamp;
     /// <summary>Static triggers near this shape while it moves, if it is solid.</summary>
     [NonSerialized] internal NearTriggers nearTriggers;
     [NonSerialized] internal Vector3 placedScale;

@@ -14,7 +14,8 @@ internal struct NearTriggers
     public int build;
     /// <summary>How many were found; <see cref="Many"/> when more than fit here, to be looked up at every step.</summary>
     public int count;
-    public Collider? first, second;
+    /// <summary>The triggers found, by their index among those the grid keeps; -1 for none.</summary>
+    public int first, second;
 
     public const int Many = -1;
 

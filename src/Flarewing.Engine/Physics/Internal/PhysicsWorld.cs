@@ -87,6 +87,8 @@ internal static class PhysicsWorld
         {
             c.layerCache = c.go.layer;
             TriggerContacts.Moved(c);
+            // The grid keeps static triggers' layers.
+            if (c.triggerValue && c.staticBody is not null) TriggerGrid.MarkDirty();
         }
         bool want = c.wantsWorld;
         if (want == c.inWorld) return;

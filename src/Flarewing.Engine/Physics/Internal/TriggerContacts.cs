@@ -48,7 +48,7 @@ internal static class TriggerContacts
     private static Collider[] movedSolids = new Collider[64];
     private static RigidBodyShape[] movedShapes = new RigidBodyShape[64];
     private static int movedSolidCount;
-    private static readonly List<Collider> candidates = new(16);
+    private static readonly List<int> candidates = new(16);
     private static int matrixVersion;
     private static IDynamicTreeProxy[] queryBuffer = new IDynamicTreeProxy[64];
 
@@ -121,6 +121,7 @@ internal static class TriggerContacts
     private static void MeetStaticTriggers()
     {
         int build = TriggerGrid.build;
+        StaticTrigger[] kept = TriggerGrid.kept;
         for (int i = 0; i < movedSolidCount; i++)
         {
             // A collider placed anew since has queried the tree already; what its old shape finds is tested with the new one.
@@ -131,15 +132,19 @@ internal static class TriggerContacts
             if (near.count == 0) continue;
             if (near.count != NearTriggers.Many)
             {
-                if (Touch(near.first!, c)) Add(near.first!, c);
-                if (near.second is not null && Touch(near.second, c)) Add(near.second, c);
+                Meet(ref kept[near.first], c);
+                if (near.second >= 0) Meet(ref kept[near.second], c);
                 continue;
             }
             TriggerGrid.Gather(in box, candidates);
-            for (int k = 0; k < candidates.Count; k++)
-                if (Touch(candidates[k], c)) Add(candidates[k], c);
+            for (int k = 0; k < candidates.Count; k++) Meet(ref kept[candidates[k]], c);
             candidates.Clear();
         }
+    }
+
+    private static void Meet(ref StaticTrigger trigger, Collider c)
+    {
+        if (Touch(in trigger, c)) Add(trigger.collider, c);
     }
 
     /// <summary>
@@ -230,6 +235,24 @@ internal static class TriggerContacts
         ref RigidBodyData db = ref bodyB.Data;
         if (PrimitiveOverlap.TryOverlap(shapeA, in da.Position, in da.Orientation, shapeB, in db.Position, in db.Orientation, out bool overlap)) return overlap;
         return NarrowPhase.Overlap(in shapeA, in shapeB, in da.Orientation, in db.Orientation, in da.Position, in db.Position);
+    }
+
+    /// <summary>
+    /// <see cref="Touch(Collider, Collider)"/> of a static trigger the grid keeps and a solid shape of a body, from
+    /// what the grid keeps of the trigger: it stands where it stood when the grid was built. Reads only.
+    /// </summary>
+    private static bool Touch(in StaticTrigger trigger, Collider c)
+    {
+        if (!c.inWorld || c.owner is null || !LayerCollisionMatrix.Collides(trigger.layer, c.layerCache)) return false;
+        RigidBodyShape? shape = c.shape;
+        RigidBody? body = shape?.RigidBody;
+        if (shape is null || body is null) return false;
+        JBoundingBox box = shape.WorldBoundingBox;
+        if (JBoundingBox.Disjoint(in trigger.box, in box)) return false;
+        ref RigidBodyData data = ref body.Data;
+        if (PrimitiveOverlap.TryOverlap(trigger.shape, in trigger.position, in trigger.orientation, shape, in data.Position, in data.Orientation, out bool overlap)) return overlap;
+        RigidBodyShape triggerShape = trigger.shape;
+        return NarrowPhase.Overlap(in triggerShape, in shape, in trigger.orientation, in data.Orientation, in trigger.position, in data.Position);
     }
 
     /// <summary>Orders the pairs found by key and drops any found twice.</summary>
