@@ -45,8 +45,13 @@ internal static class TriggerContacts
     // Colliders placed or moved by code since the last look, and bodies that moved: only these can have met
     // something new.
     private static readonly List<Collider> moved = new(16);
-    private static Collider[] movedSolids = new Collider[64];
-    private static RigidBodyShape[] movedShapes = new RigidBodyShape[64];
+    // Each with the shape it had then; a struct, so that storing one costs no check of the array's element type.
+    private struct MovedSolid
+    {
+        public Collider collider;
+        public RigidBodyShape shape;
+    }
+    private static MovedSolid[] movedSolids = new MovedSolid[64];
     private static int movedSolidCount;
     private static readonly List<int> candidates = new(16);
     private static int matrixVersion;
@@ -73,13 +78,8 @@ internal static class TriggerContacts
         // Triggers on bodies query the tree every step anyway.
         if (c.shapeMoved || c.triggerValue || c.shape is null) return;
         c.shapeMoved = true;
-        if (movedSolidCount == movedSolids.Length)
-        {
-            Array.Resize(ref movedSolids, movedSolidCount * 2);
-            Array.Resize(ref movedShapes, movedSolidCount * 2);
-        }
-        movedSolids[movedSolidCount] = c;
-        movedShapes[movedSolidCount++] = c.shape;
+        if (movedSolidCount == movedSolids.Length) Array.Resize(ref movedSolids, movedSolidCount * 2);
+        movedSolids[movedSolidCount++] = new MovedSolid { collider = c, shape = c.shape };
     }
 
     /// <summary>
@@ -111,9 +111,8 @@ internal static class TriggerContacts
 
     private static void ForgetMovedSolids()
     {
-        for (int i = 0; i < movedSolidCount; i++) movedSolids[i].shapeMoved = false;
+        for (int i = 0; i < movedSolidCount; i++) movedSolids[i].collider.shapeMoved = false;
         Array.Clear(movedSolids, 0, movedSolidCount);
-        Array.Clear(movedShapes, 0, movedSolidCount);
         movedSolidCount = 0;
     }
 
@@ -125,24 +124,25 @@ internal static class TriggerContacts
         for (int i = 0; i < movedSolidCount; i++)
         {
             // A collider placed anew since has queried the tree already; what its old shape finds is tested with the new one.
-            JBoundingBox box = movedShapes[i].WorldBoundingBox;
-            Collider c = movedSolids[i];
+            ref MovedSolid solid = ref movedSolids[i];
+            JBoundingBox box = solid.shape.WorldBoundingBox;
+            Collider c = solid.collider;
             ref NearTriggers near = ref c.nearTriggers;
             if (!near.Covers(in box, build)) TriggerGrid.Remember(ref near, in box, candidates);
             if (near.count == 0) continue;
             if (near.count != NearTriggers.Many)
             {
-                Meet(ref kept[near.first], c);
-                if (near.second >= 0) Meet(ref kept[near.second], c);
+                Meet(in kept[near.first], c);
+                if (near.second >= 0) Meet(in kept[near.second], c);
                 continue;
             }
             TriggerGrid.Gather(in box, candidates);
-            for (int k = 0; k < candidates.Count; k++) Meet(ref kept[candidates[k]], c);
+            for (int k = 0; k < candidates.Count; k++) Meet(in kept[candidates[k]], c);
             candidates.Clear();
         }
     }
 
-    private static void Meet(ref StaticTrigger trigger, Collider c)
+    private static void Meet(in StaticTrigger trigger, Collider c)
     {
         if (Touch(in trigger, c)) Add(trigger.collider, c);
     }
