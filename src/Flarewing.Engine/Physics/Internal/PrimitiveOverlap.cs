@@ -131,7 +131,14 @@ internal static class PrimitiveOverlap
             if (upper > -1f && upper < 1f) cuts[n++] = upper;
         }
         cuts[n++] = 1f;
-        cuts.Slice(0, n).Sort();
+        // At most eight: sorted by insertion.
+        for (int i = 1; i < n; i++)
+        {
+            float cut = cuts[i];
+            int j = i - 1;
+            for (; j >= 0 && cuts[j] > cut; j--) cuts[j + 1] = cuts[j];
+            cuts[j + 1] = cut;
+        }
         float best = float.MaxValue;
         for (int k = 0; k + 1 < n; k++)
         {
