@@ -204,6 +204,33 @@ public sealed class PhysicsBodyTests
         Assert.Equal(2f, piece.GetComponent<BoxCollider>()!.bounds.size.x, 2);
     }
 
+    /// <summary>
+    /// A floating body on a child of a falling body, written back before it: the parent's write drags the child's
+    /// transform along, and the child's is put back where its own body is. Rows: the child at rest (exactly where the
+    /// solver left it) or drifting.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodyBelowAFallingBodyStaysWhereItsOwnBodyIs(bool drifting)
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        var rider = Box("Rider", new Vector3(0f, 5f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        var riderBody = Body(rider, gravity: false);
+        var carrier = new GameObject("Carrier");
+        carrier.transform.position = new Vector3(0f, 5f, 0f);
+        rider.transform.SetParent(carrier.transform, true);
+        Body(carrier);
+        host.Frame(0.02f);
+        if (drifting) riderBody.velocity = new Vector3(1f, 0f, 0f);
+        host.Run(1f);
+        Assert.True(carrier.transform.position.y < 0f, $"the carrier fell, to {carrier.transform.position.y}");
+        Assert.Equal(5f, rider.transform.position.y, 3);
+        Assert.Equal(drifting ? 1f : 0f, rider.transform.position.x, 1);
+        Assert.Equal(riderBody.position, rider.transform.position);
+    }
+
     [Fact]
     public void KinematicBodyCarriedByAMovingParentFollowsIt()
     {

@@ -238,6 +238,80 @@ public sealed class PhysicsTriggerTests
         Assert.Equal(new[] { zone!.GetComponent<Collider>() }, log.entered);
     }
 
+    public enum Path { ZonesInARow, ZoneAppearsAhead, ZoneMovesAhead, ZoneTurnsToItsLayer, Cluster }
+
+    /// <summary>
+    /// A floating body creeps along (a small fraction of its size each step, so it rarely strays far from where it
+    /// last looked for zones near it) and meets each zone on its way in the step their boxes begin to overlap, also
+    /// one placed or moved just ahead of it meanwhile or switched to a layer it meets, and the zones of a cluster too
+    /// large to remember.
+    /// </summary>
+    [Theory]
+    [InlineData(Path.ZonesInARow)]
+    [InlineData(Path.ZoneAppearsAhead)]
+    [InlineData(Path.ZoneMovesAhead)]
+    [InlineData(Path.ZoneTurnsToItsLayer)]
+    [InlineData(Path.Cluster)]
+    public void ACreepingBodyMeetsTheZonesOnItsWay(Path path)
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        var zones = new List<GameObject>();
+        GameObject Zone(float x, float y = 0f, float z = 0f, float size = 1f)
+        {
+            var go = Box("Zone", new Vector3(x, y, z), new Vector3(size, size, size), trigger: true);
+            zones.Add(go);
+            return go;
+        }
+        GameObject? late = null;
+        switch (path)
+        {
+            case Path.ZonesInARow: Zone(0f); Zone(1.6f); Zone(3.2f); break;
+            case Path.ZoneMovesAhead: late = Zone(0f, 10f); break;
+            case Path.ZoneTurnsToItsLayer: late = Zone(1f); late.layer = 9; break;
+            case Path.Cluster:
+                for (int i = 0; i < 4; i++) Zone(1f, i % 2 == 0 ? 0.3f : -0.3f, i < 2 ? 0.3f : -0.3f, 0.6f);
+                break;
+        }
+        const float half = 0.25f;
+        var creeper = Box("Creeper", new Vector3(-2f, 0f, 0f), new Vector3(2f * half, 2f * half, 2f * half));
+        var rb = Body(creeper, gravity: false);
+        var log = creeper.AddComponent<PhysicsTriggerLog>();
+        creeper.layer = 8;
+        Physics.IgnoreLayerCollision(8, 9);
+        bool Overlaps(GameObject zone)
+        {
+            if (zone.layer == 9) return false;
+            Vector3 d = zone.transform.position - creeper.transform.position;
+            float reach = half + zone.GetComponent<BoxCollider>()!.size.x / 2f;
+            return MathF.Abs(d.x) < reach && MathF.Abs(d.y) < reach && MathF.Abs(d.z) < reach;
+        }
+        host.Frame(0.02f);
+        rb.velocity = new Vector3(1.5f, 0f, 0f);
+        var inside = new HashSet<GameObject>();
+        int entries = 0, exits = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            // The zone is placed, or moved, just ahead of where the body now is.
+            float ahead = creeper.transform.position.x + half + 0.05f + 0.5f;
+            if (i == 60 && path == Path.ZoneAppearsAhead) Zone(ahead);
+            if (i == 60 && path == Path.ZoneMovesAhead) late!.transform.position = new Vector3(ahead, 0f, 0f);
+            if (i == 60 && path == Path.ZoneTurnsToItsLayer) late!.layer = 10;
+            host.Frame(0.02f);
+            foreach (var zone in zones)
+            {
+                if (Overlaps(zone) == inside.Contains(zone)) continue;
+                if (inside.Add(zone)) entries++;
+                else if (inside.Remove(zone)) exits++;
+            }
+            Assert.Equal(entries, log.entered.Count);
+            Assert.Equal(exits, log.exited.Count);
+        }
+        Assert.Empty(inside);
+        Assert.Equal(zones.Select(z => z.GetComponent<Collider>()!).ToHashSet(), log.entered.ToHashSet());
+        Assert.Equal(zones.Count, exits);
+    }
+
     /// <summary>
     /// A collider on a child of a still body slides along it, past a static box: its shape moves with it (not built
     /// anew), it meets the box where it now is, and casts and bounds find it there. Rows: a trigger through a

@@ -52,7 +52,8 @@ public abstract class Collider : Component
     [NonSerialized] internal bool shapeMoved;
     /// <summary>The object's transform, kept at hand for the loops over every body and collider of a step.</summary>
     [NonSerialized] internal Transform transformCache = null!;
-    [NonSerialized] internal int gridStamp;
+    /// <summary>Static triggers near this shape while it moves, if it is solid.</summary>
+    [NonSerialized] internal NearTriggers nearTriggers;
     [NonSerialized] internal Vector3 placedScale;
     [NonSerialized] internal Vector3 placedOffset;
     [NonSerialized] internal Quaternion placedRotation;
@@ -150,8 +151,7 @@ public abstract class Collider : Component
     internal bool MoveShape(Vector3 scale, Vector3 offset, Quaternion rotation)
     {
         if (shape is not ColliderTransformedShape placed || !Placement(scale, offset, rotation, out Vector3 at, out Quaternion turn)) return false;
-        placed.Translation = at.ToJ();
-        placed.Transformation = turn.ToMatrix();
+        placed.Place(at.ToJ(), turn.ToJ());
         return true;
     }
 
@@ -161,7 +161,7 @@ public abstract class Collider : Component
 
     /// <summary>A plain Jitter shape moved to its placement in the body's frame.</summary>
     private protected RigidBodyShape Wrap(RigidBodyShape plain, Vector3 translation, Quaternion rotation) =>
-        new ColliderTransformedShape(this, plain, translation.ToJ(), rotation.ToMatrix());
+        new ColliderTransformedShape(this, plain, translation.ToJ(), rotation.ToJ());
 
     /// <summary>Shapes thinner than this are thickened, so Jitter always gets a solid.</summary>
     private protected const float MinExtent = 1e-4f;

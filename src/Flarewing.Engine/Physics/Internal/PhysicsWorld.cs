@@ -87,6 +87,8 @@ internal static class PhysicsWorld
         {
             c.layerCache = c.go.layer;
             TriggerContacts.Moved(c);
+            // The grid keeps static triggers' layers.
+            if (c.triggerValue && c.staticBody is not null) TriggerGrid.MarkDirty();
         }
         bool want = c.wantsWorld;
         if (want == c.inWorld) return;
@@ -692,7 +694,8 @@ internal static class PhysicsWorld
 
     private static void PullBodies(float dt)
     {
-        // Whether a write may have dragged another body along (one body below another's object).
+        // Whether a write may have dragged a written body along: only one below another object can be. Asking the
+        // transform being written for its parent costs nothing, unlike asking each for its list of children.
         bool dragging = false;
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -711,7 +714,6 @@ internal static class PhysicsWorld
                 {
                     t.SetPositionAndRotation(rb.targetPosition, rb.targetRotation);
                     rb.writeTransform = false;
-                    dragging |= t.children.Count > 0;
                 }
                 rb.syncedVersion = CleanVersion(t);
                 RecordColliders(rb);
@@ -722,15 +724,15 @@ internal static class PhysicsWorld
             rb.wasAwake = awake;
             LimitDepenetration(rb, b, dt);
             written.Add(rb);
+            dragging |= t.parentField is not null;
             // Resting exactly where it started (a solver at rest): the transform and the shapes' contacts stand.
             if (rb.startShown && StayedPut(rb, b)) continue;
             // Writing refreshed the parent chain, so later moves above still bump this version.
             t.SetPositionAndRotation(b.Position.ToV(), b.Orientation.ToQ());
             rb.syncedVersion = t.version;
             RecordColliders(rb);
-            dragging |= t.children.Count > 0;
         }
-        // A body written before its parent body was dragged by the parent's write: put it back.
+        // A body written before a body above it was dragged by that write: put it back.
         if (dragging)
         {
             for (int i = 0; i < written.Count; i++)

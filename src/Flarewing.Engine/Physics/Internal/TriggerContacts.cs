@@ -45,10 +45,15 @@ internal static class TriggerContacts
     // Colliders placed or moved by code since the last look, and bodies that moved: only these can have met
     // something new.
     private static readonly List<Collider> moved = new(16);
-    private static Collider[] movedSolids = new Collider[64];
-    private static RigidBodyShape[] movedShapes = new RigidBodyShape[64];
+    // Each with the shape it had then; a struct, so that storing one costs no check of the array's element type.
+    private struct MovedSolid
+    {
+        public Collider collider;
+        public RigidBodyShape shape;
+    }
+    private static MovedSolid[] movedSolids = new MovedSolid[64];
     private static int movedSolidCount;
-    private static readonly List<Collider> candidates = new(16);
+    private static readonly List<int> candidates = new(16);
     private static int matrixVersion;
     private static IDynamicTreeProxy[] queryBuffer = new IDynamicTreeProxy[64];
 
@@ -73,13 +78,8 @@ internal static class TriggerContacts
         // Triggers on bodies query the tree every step anyway.
         if (c.shapeMoved || c.triggerValue || c.shape is null) return;
         c.shapeMoved = true;
-        if (movedSolidCount == movedSolids.Length)
-        {
-            Array.Resize(ref movedSolids, movedSolidCount * 2);
-            Array.Resize(ref movedShapes, movedSolidCount * 2);
-        }
-        movedSolids[movedSolidCount] = c;
-        movedShapes[movedSolidCount++] = c.shape;
+        if (movedSolidCount == movedSolids.Length) Array.Resize(ref movedSolids, movedSolidCount * 2);
+        movedSolids[movedSolidCount++] = new MovedSolid { collider = c, shape = c.shape };
     }
 
     /// <summary>
@@ -111,25 +111,40 @@ internal static class TriggerContacts
 
     private static void ForgetMovedSolids()
     {
-        for (int i = 0; i < movedSolidCount; i++) movedSolids[i].shapeMoved = false;
+        for (int i = 0; i < movedSolidCount; i++) movedSolids[i].collider.shapeMoved = false;
         Array.Clear(movedSolids, 0, movedSolidCount);
-        Array.Clear(movedShapes, 0, movedSolidCount);
         movedSolidCount = 0;
     }
 
     /// <summary>Solid shapes that moved meet the static triggers near them, found in the grid.</summary>
     private static void MeetStaticTriggers()
     {
+        int build = TriggerGrid.build;
+        StaticTrigger[] kept = TriggerGrid.kept;
         for (int i = 0; i < movedSolidCount; i++)
         {
             // A collider placed anew since has queried the tree already; what its old shape finds is tested with the new one.
-            TriggerGrid.Gather(movedShapes[i].WorldBoundingBox, candidates);
-            if (candidates.Count == 0) continue;
-            Collider c = movedSolids[i];
-            for (int k = 0; k < candidates.Count; k++)
-                if (Touch(candidates[k], c)) Add(candidates[k], c);
+            ref MovedSolid solid = ref movedSolids[i];
+            JBoundingBox box = solid.shape.WorldBoundingBox;
+            Collider c = solid.collider;
+            ref NearTriggers near = ref c.nearTriggers;
+            if (!near.Covers(in box, build)) TriggerGrid.Remember(ref near, in box, candidates);
+            if (near.count == 0) continue;
+            if (near.count != NearTriggers.Many)
+            {
+                Meet(in kept[near.first], c);
+                if (near.second >= 0) Meet(in kept[near.second], c);
+                continue;
+            }
+            TriggerGrid.Gather(in box, candidates);
+            for (int k = 0; k < candidates.Count; k++) Meet(in kept[candidates[k]], c);
             candidates.Clear();
         }
+    }
+
+    private static void Meet(in StaticTrigger trigger, Collider c)
+    {
+        if (Touch(in trigger, c)) Add(trigger.collider, c);
     }
 
     /// <summary>
@@ -220,6 +235,24 @@ internal static class TriggerContacts
         ref RigidBodyData db = ref bodyB.Data;
         if (PrimitiveOverlap.TryOverlap(shapeA, in da.Position, in da.Orientation, shapeB, in db.Position, in db.Orientation, out bool overlap)) return overlap;
         return NarrowPhase.Overlap(in shapeA, in shapeB, in da.Orientation, in db.Orientation, in da.Position, in db.Position);
+    }
+
+    /// <summary>
+    /// <see cref="Touch(Collider, Collider)"/> of a static trigger the grid keeps and a solid shape of a body, from
+    /// what the grid keeps of the trigger: it stands where it stood when the grid was built. Reads only.
+    /// </summary>
+    private static bool Touch(in StaticTrigger trigger, Collider c)
+    {
+        if (!c.inWorld || c.owner is null || !LayerCollisionMatrix.Collides(trigger.layer, c.layerCache)) return false;
+        RigidBodyShape? shape = c.shape;
+        RigidBody? body = shape?.RigidBody;
+        if (shape is null || body is null) return false;
+        JBoundingBox box = shape.WorldBoundingBox;
+        if (JBoundingBox.Disjoint(in trigger.box, in box)) return false;
+        ref RigidBodyData data = ref body.Data;
+        if (PrimitiveOverlap.TryOverlap(trigger.shape, in trigger.position, in trigger.orientation, shape, in data.Position, in data.Orientation, out bool overlap)) return overlap;
+        RigidBodyShape triggerShape = trigger.shape;
+        return NarrowPhase.Overlap(in triggerShape, in shape, in trigger.orientation, in data.Orientation, in trigger.position, in data.Position);
     }
 
     /// <summary>Orders the pairs found by key and drops any found twice.</summary>
