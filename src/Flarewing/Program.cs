@@ -67,7 +67,11 @@ public static class Program
         int seed = options.seed ?? Environment.TickCount;
         // Every level and environment file is read and checked while the window opens, which takes as long.
         var check = game ? Task.Run(() => GameContent.Check(contentDir)) : null;
-        if (game) PrepareCopies();
+        if (game)
+        {
+            PrepareCopies();
+            GameBootstrap.Prepare();
+        }
         return options.headless ? RunHeadless(options, seed, contentDir, check, replay) : RunWindow(options, seed, contentDir, check, replay);
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Flarewing.Engine;
 using Flarewing.Game.Player;
 
@@ -11,9 +12,29 @@ internal static class ElementIcons
 {
     private const int Size = 96;
 
+    /// <summary>Icons painted on workers ahead of the first scene (see <see cref="PaintAhead"/>), each taken once.</summary>
+    private static readonly ConcurrentDictionary<(ElementType, Color, Color), Task<Color[]>> paintedAhead = new();
+
     internal static Sprite Icon(ElementType type, Color color, Color hot)
     {
+        var pixels = paintedAhead.TryRemove((type, color, hot), out var ahead) ? ahead.GetAwaiter().GetResult() : Paint(type, color, hot);
         var tex = new Texture2D(Size, Size, type + "Icon");
+        tex.SetPixels(pixels);
+        tex.Apply();
+        return Sprite.Create(tex, type + "Icon");
+    }
+
+    /// <summary>
+    /// Starts painting an icon on a worker: the icons are a good share of building the first scene, and their
+    /// pixels need nothing of the engine, so they are made while the window opens.
+    /// </summary>
+    internal static void PaintAhead(ElementType type, Color color, Color hot) =>
+        paintedAhead.GetOrAdd((type, color, hot), static key => Task.Run(() => Paint(key.Item1, key.Item2, key.Item3)));
+
+    /// <summary>The icon's pixels, bottom row first.</summary>
+    private static Color[] Paint(ElementType type, Color color, Color hot)
+    {
+        var pixels = new Color[Size * Size];
         var badge = new Color(0.1f, 0.1f, 0.16f, 0.92f);
         for (int y = 0; y < Size; y++)
         for (int x = 0; x < Size; x++)
@@ -28,10 +49,9 @@ internal static class ElementIcons
             c = Color.Lerp(c, color, ring);
             c = Color.Lerp(c, Color.Lerp(color, hot, 0.6f), sign * 0.85f);
             c = Color.Lerp(c, Color.white, Edge(Sign(type, u * 1.25f, v * 1.25f) - 0.5f) * 0.5f * sign);
-            tex.SetPixel(x, y, c.WithAlpha(disc));
+            pixels[y * Size + x] = c.WithAlpha(disc);
         }
-        tex.Apply();
-        return Sprite.Create(tex, type + "Icon");
+        return pixels;
     }
 
     // About one pixel of antialiasing, in units of the half-size.
