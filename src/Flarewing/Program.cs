@@ -70,7 +70,7 @@ public static class Program
         if (game)
         {
             PrepareCopies();
-            GameBootstrap.Prepare();
+            GameBootstrap.Prepare(contentDir);
         }
         return options.headless ? RunHeadless(options, seed, contentDir, check, replay) : RunWindow(options, seed, contentDir, check, replay);
     }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Flarewing.Engine;
 using Flarewing.Game.Player;
 
@@ -12,12 +11,11 @@ internal static class ElementIcons
 {
     private const int Size = 96;
 
-    /// <summary>Icons painted on workers ahead of the first scene (see <see cref="PaintAhead"/>), each taken once.</summary>
-    private static readonly ConcurrentDictionary<(ElementType, Color, Color), Task<Color[]>> paintedAhead = new();
+    private static readonly MadeAhead<(ElementType type, Color color, Color hot), Color[]> paintedAhead = new();
 
     internal static Sprite Icon(ElementType type, Color color, Color hot)
     {
-        var pixels = paintedAhead.TryRemove((type, color, hot), out var ahead) ? ahead.GetAwaiter().GetResult() : Paint(type, color, hot);
+        var pixels = paintedAhead.Take((type, color, hot), Paint);
         var tex = new Texture2D(Size, Size, type + "Icon");
         tex.SetPixels(pixels);
         tex.Apply();
@@ -28,12 +26,12 @@ internal static class ElementIcons
     /// Starts painting an icon on a worker: the icons are a good share of building the first scene, and their
     /// pixels need nothing of the engine, so they are made while the window opens.
     /// </summary>
-    internal static void PaintAhead(ElementType type, Color color, Color hot) =>
-        paintedAhead.GetOrAdd((type, color, hot), static key => Task.Run(() => Paint(key.Item1, key.Item2, key.Item3)));
+    internal static void PaintAhead(ElementType type, Color color, Color hot) => paintedAhead.Start((type, color, hot), Paint);
 
     /// <summary>The icon's pixels, bottom row first.</summary>
-    private static Color[] Paint(ElementType type, Color color, Color hot)
+    private static Color[] Paint((ElementType type, Color color, Color hot) icon)
     {
+        var (type, color, hot) = icon;
         var pixels = new Color[Size * Size];
         var badge = new Color(0.1f, 0.1f, 0.16f, 0.92f);
         for (int y = 0; y < Size; y++)
