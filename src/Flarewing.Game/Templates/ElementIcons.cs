@@ -11,11 +11,11 @@ internal static class ElementIcons
 {
     private const int Size = 96;
 
-    private static readonly MadeAhead<(ElementType type, Color color, Color hot), Color[]> paintedAhead = new();
+    private static readonly MadeAhead<Color[]> paintedAhead = new();
 
     internal static Sprite Icon(ElementType type, Color color, Color hot)
     {
-        var pixels = paintedAhead.Take((type, color, hot), Paint);
+        var pixels = paintedAhead.Take(Key(type, color, hot), () => Paint(type, color, hot));
         var tex = new Texture2D(Size, Size, type + "Icon");
         tex.SetPixels(pixels);
         tex.Apply();
@@ -26,12 +26,16 @@ internal static class ElementIcons
     /// Starts painting an icon on a worker: the icons are a good share of building the first scene, and their
     /// pixels need nothing of the engine, so they are made while the window opens.
     /// </summary>
-    internal static void PaintAhead(ElementType type, Color color, Color hot) => paintedAhead.Start((type, color, hot), Paint);
+    internal static void PaintAhead(ElementType type, Color color, Color hot) =>
+        paintedAhead.Start(Key(type, color, hot), () => Paint(type, color, hot));
+
+    /// <summary>The icon's name with its colours exactly, so that a prepared icon is only taken for the same colours.</summary>
+    private static string Key(ElementType type, Color color, Color hot) =>
+        FormattableString.Invariant($"{type} {color.r:R} {color.g:R} {color.b:R} {color.a:R} {hot.r:R} {hot.g:R} {hot.b:R} {hot.a:R}");
 
     /// <summary>The icon's pixels, bottom row first.</summary>
-    private static Color[] Paint((ElementType type, Color color, Color hot) icon)
+    private static Color[] Paint(ElementType type, Color color, Color hot)
     {
-        var (type, color, hot) = icon;
         var pixels = new Color[Size * Size];
         var badge = new Color(0.1f, 0.1f, 0.16f, 0.92f);
         for (int y = 0; y < Size; y++)
