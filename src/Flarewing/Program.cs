@@ -16,6 +16,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupProfile.Begin();
+        StartupCollector.HoldOff();
         if (!CommandLine.TryParse(args, out var options, out string error))
         {
             Console.Error.WriteLine($"flarewing: {error}");
@@ -170,6 +171,7 @@ public static class Program
         }
         using (host)
         {
+            StartupCollector.ReleaseAfterFirstFrames();
             if (!ContentSound(check)) return 1;
             host.keepLastFrame = options.screenshot is not null || options.tour is not null;
             Launch(options, contentDir);
@@ -289,6 +291,7 @@ public static class Program
     {
         if (!ContentSound(check)) return 1;
         using var host = new HeadlessHost(options.dataDir, Step, seed);
+        StartupCollector.ReleaseAfterFirstFrames();
         if (options.sizeGiven)
         {
             host.input.screenWidth = options.width;
