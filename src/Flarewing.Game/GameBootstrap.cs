@@ -20,6 +20,7 @@ public static class GameBootstrap
     public static void Prepare(string contentDir)
     {
         ElementContent.PaintIconsAhead();
+        SoundContent.SynthesizeAhead();
         EnemyFile.ReadAhead(EnemyBuilder.FilePath(contentDir));
     }
 
