@@ -4,8 +4,9 @@ namespace Flarewing.Game.Templates;
 
 /// <summary>
 /// Content made on workers ahead of its first use, while the window opens: work that needs nothing of the engine
-/// (pixels, sound samples, parsed files). Each result is taken once; what was not started ahead is made at the time of use.
-/// Keys are strings and values objects, so that the collections' code is the framework's precompiled one.
+/// (pixels, sound samples, parsed files). Each result is taken once; what was not started ahead is made at the
+/// time of use. Keys are strings and values objects, so that the collections' code is the framework's precompiled
+/// one.
 /// </summary>
 internal sealed class MadeAhead<TValue> where TValue : class
 {
