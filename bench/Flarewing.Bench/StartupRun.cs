@@ -6,7 +6,9 @@ namespace Flarewing.Bench;
 /// Start-up of the game in the window: launch to the first frame of the game on the screen, warm (the files are
 /// in the system's cache after the first launch), median of five launches. The build timed is the one a player
 /// starts for the fast start: the README's ready-to-run publish, made here by the same command (or the program
-/// named by FLAREWING_EXE); beside it the Release build that `dotnet run -c Release` starts.
+/// named by FLAREWING_EXE); beside it the Release build that `dotnet run -c Release` starts. Run alone or after
+/// the level run, the bench holds a connection to the display meanwhile (the display probe's, or its window), so
+/// a virtual display does not reset itself between launches, as a desktop's display never does.
 /// </summary>
 public static class StartupRun
 {

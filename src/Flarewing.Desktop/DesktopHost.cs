@@ -69,6 +69,7 @@ public sealed class DesktopHost : IDisposable
         var fonts = FontLibrary.Rasterise(); // while the window opens
         WindowStartGuard.Begin();
         Raylib.InitWindow(Math.Max(options.width, 1), Math.Max(options.height, 1), options.title);
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             FontLibrary.Discard(fonts);

@@ -4,12 +4,15 @@ namespace Flarewing.Desktop;
 
 /// <summary>
 /// Whether a window can be opened here. Raylib's window library crashes the process when it cannot reach
-/// the display, so on Linux (where it talks X11) we first open and close a connection to the display
-/// ourselves; elsewhere the desktop is taken to be there.
+/// the display, so on Linux (where it talks X11) we first open a connection to the display ourselves;
+/// elsewhere the desktop is taken to be there. The connection stays open until the window is (see
+/// <see cref="Release"/>): a virtual display (Xvfb) resets itself when its last client leaves, and a window
+/// asked for during that reset waits tens of milliseconds for it, or is refused.
 /// </summary>
 internal static partial class DisplayProbe
 {
     private static readonly Lazy<string?> reason = new(Probe);
+    private static IntPtr connection;
 
     /// <summary>Why no window can be had, or null when one can.</summary>
     public static string? unavailableReason => reason.Value;
@@ -21,15 +24,21 @@ internal static partial class DisplayProbe
         if (string.IsNullOrEmpty(display)) return "no display (DISPLAY is not set)";
         try
         {
-            IntPtr connection = XOpenDisplay(IntPtr.Zero);
-            if (connection == IntPtr.Zero) return $"the display {display} cannot be reached";
-            _ = XCloseDisplay(connection);
-            return null;
+            connection = XOpenDisplay(IntPtr.Zero);
+            return connection == IntPtr.Zero ? $"the display {display} cannot be reached" : null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return "the X11 library (libX11.so.6) is not installed";
         }
+    }
+
+    /// <summary>Closes the probe's connection, once the window holds one of its own (or will not be opened).</summary>
+    public static void Release()
+    {
+        if (connection == IntPtr.Zero) return;
+        _ = XCloseDisplay(connection);
+        connection = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6")]

@@ -13,6 +13,17 @@ public static class GameBootstrap
     /// <summary>The scene of the stand button: the character in the chosen element.</summary>
     public const int StandScene = 2;
 
+    /// <summary>
+    /// Starts, on workers, the work of the first scene that needs neither the engine nor the window, so that it
+    /// runs while the window opens; the scene takes its results when it is built (or does the work itself).
+    /// </summary>
+    public static void Prepare(string contentDir)
+    {
+        ElementContent.PaintIconsAhead();
+        SoundContent.SynthesizeAhead();
+        EnemyFile.ReadAhead(EnemyBuilder.FilePath(contentDir));
+    }
+
     /// <summary>Registers the content and scene 0 and asks for it; it is built at the end of the next frame.</summary>
     public static void Install(GameOptions options)
     {

@@ -16,6 +16,7 @@ public static class Program
     public static int Main(string[] args)
     {
         StartupProfile.Begin();
+        StartupCollector.HoldOff();
         if (!CommandLine.TryParse(args, out var options, out string error))
         {
             Console.Error.WriteLine($"flarewing: {error}");
@@ -67,7 +68,11 @@ public static class Program
         int seed = options.seed ?? Environment.TickCount;
         // Every level and environment file is read and checked while the window opens, which takes as long.
         var check = game ? Task.Run(() => GameContent.Check(contentDir)) : null;
-        if (game) PrepareCopies();
+        if (game)
+        {
+            PrepareCopies();
+            GameBootstrap.Prepare(contentDir);
+        }
         return options.headless ? RunHeadless(options, seed, contentDir, check, replay) : RunWindow(options, seed, contentDir, check, replay);
     }
 
@@ -166,6 +171,7 @@ public static class Program
         }
         using (host)
         {
+            StartupCollector.ReleaseAfterFirstFrames();
             if (!ContentSound(check)) return 1;
             host.keepLastFrame = options.screenshot is not null || options.tour is not null;
             Launch(options, contentDir);
@@ -285,6 +291,7 @@ public static class Program
     {
         if (!ContentSound(check)) return 1;
         using var host = new HeadlessHost(options.dataDir, Step, seed);
+        StartupCollector.ReleaseAfterFirstFrames();
         if (options.sizeGiven)
         {
             host.input.screenWidth = options.width;

@@ -27,6 +27,12 @@ internal static class ElementContent
     internal static readonly Vector3 FlameReach = new(3f, 3f, 9f);
     internal static readonly Vector3 BeamReach = new(1.4f, 1.4f, 13f);
 
+    /// <summary>Starts painting the element icons on workers (the workshop's element bench shows them in the first scene).</summary>
+    internal static void PaintIconsAhead()
+    {
+        foreach (var e in All) ElementIcons.PaintAhead(e.type, e.color, e.hot);
+    }
+
     internal static void Register()
     {
         Fx.Register();

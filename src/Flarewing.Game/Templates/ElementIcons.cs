@@ -11,9 +11,32 @@ internal static class ElementIcons
 {
     private const int Size = 96;
 
+    private static readonly MadeAhead<Color[]> paintedAhead = new();
+
     internal static Sprite Icon(ElementType type, Color color, Color hot)
     {
+        var pixels = paintedAhead.Take(Key(type, color, hot), () => Paint(type, color, hot));
         var tex = new Texture2D(Size, Size, type + "Icon");
+        tex.SetPixels(pixels);
+        tex.Apply();
+        return Sprite.Create(tex, type + "Icon");
+    }
+
+    /// <summary>
+    /// Starts painting an icon on a worker: the icons are a good share of building the first scene, and their
+    /// pixels need nothing of the engine, so they are made while the window opens.
+    /// </summary>
+    internal static void PaintAhead(ElementType type, Color color, Color hot) =>
+        paintedAhead.Start(Key(type, color, hot), () => Paint(type, color, hot));
+
+    /// <summary>The icon's name with its colours exactly, so that a prepared icon is only taken for the same colours.</summary>
+    private static string Key(ElementType type, Color color, Color hot) =>
+        FormattableString.Invariant($"{type} {color.r:R} {color.g:R} {color.b:R} {color.a:R} {hot.r:R} {hot.g:R} {hot.b:R} {hot.a:R}");
+
+    /// <summary>The icon's pixels, bottom row first.</summary>
+    private static Color[] Paint(ElementType type, Color color, Color hot)
+    {
+        var pixels = new Color[Size * Size];
         var badge = new Color(0.1f, 0.1f, 0.16f, 0.92f);
         for (int y = 0; y < Size; y++)
         for (int x = 0; x < Size; x++)
@@ -28,10 +51,9 @@ internal static class ElementIcons
             c = Color.Lerp(c, color, ring);
             c = Color.Lerp(c, Color.Lerp(color, hot, 0.6f), sign * 0.85f);
             c = Color.Lerp(c, Color.white, Edge(Sign(type, u * 1.25f, v * 1.25f) - 0.5f) * 0.5f * sign);
-            tex.SetPixel(x, y, c.WithAlpha(disc));
+            pixels[y * Size + x] = c.WithAlpha(disc);
         }
-        tex.Apply();
-        return Sprite.Create(tex, type + "Icon");
+        return pixels;
     }
 
     // About one pixel of antialiasing, in units of the half-size.

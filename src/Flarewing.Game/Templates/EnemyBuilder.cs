@@ -39,6 +39,9 @@ internal static class EnemyBuilder
     internal static int coinsPerWin => file.coinsPerWin;
     internal static IReadOnlyList<ProjectileKind> projectiles => file.projectiles;
 
+    /// <summary>The enemy file of a content folder.</summary>
+    internal static string FilePath(string contentDir) => Path.Combine(contentDir, "enemies.json");
+
     internal static void Register(string contentDir)
     {
         Resources.Register(Shock, () => Shapes.Lit("EnemyShock", new Color(0.55f, 0.85f, 1f), new Color(0.35f, 0.7f, 1f)));
@@ -51,7 +54,7 @@ internal static class EnemyBuilder
             Physics.IgnoreLayerCollision(Layers.DEAD, layer);
 
         kinds.Clear();
-        file = EnemyFile.Load(Path.Combine(contentDir, "enemies.json"));
+        file = EnemyFile.Load(FilePath(contentDir));
         foreach (var kind in file.kinds)
         {
             kinds[kind.name] = kind;

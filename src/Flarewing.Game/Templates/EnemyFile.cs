@@ -14,6 +14,14 @@ public sealed class EnemyFile
     public List<ProjectileKind> projectiles = new();
     public int coinsPerWin = 10;
 
+    private static readonly MadeAhead<EnemyFile> readAhead = new();
+
+    /// <summary>
+    /// Starts reading the file on a worker, for the next <see cref="Load"/> of it: the reader's first use of these
+    /// types is a good share of registering the content at start. The checks, and their lines, wait for the load.
+    /// </summary>
+    internal static void ReadAhead(string path) => readAhead.Start(path, () => ContentFile.Parse<EnemyFile>(path));
+
     /// <summary>Reads and checks the file; an unreadable file gives an empty one (no enemies, no coins).</summary>
     public static EnemyFile Load(string path)
     {
@@ -21,7 +29,7 @@ public sealed class EnemyFile
         try
         {
             // The shared reader: its size limit, and one line naming the file and the line of a fault.
-            file = ContentFile.Parse<EnemyFile>(path);
+            file = readAhead.Take(path, () => ContentFile.Parse<EnemyFile>(path));
         }
         catch (InvalidDataException e)
         {
