@@ -22,7 +22,8 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibAudio? audio;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double lastTick;
-    private int appliedFrameRate = int.MinValue;
+    /// <summary>When the next frame may start at a capped frame rate, on <see cref="clock"/>.</summary>
+    private double nextFrameAt;
     private bool disposed;
 
     /// <summary>Set when the window was closed.</summary>
@@ -138,9 +139,9 @@ public sealed class DesktopHost : IDisposable
         if (Raylib.WindowShouldClose()) closeRequested = true;
         if (closeRequested || Application.quitRequested) return false;
 
+        KeepPace();
         input.TakePresses();
         if (input.WasPressed(KeyboardKey.F11)) ToggleFullScreen();
-        ApplyFrameRate();
 
         double now = clock.Elapsed.TotalSeconds;
         float dt = step ?? (float)Math.Clamp(now - lastTick, 0.0, MaxFrameSeconds);
@@ -158,12 +159,21 @@ public sealed class DesktopHost : IDisposable
 
     internal bool isFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    private void ApplyFrameRate()
+    /// <summary>
+    /// At a capped frame rate, waits out what is left of the frame's time before the next one starts. Raylib's own
+    /// limiter waits right after the swap; here a frame is swapped during the next one, and a wait there would
+    /// hold back all the drawing that frame still has to do.
+    /// </summary>
+    private void KeepPace()
     {
         int fps = !limitFrameRate ? 0 : Application.targetFrameRate > 0 ? Application.targetFrameRate : RefreshRate();
-        if (fps == appliedFrameRate) return;
-        appliedFrameRate = fps;
-        Raylib.SetTargetFPS(fps);
+        double now = clock.Elapsed.TotalSeconds;
+        if (fps > 0 && now < nextFrameAt)
+        {
+            Raylib.WaitTime(nextFrameAt - now);
+            now = nextFrameAt;
+        }
+        nextFrameAt = fps > 0 ? now + 1.0 / fps : now;
     }
 
     private static int RefreshRate()

@@ -27,7 +27,7 @@ internal sealed unsafe class FrameRenderer : IFrameRenderer, IScreenCapture, IDi
     private bool keptDrawn;
     /// <summary>Drawn and not yet shown: the back buffer holds this frame.</summary>
     private bool unshown;
-    /// <summary>The window's frame (swap, pacing, input) was ended during this engine tick.</summary>
+    /// <summary>The window's frame (swap, input) was ended during this engine tick.</summary>
     private bool endedThisTick;
 
     /// <summary>Called once a drawn frame is on the screen.</summary>
@@ -51,8 +51,8 @@ internal sealed unsafe class FrameRenderer : IFrameRenderer, IScreenCapture, IDi
     public void Forget() => keptDrawn = unshown = false;
 
     /// <summary>
-    /// Ends the window's frame unless drawing already did during this tick: every host frame swaps, keeps its
-    /// pace and reads input once, even one that drew nothing (minimised).
+    /// Ends the window's frame unless drawing already did during this tick: every host frame swaps and reads
+    /// input once, even one that drew nothing (minimised).
     /// </summary>
     public void EndTick()
     {
@@ -92,7 +92,7 @@ internal sealed unsafe class FrameRenderer : IFrameRenderer, IScreenCapture, IDi
         if (keepLastFrame) Keep(w, h);
     }
 
-    /// <summary>Swaps the last drawn frame to the screen (Raylib's end of frame, with its pacing and input) and opens the next.</summary>
+    /// <summary>Swaps the last drawn frame to the screen (Raylib's end of frame, which also reads input) and opens the next.</summary>
     private void ShowLast()
     {
         if (endedThisTick) return;
