@@ -11,8 +11,8 @@ namespace Flarewing.Desktop;
 /// </summary>
 internal sealed class SpriteCoverage
 {
-    /// <summary>Texels a side of a cell; smaller cells trim closer and cost more rectangles.</summary>
-    private const int Cell = 8;
+    /// <summary>Texels a side of a cell: smaller cells trim closer and cost more rectangles.</summary>
+    private const int Cell = 4;
 
     public readonly int version;
     /// <summary>True when the texture shows something everywhere: it is drawn as one quad.</summary>

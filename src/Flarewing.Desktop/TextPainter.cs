@@ -61,14 +61,16 @@ internal sealed class TextPainter : IDisposable
 
     /// <summary>
     /// The outline of a line of text drawn as <see cref="DrawRun"/> would draw it: eight copies in the colour,
-    /// offset by <paramref name="width"/> pixels, in one pass (see <see cref="OutlineShader"/>).
+    /// offset by <paramref name="width"/> pixels, in one pass (see <see cref="OutlineShader"/>), or
+    /// without <paramref name="onePass"/> as the copies themselves (a picture that must not wait for the
+    /// pass's program to be compiled).
     /// </summary>
-    public void DrawOutline(ReadOnlySpan<char> text, float x, float top, float size, bool bold, Color color, float width)
+    public void DrawOutline(ReadOnlySpan<char> text, float x, float top, float size, bool bold, Color color, float width, bool onePass)
     {
         var face = fonts.Face(bold);
         float scale = size / face.baseSize;
         float pad = face.padding;
-        if (drawOutlineCopies || !FitsOutline(face, text))
+        if (!onePass || drawOutlineCopies || !FitsOutline(face, text))
         {
             foreach (var (ox, oy) in OutlineShader.Offsets) DrawRun(text, x + ox * width, top + oy * width, size, bold, color);
             return;

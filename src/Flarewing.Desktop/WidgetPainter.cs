@@ -25,6 +25,8 @@ internal sealed class WidgetPainter
     private readonly List<EngineTexture> dead = new();
     private int screenHeight;
     private int frame;
+    /// <summary>A picture has been painted already.</summary>
+    private bool paintedBefore;
 
     public WidgetPainter(TextureCache textures, TextPainter text)
     {
@@ -58,6 +60,7 @@ internal sealed class WidgetPainter
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         if ((frame & 127) == 0) ForgetDeadCoverages();
+        paintedBefore = true;
     }
 
     private void ForgetDeadCoverages()
@@ -246,6 +249,8 @@ internal sealed class WidgetPainter
     {
         float w = MathF.Max(1f, label.outlineWidth * pixelsPerUnit);
         Color c = label.outlineColor.WithAlpha(label.outlineColor.a * alpha);
-        text.DrawOutline(run.text, x, y, size, run.bold, c, w);
+        // The first picture does not wait for the one-pass program (some milliseconds to compile): it
+        // comes with the next frame.
+        text.DrawOutline(run.text, x, y, size, run.bold, c, w, onePass: paintedBefore);
     }
 }
