@@ -14,7 +14,6 @@ internal sealed class SpriteCoverage
     /// <summary>Texels a side of a cell: smaller cells trim closer and cost more rectangles.</summary>
     private const int Cell = 4;
 
-    public readonly int version;
     /// <summary>True when the texture shows something everywhere: it is drawn as one quad.</summary>
     public readonly bool whole;
     /// <summary>Bands of rows with the same spans: top and bottom row (texels), and which spans are theirs.</summary>
@@ -24,7 +23,6 @@ internal sealed class SpriteCoverage
 
     public SpriteCoverage(EngineTexture texture)
     {
-        version = texture.version;
         int w = texture.width, h = texture.height;
         int cols = (w + Cell - 1) / Cell, rows = (h + Cell - 1) / Cell;
         var shows = new bool[cols * rows];

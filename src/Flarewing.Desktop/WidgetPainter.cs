@@ -16,12 +16,15 @@ namespace Flarewing.Desktop;
 internal sealed class WidgetPainter
 {
     private const int RadialSteps = 96;
+    /// <summary>A texture that changes again within this many frames is drawn whole rather than looked over each time.</summary>
+    private const int ChangingFrames = 60;
 
     private readonly TextureCache textures;
     private readonly TextPainter text;
     private readonly List<Graphic> graphics = new(256);
     private readonly float[] angles = new float[RadialSteps + 8];
-    private readonly Dictionary<EngineTexture, SpriteCoverage> coverages = new();
+    /// <summary>Per widget texture: where it shows (null: drawn whole), for which version, worked out in which frame.</summary>
+    private readonly Dictionary<EngineTexture, (SpriteCoverage? coverage, int version, int frame)> coverages = new();
     private readonly List<EngineTexture> dead = new();
     private int screenHeight;
     private int frame;
@@ -107,14 +110,27 @@ internal sealed class WidgetPainter
         // Raylib's texture rows go from the top.
         var from = new Rectangle(sx, spriteTexture.height - (syBottom + sh), sw, sh);
         var coverage = Coverage(spriteTexture);
-        if (coverage.whole) Raylib.DrawTexturePro(tex, from, dst, System.Numerics.Vector2.Zero, 0f, c);
+        if (coverage is null || coverage.whole) Raylib.DrawTexturePro(tex, from, dst, System.Numerics.Vector2.Zero, 0f, c);
         else PaintCovered(tex, coverage, from, dst, c);
     }
 
-    private SpriteCoverage Coverage(EngineTexture texture)
+    /// <summary>
+    /// Where the texture shows, worked out again when it changes; null (drawn whole) for a texture that changes
+    /// again within a second of the last time, so one painted every frame costs no look at its texels.
+    /// </summary>
+    private SpriteCoverage? Coverage(EngineTexture texture)
     {
-        if (!coverages.TryGetValue(texture, out var coverage) || coverage.version != texture.version)
-            coverages[texture] = coverage = new SpriteCoverage(texture);
+        if (coverages.TryGetValue(texture, out var known))
+        {
+            if (known.version == texture.version) return known.coverage;
+            if (frame - known.frame < ChangingFrames)
+            {
+                coverages[texture] = (null, texture.version, frame);
+                return null;
+            }
+        }
+        var coverage = new SpriteCoverage(texture);
+        coverages[texture] = (coverage, texture.version, frame);
         return coverage;
     }
 
