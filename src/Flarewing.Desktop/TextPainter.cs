@@ -16,6 +16,7 @@ internal sealed class TextPainter : IDisposable
     public readonly Func<string, float, bool, float> measure;
 
     private OutlineShader? outline;
+    private bool outlineFailed;
 
     /// <summary>Draws outlines as the eight copies one after another, as the one pass stands for (to compare them).</summary>
     internal static bool drawOutlineCopies;
@@ -70,12 +71,11 @@ internal sealed class TextPainter : IDisposable
         var face = fonts.Face(bold);
         float scale = size / face.baseSize;
         float pad = face.padding;
-        if (!onePass || drawOutlineCopies || !FitsOutline(face, text))
+        if (!onePass || drawOutlineCopies || !FitsOutline(face, text) || OutlineProgram() is not { } outline)
         {
             foreach (var (ox, oy) in OutlineShader.Offsets) DrawRun(text, x + ox * width, top + oy * width, size, bold, color);
             return;
         }
-        outline ??= new OutlineShader();
         float reach = width / scale; // the offset in atlas pixels
         var texture = face.font.Texture;
         outline.Begin(ColorBits.ToRaylib(color), reach);
@@ -108,6 +108,21 @@ internal sealed class TextPainter : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         outline.End();
+    }
+
+    /// <summary>The one-pass program, made at its first use; null for good when this OpenGL cannot compile it.</summary>
+    private OutlineShader? OutlineProgram()
+    {
+        if (outline is null && !outlineFailed)
+        {
+            try { outline = new OutlineShader(); }
+            catch (InvalidOperationException e)
+            {
+                outlineFailed = true;
+                Debug.LogError($"outlines are drawn as copies: {e.Message}");
+            }
+        }
+        return outline;
     }
 
     private static void Corner(float x, float y, float u, float v)
