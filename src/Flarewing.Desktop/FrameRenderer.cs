@@ -232,6 +232,7 @@ internal sealed unsafe class FrameRenderer : IFrameRenderer, IScreenCapture, IDi
     public void Dispose()
     {
         world.Dispose();
+        text.Dispose();
         textures.Dispose();
         fonts.Dispose();
         if (kept.Id != 0) Raylib.UnloadRenderTexture(kept);

@@ -8,12 +8,18 @@ namespace Flarewing.Desktop;
 /// Measures and draws runs of text with the loaded fonts. The engine lays labels out with the same
 /// measure (plugged into Text.measureWidth), so what it fits into a box really fits when drawn.
 /// </summary>
-internal sealed class TextPainter
+internal sealed class TextPainter : IDisposable
 {
     public readonly FontLibrary fonts;
 
     /// <summary>Text.measureWidth for the engine: width at a size, in the units of the size, in the face the run is drawn with.</summary>
     public readonly Func<string, float, bool, float> measure;
+
+    private OutlineShader? outline;
+    private bool outlineFailed;
+
+    /// <summary>Draws outlines as the eight copies one after another, as the one pass stands for (to compare them).</summary>
+    internal static bool drawOutlineCopies;
 
     public TextPainter(FontLibrary fonts)
     {
@@ -53,4 +59,89 @@ internal sealed class TextPainter
             x += face.Advance(gi) * scale;
         }
     }
+
+    /// <summary>
+    /// The outline of a line of text drawn as <see cref="DrawRun"/> would draw it: eight copies in the colour,
+    /// offset by <paramref name="width"/> pixels, in one pass (see <see cref="OutlineShader"/>), or
+    /// without <paramref name="onePass"/> as the copies themselves (a picture that must not wait for the
+    /// pass's program to be compiled).
+    /// </summary>
+    public void DrawOutline(ReadOnlySpan<char> text, float x, float top, float size, bool bold, Color color, float width, bool onePass)
+    {
+        var face = fonts.Face(bold);
+        float scale = size / face.baseSize;
+        float pad = face.padding;
+        if (!onePass || drawOutlineCopies || !FitsOutline(face, text) || OutlineProgram() is not { } outline)
+        {
+            foreach (var (ox, oy) in OutlineShader.Offsets) DrawRun(text, x + ox * width, top + oy * width, size, bold, color);
+            return;
+        }
+        float reach = width / scale; // the offset in atlas pixels
+        var texture = face.font.Texture;
+        outline.Begin(ColorBits.ToRaylib(color), reach);
+        Rlgl.CheckRenderBatchLimit(4 * text.Length);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture.Id);
+        for (int i = 0; i < text.Length; i++)
+        {
+            char ch = text[i];
+            int gi = face.Glyph(ch);
+            if (ch != ' ')
+            {
+                var rec = face.Rec(gi);
+                if (rec.Width > 0 && rec.Height > 0)
+                {
+                    var info = face.Info(gi);
+                    float cellW = rec.Width + 2 * pad, cellH = rec.Height + 2 * pad;
+                    float left = x + (info.OffsetX - pad) * scale - width, right = left + cellW * scale + 2f * width;
+                    float y0 = top + (info.OffsetY - pad) * scale - width, y1 = y0 + cellH * scale + 2f * width;
+                    Rlgl.Color4ub((byte)cellW, (byte)cellH, 0, 255);
+                    Rlgl.Normal3f(rec.X - pad, rec.Y - pad, 1f);
+                    Corner(left, y0, -reach, -reach);
+                    Corner(left, y1, -reach, cellH + reach);
+                    Corner(right, y1, cellW + reach, cellH + reach);
+                    Corner(right, y0, cellW + reach, -reach);
+                }
+            }
+            x += face.Advance(gi) * scale;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        outline.End();
+    }
+
+    /// <summary>The one-pass program, made at its first use; null for good when this OpenGL cannot compile it.</summary>
+    private OutlineShader? OutlineProgram()
+    {
+        if (outline is null && !outlineFailed)
+        {
+            try { outline = new OutlineShader(); }
+            catch (InvalidOperationException e)
+            {
+                outlineFailed = true;
+                Debug.LogError($"outlines are drawn as copies: {e.Message}");
+            }
+        }
+        return outline;
+    }
+
+    private static void Corner(float x, float y, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    /// <summary>Whether every glyph's cell is small enough to ride in a vertex (else the copies are drawn one by one).</summary>
+    private static bool FitsOutline(FontFace face, ReadOnlySpan<char> text)
+    {
+        int pad2 = 2 * face.padding;
+        for (int i = 0; i < text.Length; i++)
+        {
+            var rec = face.Rec(face.Glyph(text[i]));
+            if (rec.Width + pad2 > OutlineShader.MaxCell || rec.Height + pad2 > OutlineShader.MaxCell) return false;
+        }
+        return true;
+    }
+
+    public void Dispose() => outline?.Dispose();
 }

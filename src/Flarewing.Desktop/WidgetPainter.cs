@@ -3,6 +3,7 @@ using Raylib_cs;
 using Color = Flarewing.Engine.Color;
 using Rect = Flarewing.Engine.Rect;
 using Image = Flarewing.Engine.Image;
+using EngineTexture = Flarewing.Engine.Texture2D;
 
 namespace Flarewing.Desktop;
 
@@ -15,13 +16,20 @@ namespace Flarewing.Desktop;
 internal sealed class WidgetPainter
 {
     private const int RadialSteps = 96;
+    /// <summary>A texture that changes again within this many frames is drawn whole rather than looked over each time.</summary>
+    private const int ChangingFrames = 60;
 
     private readonly TextureCache textures;
     private readonly TextPainter text;
     private readonly List<Graphic> graphics = new(256);
     private readonly float[] angles = new float[RadialSteps + 8];
+    /// <summary>Per widget texture: where it shows (null: drawn whole), for which version, worked out in which frame.</summary>
+    private readonly Dictionary<EngineTexture, (SpriteCoverage? coverage, int version, int frame)> coverages = new();
+    private readonly List<EngineTexture> dead = new();
     private int screenHeight;
     private int frame;
+    /// <summary>A picture has been painted already.</summary>
+    private bool paintedBefore;
 
     public WidgetPainter(TextureCache textures, TextPainter text)
     {
@@ -54,6 +62,15 @@ internal sealed class WidgetPainter
         graphics.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        if ((frame & 127) == 0) ForgetDeadCoverages();
+        paintedBefore = true;
+    }
+
+    private void ForgetDeadCoverages()
+    {
+        foreach (var texture in coverages.Keys) if (!Obj.Alive(texture)) dead.Add(texture);
+        foreach (var texture in dead) coverages.Remove(texture);
+        dead.Clear();
     }
 
     // ---- images ----
@@ -92,7 +109,70 @@ internal sealed class WidgetPainter
         float syBottom = src.y + uv.y * src.height, sh = uv.height * src.height;
         // Raylib's texture rows go from the top.
         var from = new Rectangle(sx, spriteTexture.height - (syBottom + sh), sw, sh);
-        Raylib.DrawTexturePro(tex, from, dst, System.Numerics.Vector2.Zero, 0f, c);
+        var coverage = Coverage(spriteTexture);
+        if (coverage is null || coverage.whole) Raylib.DrawTexturePro(tex, from, dst, System.Numerics.Vector2.Zero, 0f, c);
+        else PaintCovered(tex, coverage, from, dst, c);
+    }
+
+    /// <summary>
+    /// Where the texture shows, worked out again when it changes; null (drawn whole) for a texture that changes
+    /// again within a second of the last time, so one painted every frame costs no look at its texels.
+    /// </summary>
+    private SpriteCoverage? Coverage(EngineTexture texture)
+    {
+        if (coverages.TryGetValue(texture, out var known))
+        {
+            if (known.version == texture.version) return known.coverage;
+            if (frame - known.frame < ChangingFrames)
+            {
+                coverages[texture] = (null, texture.version, frame);
+                return null;
+            }
+        }
+        var coverage = new SpriteCoverage(texture);
+        coverages[texture] = (coverage, texture.version, frame);
+        return coverage;
+    }
+
+    /// <summary>
+    /// The part <paramref name="from"/> of the texture stretched over <paramref name="dst"/>, as one quad would draw it,
+    /// but only where the texture shows anything. Every corner is the same function of its texel as the whole
+    /// quad's would be, so neighbouring pieces meet exactly and each pixel samples where it did.
+    /// </summary>
+    private void PaintCovered(Raylib_cs.Texture2D tex, SpriteCoverage coverage, Rectangle from, Rectangle dst, Raylib_cs.Color c)
+    {
+        float sx0 = from.X, sx1 = from.X + from.Width, sy0 = from.Y, sy1 = from.Y + from.Height;
+        float kx = dst.Width / from.Width, ky = dst.Height / from.Height;
+        float tw = tex.Width, th = tex.Height;
+        Rlgl.CheckRenderBatchLimit(4 * coverage.spans.Length);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        foreach (var (top, bottom, first, count) in coverage.bands)
+        {
+            float y0 = MathF.Max(top, sy0), y1 = MathF.Min(bottom, sy1);
+            if (y0 >= y1) continue;
+            float py0 = dst.Y + (y0 - sy0) * ky, py1 = dst.Y + (y1 - sy0) * ky;
+            for (int i = first; i < first + count; i++)
+            {
+                var (left, right) = coverage.spans[i];
+                float x0 = MathF.Max(left, sx0), x1 = MathF.Min(right, sx1);
+                if (x0 >= x1) continue;
+                float px0 = dst.X + (x0 - sx0) * kx, px1 = dst.X + (x1 - sx0) * kx;
+                Texel(x0 / tw, y0 / th, px0, py0);
+                Texel(x0 / tw, y1 / th, px0, py1);
+                Texel(x1 / tw, y1 / th, px1, py1);
+                Texel(x1 / tw, y0 / th, px1, py0);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Texel(float u, float v, float x, float y)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
     }
 
     /// <summary>A pie slice of the image about its centre, clipped to its rectangle.</summary>
@@ -181,14 +261,12 @@ internal sealed class WidgetPainter
         }
     }
 
-    // Eight offset copies in the outline colour, under the run.
-    private static readonly (float x, float y)[] OutlineOffsets =
-        { (-1f, 0f), (1f, 0f), (0f, -1f), (0f, 1f), (-0.7f, -0.7f), (0.7f, -0.7f), (-0.7f, 0.7f), (0.7f, 0.7f) };
-
     private void PaintOutline(Text label, in TextRun run, float x, float y, float size, float pixelsPerUnit, float alpha)
     {
         float w = MathF.Max(1f, label.outlineWidth * pixelsPerUnit);
         Color c = label.outlineColor.WithAlpha(label.outlineColor.a * alpha);
-        foreach (var (ox, oy) in OutlineOffsets) text.DrawRun(run.text, x + ox * w, y + oy * w, size, run.bold, c);
+        // The first picture does not wait for the one-pass program (some milliseconds to compile): it
+        // comes with the next frame.
+        text.DrawOutline(run.text, x, y, size, run.bold, c, w, onePass: paintedBefore);
     }
 }

@@ -100,6 +100,50 @@ public sealed class WidgetDrawingTests
     }
 
     [WindowFact]
+    public void An_outline_drawn_in_one_pass_looks_as_its_eight_copies_drawn_one_by_one()
+    {
+        RgbImage Draw(bool copies)
+        {
+            TextPainter.drawOutlineCopies = copies;
+            try
+            {
+                return Frames.Capture(() =>
+                {
+                    Scene.Camera();
+                    var canvas = Scene.Canvas();
+                    var floor = Scene.Widget(canvas, "Floor", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(1080f, 1920f));
+                    floor.gameObject.AddComponent<Image>().color = new Color(0.9f, 0.6f, 0.3f);
+                    foreach (var (name, size, y) in new[] { ("Big", 120, 300f), ("Small", 44, -100f) })
+                    {
+                        var rt = Scene.Widget(canvas, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(1000f, 200f));
+                        var label = rt.gameObject.AddComponent<Text>();
+                        label.text = "Level 1 22%";
+                        label.fontSize = size;
+                        label.color = Color.white;
+                        label.outlineColor = new Color(0.1f, 0.1f, 0.2f, 0.9f);
+                        label.outlineWidth = size * 0.06f;
+                    }
+                });
+            }
+            finally { TextPainter.drawOutlineCopies = false; }
+        }
+        var onePass = Draw(false);
+        var copies = Draw(true);
+        int outlined = 0;
+        float worst = 0f;
+        for (int y = 0; y < H; y++)
+        for (int x = 0; x < W; x++)
+        {
+            Color a = onePass.GetPixel(x, y), b = copies.GetPixel(x, y);
+            if (b.r < 0.5f) outlined++;
+            worst = MathF.Max(worst, MathF.Max(MathF.Abs(a.r - b.r), MathF.Max(MathF.Abs(a.g - b.g), MathF.Abs(a.b - b.b))));
+        }
+        Assert.True(outlined > 300, $"only {outlined} pixels of outline");
+        // Only the rounding of eight blends against one: a few steps of 255.
+        Assert.True(worst <= 4f / 255f, $"a pixel differs by {worst * 255f:F0}/255");
+    }
+
+    [WindowFact]
     public void A_bold_run_ends_where_the_next_run_begins()
     {
         // Laid out with the bold face's widths, a bold word does not run into the word after it.
