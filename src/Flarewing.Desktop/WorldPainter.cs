@@ -30,6 +30,10 @@ internal sealed unsafe class WorldPainter : IDisposable
     // A mesh piece's corners in the world, and where each went in the batch (-1: used by no triangle drawn).
     private Vector3[] corners = new Vector3[256];
     private int[] slots = new int[256];
+    // The corners in the order the batch got them; a corner's slot (and its sides) count only with this piece's stamp.
+    private int[] usedCorners = new int[256];
+    private int[] slotStamps = new int[256], outsideStamps = new int[256];
+    private int stamp;
     // Which of the crossed sides of the view each corner lies beyond (-1: not worked out yet), and those sides
     // in the space of the mesh being written (four numbers each).
     private int[] outside = new int[256];
@@ -331,13 +335,20 @@ internal sealed unsafe class WorldPainter : IDisposable
                 corners = new Vector3[Math.Max(nv, corners.Length * 2)];
                 slots = new int[corners.Length];
                 outside = new int[corners.Length];
+                usedCorners = new int[corners.Length];
+                slotStamps = new int[corners.Length];
+                outsideStamps = new int[corners.Length];
+                stamp = 0;
+            }
+            if (++stamp == int.MaxValue)
+            {
+                Array.Clear(slotStamps);
+                Array.Clear(outsideStamps);
+                stamp = 1;
             }
             // Where every corner lands this frame, when the triangles are tested in the world.
-            for (int v = 0; v < nv; v++)
+            for (int v = 0; v < nv && !own; v++)
             {
-                slots[v] = -1;
-                outside[v] = -1;
-                if (own) continue;
                 if (skinned is null)
                 {
                     var q = src[v];
@@ -394,11 +405,9 @@ internal sealed unsafe class WorldPainter : IDisposable
                 var wp = keep!.positions;
                 var ws = keep.shades;
                 var wc = keep.colors;
-                for (int v = 0; v < nv; v++)
+                for (int at = 0; at < used; at++)
                 {
-                    int at = slots[v];
-                    if (at < 0) continue;
-                    int from = placedAt + v;
+                    int from = placedAt + usedCorners[at];
                     var w = wp[from];
                     float* pv = pos + at * 3;
                     pv[0] = w.x; pv[1] = w.y; pv[2] = w.z;
@@ -415,10 +424,9 @@ internal sealed unsafe class WorldPainter : IDisposable
             var normals = part.normals;
             var vc = part.colors;
             var faces = part.faces;
-            for (int v = 0; v < nv; v++)
+            for (int at = 0; at < used; at++)
             {
-                int at = slots[v];
-                if (at < 0) continue;
+                int v = usedCorners[at];
                 float x, y, z, nx, ny, nz;
                 if (own)
                 {
@@ -548,10 +556,10 @@ internal sealed unsafe class WorldPainter : IDisposable
     /// </summary>
     private int Outside(Vector3[] positions, int corner, int count)
     {
-        int bits = outside[corner];
-        if (bits >= 0) return bits;
+        if (outsideStamps[corner] == stamp) return outside[corner];
+        outsideStamps[corner] = stamp;
         var q = positions[corner];
-        bits = 0;
+        int bits = 0;
         var planes = sidePlanes;
         for (int k = 0; k < count; k++)
         {
@@ -578,9 +586,11 @@ internal sealed unsafe class WorldPainter : IDisposable
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private int Slot(int corner, ref int used)
     {
-        int at = slots[corner];
-        if (at < 0) slots[corner] = at = used++;
-        return at;
+        if (slotStamps[corner] == stamp) return slots[corner];
+        slotStamps[corner] = stamp;
+        usedCorners[used] = corner;
+        slots[corner] = used;
+        return used++;
     }
 
     /// <summary>
