@@ -34,8 +34,8 @@ internal sealed unsafe class WorldPainter : IDisposable
     private int[] usedCorners = new int[256];
     private int[] slotStamps = new int[256], outsideStamps = new int[256];
     private int stamp;
-    // Which of the crossed sides of the view each corner lies beyond (-1: not worked out yet), and those sides
-    // in the space of the mesh being written (four numbers each).
+    // Which of the crossed sides of the view each corner lies beyond, and those sides in the space of the mesh
+    // being written (four numbers each).
     private int[] outside = new int[256];
     private readonly float[] sidePlanes = new float[24];
     /// <summary>World units a corner must lie beyond a side of the view to count as out: far below a pixel.</summary>
@@ -45,7 +45,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     private int[] sortOrder = new int[64];
     private Component[] sortItems = new Component[64];
     private int sortCount;
-    private Renderer[] opaqueItems = new Renderer[64];
+    private (Renderer renderer, SurfaceLook look)[] opaqueItems = new (Renderer, SurfaceLook)[64];
     private float[] opaqueKeys = new float[64];
     private int opaqueCount;
 
@@ -88,7 +88,7 @@ internal sealed unsafe class WorldPainter : IDisposable
                 // The renderer keeps its world box until it or its mesh changes.
                 if (!Obj.Alive(mesh) || !view.SeesBox(r.bounds)) continue;
                 var look = SurfaceLook.Of(FirstMaterial(r));
-                if (look.blend == BlendKind.Opaque) AddOpaque(r);
+                if (look.blend == BlendKind.Opaque) AddOpaque(r, look);
                 else AddSorted(r, r.transform.position);
             }
             catch (Exception e) { ErrorOnce.Log(r, e); }
@@ -103,7 +103,7 @@ internal sealed unsafe class WorldPainter : IDisposable
                 // A rough look at where it may be (around its bones), so one out of view is not skinned at all.
                 if (!view.SeesBox(r.ReachBounds())) continue;
                 var look = SurfaceLook.Of(FirstMaterial(r));
-                if (look.blend == BlendKind.Opaque) AddOpaque(r);
+                if (look.blend == BlendKind.Opaque) AddOpaque(r, look);
                 else AddSorted(r, r.transform.position);
             }
             catch (Exception e) { ErrorOnce.Log(r, e); }
@@ -163,14 +163,14 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     // ---- sorting ----
 
-    private void AddOpaque(Renderer r)
+    private void AddOpaque(Renderer r, in SurfaceLook look)
     {
         if (opaqueCount == opaqueItems.Length)
         {
             Array.Resize(ref opaqueItems, opaqueCount * 2);
             Array.Resize(ref opaqueKeys, opaqueCount * 2);
         }
-        opaqueItems[opaqueCount] = r;
+        opaqueItems[opaqueCount] = (r, look);
         opaqueKeys[opaqueCount] = view.Depth(r.transform.position);
         opaqueCount++;
     }
@@ -180,15 +180,14 @@ internal sealed unsafe class WorldPainter : IDisposable
         Array.Sort(opaqueKeys, opaqueItems, 0, opaqueCount);
         for (int i = 0; i < opaqueCount; i++)
         {
-            var r = opaqueItems[i];
+            var (r, look) = opaqueItems[i];
             try
             {
-                var look = SurfaceLook.Of(FirstMaterial(r));
                 if (r is SkinnedMeshRenderer sk) EmitSkinned(sk, look);
                 else if (r is MeshRenderer mr && mr.mesh is { } mesh) EmitMesh(mr, mesh, look);
             }
             catch (Exception e) { ErrorOnce.Log(r, e); }
-            opaqueItems[i] = null!;
+            opaqueItems[i] = default;
         }
     }
 
