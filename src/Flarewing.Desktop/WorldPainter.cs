@@ -27,10 +27,10 @@ internal sealed unsafe class WorldPainter : IDisposable
     private float[] particleOpacity = new float[256], particleArea = new float[256];
     private bool[] particleDrawn = new bool[256];
     private readonly ParticleBudget budget = new();
-    // A mesh piece's corners in the world, and where each went in the batch (-1: used by no triangle drawn).
+    // A mesh piece's corners in the world (when tested there), where each went in the batch, and the corners in
+    // the order the batch got them. A corner's slot (and its sides, below) count only with this piece's stamp.
     private Vector3[] corners = new Vector3[256];
     private int[] slots = new int[256];
-    // The corners in the order the batch got them; a corner's slot (and its sides) count only with this piece's stamp.
     private int[] usedCorners = new int[256];
     private int[] slotStamps = new int[256], outsideStamps = new int[256];
     private int stamp;
