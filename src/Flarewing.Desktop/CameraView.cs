@@ -85,6 +85,37 @@ internal struct CameraView
         return p0.Reaches(c, e) && p1.Reaches(c, e) && p2.Reaches(c, e) && p3.Reaches(c, e) && p4.Reaches(c, e) && p5.Reaches(c, e);
     }
 
+    /// <summary>
+    /// The sides of the view (bit k for side k, in the order of the planes) that cut through a box: only across
+    /// those can part of what the box holds lie out of view.
+    /// </summary>
+    public readonly int SidesCrossed(in Bounds box)
+    {
+        Vector3 c = box.center, e = box.extents;
+        int sides = 0;
+        for (int k = 0; k < 6; k++)
+        {
+            var p = Side(k);
+            if (p.Distance(c) < MathF.Abs(p.a) * e.x + MathF.Abs(p.b) * e.y + MathF.Abs(p.c) * e.z) sides |= 1 << k;
+        }
+        return sides;
+    }
+
+    /// <summary>
+    /// Side k of the view in the space that <paramref name="m"/> places in the world: a point p of that space is
+    /// a·p + d world units inside it (negative outside).
+    /// </summary>
+    public readonly void SideIn(int k, in Matrix4x4 m, Span<float> plane)
+    {
+        var p = Side(k);
+        plane[0] = p.a * m.m00 + p.b * m.m10 + p.c * m.m20;
+        plane[1] = p.a * m.m01 + p.b * m.m11 + p.c * m.m21;
+        plane[2] = p.a * m.m02 + p.b * m.m12 + p.c * m.m22;
+        plane[3] = p.a * m.m03 + p.b * m.m13 + p.c * m.m23 + p.d;
+    }
+
+    private readonly Plane Side(int k) => k switch { 0 => p0, 1 => p1, 2 => p2, 3 => p3, 4 => p4, _ => p5 };
+
     /// <summary>Depth along the view direction, for sorting back to front.</summary>
     public readonly float Depth(Vector3 p) => Vector3.Dot(p - position, forward);
 

@@ -141,6 +141,29 @@ internal sealed class GeometryCache
         weld.Clear();
         // Drop an empty last part (every triangle was bad).
         if (g.partCount > 0 && g.parts[g.partCount - 1].indexCount == 0) g.partCount--;
+        for (int i = 0; i < g.partCount; i++) FindFronts(g.parts[i]);
+    }
+
+    /// <summary>
+    /// The plane each triangle's front faces, the side OpenGL keeps (corners counter-clockwise as seen from
+    /// there): the renderer tests the eye against it in the mesh's own space, before any corner is moved.
+    /// </summary>
+    private static void FindFronts(MeshGeometry.Part part)
+    {
+        int tris = part.indexCount / 3;
+        if (part.fronts.Length < tris * 4) part.fronts = new float[Math.Max(tris * 4, part.fronts.Length * 2)];
+        var pos = part.positions;
+        var ix = part.indices;
+        var fronts = part.fronts;
+        for (int t = 0; t < tris; t++)
+        {
+            var a = pos[ix[t * 3]];
+            var front = Vector3.Cross(pos[ix[t * 3 + 2]] - a, pos[ix[t * 3 + 1]] - a);
+            fronts[t * 4] = front.x;
+            fronts[t * 4 + 1] = front.y;
+            fronts[t * 4 + 2] = front.z;
+            fronts[t * 4 + 3] = Vector3.Dot(front, a);
+        }
     }
 
     private void StartPart()

@@ -21,6 +21,11 @@ internal sealed class MeshGeometry
         public int[] sources = new int[16];
         public int[] faces = new int[48];
         public ushort[] indices = new ushort[48];
+        /// <summary>
+        /// Per triangle, the plane its front faces (normal x, y, z and the normal's dot with a corner), in the
+        /// mesh's space: the front is seen from a point p where normal·p exceeds that dot.
+        /// </summary>
+        public float[] fronts = new float[64];
         public int vertexCount;
         public int indexCount;
     }

@@ -21,43 +21,65 @@ internal sealed class PixelCentres
     internal static bool leaveOutSpecks = true;
 
     private float[] xs = new float[256], ys = new float[256];
+    // A vertex's place counts only with the stamp of the piece it was worked out for.
+    private int[] stamps = new int[256];
+    private int stamp;
+    private Vector3[] positions = [];
+    private Matrix4x4 toClip;
     private int width, height;
 
     /// <summary>
-    /// Projects the first n world positions as the world program does (clip space by
-    /// <paramref name="viewProjection"/>, then the whole framebuffer as the viewport). A vertex behind the eye gets no place, and no triangle of it is left out.
+    /// Starts on a piece of n vertices at <paramref name="points"/>, taken to clip space by <paramref name="clip"/>
+    /// (the view's projection, times the piece's own matrix when the points are in its space) with the whole
+    /// framebuffer as the viewport. Each vertex is projected when a triangle first asks for it.
     /// </summary>
-    public void Project(Vector3[] world, int n, in Matrix4x4 viewProjection, int width, int height)
+    public void Begin(Vector3[] points, int n, in Matrix4x4 clip, int screenWidth, int screenHeight)
     {
         if (xs.Length < n)
         {
             xs = new float[Math.Max(n, xs.Length * 2)];
             ys = new float[xs.Length];
+            stamps = new int[xs.Length];
+            stamp = 0;
         }
-        this.width = width;
-        this.height = height;
-        ref readonly Matrix4x4 m = ref viewProjection;
-        float halfW = width * 0.5f, halfH = height * 0.5f;
-        for (int i = 0; i < n; i++)
+        if (++stamp == int.MaxValue)
         {
-            var p = world[i];
-            float w = m.m30 * p.x + m.m31 * p.y + m.m32 * p.z + m.m33;
-            if (!(w > 1e-6f))
-            {
-                xs[i] = ys[i] = float.NaN;
-                continue;
-            }
-            float inv = 1f / w;
-            xs[i] = ((m.m00 * p.x + m.m01 * p.y + m.m02 * p.z + m.m03) * inv + 1f) * halfW;
-            ys[i] = ((m.m10 * p.x + m.m11 * p.y + m.m12 * p.z + m.m13) * inv + 1f) * halfH;
+            Array.Clear(stamps);
+            stamp = 1;
         }
+        positions = points;
+        toClip = clip;
+        width = screenWidth;
+        height = screenHeight;
+    }
+
+    /// <summary>Where vertex i lands on the screen; a vertex behind the eye gets no place (NaN), and no triangle of it is left out.</summary>
+    private void Place(int i)
+    {
+        if (stamps[i] == stamp) return;
+        stamps[i] = stamp;
+        ref readonly Matrix4x4 m = ref toClip;
+        var p = positions[i];
+        float w = m.m30 * p.x + m.m31 * p.y + m.m32 * p.z + m.m33;
+        if (!(w > 1e-6f))
+        {
+            xs[i] = ys[i] = float.NaN;
+            return;
+        }
+        float inv = 1f / w;
+        xs[i] = ((m.m00 * p.x + m.m01 * p.y + m.m02 * p.z + m.m03) * inv + 1f) * (width * 0.5f);
+        ys[i] = ((m.m10 * p.x + m.m11 * p.y + m.m12 * p.z + m.m13) * inv + 1f) * (height * 0.5f);
     }
 
     /// <summary>True when the triangle of projected vertices a, b, c surely covers no pixel centre (k + ½, j + ½) of the screen.</summary>
     public bool CoverNone(int a, int b, int c)
     {
+        if (!leaveOutSpecks) return false;
+        Place(a);
+        Place(b);
+        Place(c);
         float ax = xs[a], ay = ys[a], bx = xs[b], by = ys[b], cx = xs[c], cy = ys[c];
-        if (!leaveOutSpecks || float.IsNaN(ax + ay + bx + by + cx + cy)) return false;
+        if (float.IsNaN(ax + ay + bx + by + cx + cy)) return false;
         // The screen's pixel centres within the triangle's box, widened by the margin, numbered from 0.
         float x0 = MathF.Max(MathF.Ceiling(MathF.Min(ax, MathF.Min(bx, cx)) - Margin - 0.5f), 0f);
         float x1 = MathF.Min(MathF.Floor(MathF.Max(ax, MathF.Max(bx, cx)) + Margin - 0.5f), width - 1);

@@ -18,6 +18,8 @@ internal sealed unsafe class WorldPainter : IDisposable
     private readonly WorldShader[] programs = [new(WorldProgram.Textured), new(WorldProgram.Plain), new(WorldProgram.Spot), new(WorldProgram.Unfogged)];
     private readonly WorldBatch batch = new();
     private readonly GeometryCache geometry = new();
+    private readonly Dictionary<MeshRenderer, PlacedMesh> placements = new();
+    private readonly List<MeshRenderer> unplaced = new();
     private readonly TextureCache textures;
     private readonly TextPainter text;
 
@@ -25,16 +27,26 @@ internal sealed unsafe class WorldPainter : IDisposable
     private float[] particleOpacity = new float[256], particleArea = new float[256];
     private bool[] particleDrawn = new bool[256];
     private readonly ParticleBudget budget = new();
-    // A mesh piece's corners in the world, and where each went in the batch (-1: used by no triangle drawn).
+    // A mesh piece's corners in the world (when tested there), where each went in the batch, and the corners in
+    // the order the batch got them. A corner's slot (and its sides, below) count only with this piece's stamp.
     private Vector3[] corners = new Vector3[256];
     private int[] slots = new int[256];
     private readonly PixelCentres onScreen = new();
+    private int[] usedCorners = new int[256];
+    private int[] slotStamps = new int[256], outsideStamps = new int[256];
+    private int stamp;
+    // Which of the crossed sides of the view each corner lies beyond, and those sides in the space of the mesh
+    // being written (four numbers each).
+    private int[] outside = new int[256];
+    private readonly float[] sidePlanes = new float[24];
+    /// <summary>World units a corner must lie beyond a side of the view to count as out: far below a pixel.</summary>
+    private const float OutsideMargin = 1e-3f;
     private Vector3[] ribbon = new Vector3[64];
     private long[] sortKeys = new long[64];
     private int[] sortOrder = new int[64];
     private Component[] sortItems = new Component[64];
     private int sortCount;
-    private Renderer[] opaqueItems = new Renderer[64];
+    private (Renderer renderer, SurfaceLook look)[] opaqueItems = new (Renderer, SurfaceLook)[64];
     private float[] opaqueKeys = new float[64];
     private int opaqueCount;
 
@@ -81,7 +93,7 @@ internal sealed unsafe class WorldPainter : IDisposable
                 // The renderer keeps its world box until it or its mesh changes.
                 if (!Obj.Alive(mesh) || !view.SeesBox(r.bounds)) continue;
                 var look = SurfaceLook.Of(FirstMaterial(r));
-                if (look.blend == BlendKind.Opaque) AddOpaque(r);
+                if (look.blend == BlendKind.Opaque) AddOpaque(r, look);
                 else AddSorted(r, r.transform.position);
             }
             catch (Exception e) { ErrorOnce.Log(r, e); }
@@ -96,7 +108,7 @@ internal sealed unsafe class WorldPainter : IDisposable
                 // A rough look at where it may be (around its bones), so one out of view is not skinned at all.
                 if (!view.SeesBox(r.ReachBounds())) continue;
                 var look = SurfaceLook.Of(FirstMaterial(r));
-                if (look.blend == BlendKind.Opaque) AddOpaque(r);
+                if (look.blend == BlendKind.Opaque) AddOpaque(r, look);
                 else AddSorted(r, r.transform.position);
             }
             catch (Exception e) { ErrorOnce.Log(r, e); }
@@ -125,8 +137,20 @@ internal sealed unsafe class WorldPainter : IDisposable
         if ((frame & 127) == 0)
         {
             geometry.Sweep(frame);
+            ForgetPlacements();
             textures.Sweep(frame);
         }
+    }
+
+    /// <summary>Drops the kept corners of renderers destroyed or not drawn for a while (as the geometry cache does).</summary>
+    private void ForgetPlacements()
+    {
+        foreach (var kv in placements)
+        {
+            if (!Obj.Alive(kv.Key) || frame - kv.Value.lastUsedFrame > 600) unplaced.Add(kv.Key);
+        }
+        for (int i = 0; i < unplaced.Count; i++) placements.Remove(unplaced[i]);
+        unplaced.Clear();
     }
 
     private bool Seen(Renderer r) => (mask & (1 << r.gameObject.layer)) != 0;
@@ -148,14 +172,14 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     // ---- sorting ----
 
-    private void AddOpaque(Renderer r)
+    private void AddOpaque(Renderer r, in SurfaceLook look)
     {
         if (opaqueCount == opaqueItems.Length)
         {
             Array.Resize(ref opaqueItems, opaqueCount * 2);
             Array.Resize(ref opaqueKeys, opaqueCount * 2);
         }
-        opaqueItems[opaqueCount] = r;
+        opaqueItems[opaqueCount] = (r, look);
         opaqueKeys[opaqueCount] = view.Depth(r.transform.position);
         opaqueCount++;
     }
@@ -165,15 +189,14 @@ internal sealed unsafe class WorldPainter : IDisposable
         Array.Sort(opaqueKeys, opaqueItems, 0, opaqueCount);
         for (int i = 0; i < opaqueCount; i++)
         {
-            var r = opaqueItems[i];
+            var (r, look) = opaqueItems[i];
             try
             {
-                var look = SurfaceLook.Of(FirstMaterial(r));
                 if (r is SkinnedMeshRenderer sk) EmitSkinned(sk, look);
-                else if (r is MeshRenderer mr && mr.mesh is { } mesh) EmitMesh(mesh, mr.transform.localToWorldMatrix, look, true);
+                else if (r is MeshRenderer mr && mr.mesh is { } mesh) EmitMesh(mr, mesh, look);
             }
             catch (Exception e) { ErrorOnce.Log(r, e); }
-            opaqueItems[i] = null!;
+            opaqueItems[i] = default;
         }
     }
 
@@ -216,7 +239,7 @@ internal sealed unsafe class WorldPainter : IDisposable
                     case MeshRenderer mr:
                     {
                         var mesh = mr.mesh;
-                        if (Obj.Alive(mesh)) EmitMesh(mesh, mr.transform.localToWorldMatrix, SurfaceLook.Of(FirstMaterial(mr)), true);
+                        if (Obj.Alive(mesh)) EmitMesh(mr, mesh, SurfaceLook.Of(FirstMaterial(mr)));
                         break;
                     }
                     case SkinnedMeshRenderer sk:
@@ -250,35 +273,68 @@ internal sealed unsafe class WorldPainter : IDisposable
         Emit(g, Matrix4x4.identity, look, true, world);
     }
 
-    private void EmitMesh(Mesh mesh, in Matrix4x4 m, in SurfaceLook look, bool cull)
+    private void EmitMesh(MeshRenderer r, Mesh mesh, in SurfaceLook look)
     {
         var g = geometry.Get(mesh, frame);
-        if (g is not null) Emit(g, m, look, cull, null);
+        if (g is null) return;
+        if (!placements.TryGetValue(r, out var placed)) placements.Add(r, placed = new PlacedMesh());
+        placed.lastUsedFrame = frame;
+        Emit(g, r.transform.localToWorldMatrix, look, true, null, view.SidesCrossed(r.bounds), placed);
     }
 
     /// <summary>
     /// Writes a mesh's triangles, moved by <paramref name="m"/>, or with <paramref name="skinned"/> placed at
     /// those world positions of its vertices, each face lit flat. With <paramref name="cull"/>, the faces turned
     /// away from the camera are left out here rather than by OpenGL after it has worked on their corners, and
-    /// so are the corners only they use: about half of every closed shape. Triangles that would colour no pixel
-    /// are left out too.
+    /// so are the corners only they use: about half of every closed shape. Across the sides of the view in
+    /// <paramref name="sides"/> (see <see cref="CameraView.SidesCrossed"/>), the triangles wholly outside are left
+    /// out too, which OpenGL would only have clipped away after working on their corners, and so are those that
+    /// would colour no pixel.
     /// </summary>
-    private void Emit(MeshGeometry g, in Matrix4x4 m, in SurfaceLook look, bool cull, Vector3[]? skinned)
+    private void Emit(MeshGeometry g, in Matrix4x4 m, in SurfaceLook look, bool cull, Vector3[]? skinned, int sides = 0, PlacedMesh? keep = null)
     {
         float det = m.m00 * (m.m11 * m.m22 - m.m12 * m.m21) - m.m01 * (m.m10 * m.m22 - m.m12 * m.m20) + m.m02 * (m.m10 * m.m21 - m.m11 * m.m20);
         bool flip = det < 0f;
         batch.SetState(new DrawState(look.blend, cull, FogCannotChange(look, g) ? DrawState.Unfogged : DrawState.Plain));
 
-        var c = look.color;
-        var e = look.emission;
-        bool lit = look.lit;
+        bool colored = g.hasColors;
         // Normals go to world space by the cofactors of the matrix (its inverse transpose times its
         // determinant): right under any scale; the length and sign are set below.
         float n00 = m.m11 * m.m22 - m.m12 * m.m21, n01 = m.m12 * m.m20 - m.m10 * m.m22, n02 = m.m10 * m.m21 - m.m11 * m.m20;
         float n10 = m.m02 * m.m21 - m.m01 * m.m22, n11 = m.m00 * m.m22 - m.m02 * m.m20, n12 = m.m01 * m.m20 - m.m00 * m.m21;
         float n20 = m.m01 * m.m12 - m.m02 * m.m11, n21 = m.m02 * m.m10 - m.m00 * m.m12, n22 = m.m00 * m.m11 - m.m01 * m.m10;
         var eye = view.position;
-        uint flatAlpha = ColorBits.Pack(0f, 0f, 0f, c.a);
+        uint flatAlpha = ColorBits.Pack(0f, 0f, 0f, look.color.a);
+
+        // A mesh that is moved (not skinned) is tested in its own space, so only the corners of the triangles
+        // drawn are moved at all: the eye there (the inverse of the matrix is its cofactors' transpose over the
+        // determinant), and the sides of the view it crosses.
+        bool own = skinned is null && MathF.Abs(det) > 1e-20f;
+        float ex = 0f, ey = 0f, ez = 0f;
+        if (own)
+        {
+            float dx = eye.x - m.m03, dy = eye.y - m.m13, dz = eye.z - m.m23, inv = 1f / det;
+            ex = (n00 * dx + n10 * dy + n20 * dz) * inv;
+            ey = (n01 * dx + n11 * dy + n21 * dz) * inv;
+            ez = (n02 * dx + n12 * dy + n22 * dz) * inv;
+        }
+        else sides = 0;
+        // A mesh written as it was last frame (most scenery) is copied from where it was placed then.
+        bool placed = false;
+        if (own && cull && keep is not null && keep.Holds(g, new PlacedShading(m, look, toLightX, toLightY, toLightZ, lightColor, ambient)))
+        {
+            if (!keep.ready) Place(g, keep, m, look, flip);
+            placed = true;
+        }
+        int placedAt = 0;
+        // Where corners land on the screen, for triangles that colour no pixel.
+        var toClip = own ? view.viewProjection * m : view.viewProjection;
+        int screenWidth = Raylib.GetRenderWidth(), screenHeight = Raylib.GetRenderHeight();
+        int sideCount = 0;
+        for (int k = 0; k < 6; k++)
+        {
+            if ((sides & (1 << k)) != 0) view.SideIn(k, m, sidePlanes.AsSpan(4 * sideCount++, 4));
+        }
 
         for (int p = 0; p < g.partCount; p++)
         {
@@ -290,9 +346,20 @@ internal sealed unsafe class WorldPainter : IDisposable
             {
                 corners = new Vector3[Math.Max(nv, corners.Length * 2)];
                 slots = new int[corners.Length];
+                outside = new int[corners.Length];
+                usedCorners = new int[corners.Length];
+                slotStamps = new int[corners.Length];
+                outsideStamps = new int[corners.Length];
+                stamp = 0;
             }
-            // Where every corner lands this frame.
-            for (int v = 0; v < nv; v++)
+            if (++stamp == int.MaxValue)
+            {
+                Array.Clear(slotStamps);
+                Array.Clear(outsideStamps);
+                stamp = 1;
+            }
+            // Where every corner lands this frame, when the triangles are tested in the world.
+            for (int v = 0; v < nv && !own; v++)
             {
                 if (skinned is null)
                 {
@@ -303,22 +370,39 @@ internal sealed unsafe class WorldPainter : IDisposable
                         m.m20 * q.x + m.m21 * q.y + m.m22 * q.z + m.m23);
                 }
                 else corners[v] = skinned[sources[v]];
-                slots[v] = -1;
             }
 
-            onScreen.Project(corners, nv, view.viewProjection, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            onScreen.Begin(own ? src : corners, nv, toClip, screenWidth, screenHeight);
 
             // The triangles to draw, each corner numbered in the batch as it is first used.
             batch.Reserve(nv, ni);
             ushort* ix = batch.indices;
             var si = part.indices;
+            var fronts = part.fronts;
             int b = batch.baseVertex;
             int used = 0, kept = 0;
             for (int i = 0; i + 2 < ni; i += 3)
             {
-                // A mirroring transform turns the winding around; swap two corners to keep the front the front.
-                int v0 = si[i], v1 = si[flip ? i + 2 : i + 1], v2 = si[flip ? i + 1 : i + 2];
-                if (cull && !FacesEye(corners[v0], corners[v1], corners[v2], eye)) continue;
+                int v0, v1, v2;
+                if (own)
+                {
+                    // The front's plane does not depend on a mirroring matrix: the determinant's sign turns the
+                    // winding and the side of the plane round together.
+                    int f = i / 3 * 4;
+                    if (cull && fronts[f] * ex + fronts[f + 1] * ey + fronts[f + 2] * ez <= fronts[f + 3]) continue;
+                    v0 = si[i]; v1 = si[flip ? i + 2 : i + 1]; v2 = si[flip ? i + 1 : i + 2];
+                    if (sideCount > 0)
+                    {
+                        int beyond = Outside(src, v0, sideCount);
+                        if (beyond != 0 && (beyond &= Outside(src, v1, sideCount)) != 0 && (beyond & Outside(src, v2, sideCount)) != 0) continue;
+                    }
+                }
+                else
+                {
+                    // A mirroring transform turns the winding around; swap two corners to keep the front the front.
+                    v0 = si[i]; v1 = si[flip ? i + 2 : i + 1]; v2 = si[flip ? i + 1 : i + 2];
+                    if (cull && !FacesEye(corners[v0], corners[v1], corners[v2], eye)) continue;
+                }
                 if (onScreen.CoverNone(v0, v1, v2)) continue;
                 ix[kept] = (ushort)(b + Slot(v0, ref used));
                 ix[kept + 1] = (ushort)(b + Slot(v1, ref used));
@@ -331,16 +415,46 @@ internal sealed unsafe class WorldPainter : IDisposable
             float* uv = batch.uvs;
             float* shade = batch.shades;
             uint* col = batch.colors;
+            if (placed)
+            {
+                var wp = keep!.positions;
+                var ws = keep.shades;
+                var wc = keep.colors;
+                for (int at = 0; at < used; at++)
+                {
+                    int from = placedAt + usedCorners[at];
+                    var w = wp[from];
+                    float* pv = pos + at * 3;
+                    pv[0] = w.x; pv[1] = w.y; pv[2] = w.z;
+                    float* tv = uv + at * 2;
+                    tv[0] = 0f; tv[1] = 0f;
+                    float* sv = shade + at * 3;
+                    sv[0] = ws[from * 3]; sv[1] = ws[from * 3 + 1]; sv[2] = ws[from * 3 + 2];
+                    col[at] = wc[from];
+                }
+                placedAt += nv;
+                batch.Shrink(nv - used, ni - kept);
+                continue;
+            }
             var normals = part.normals;
             var vc = part.colors;
-            bool colored = g.hasColors;
             var faces = part.faces;
-            for (int v = 0; v < nv; v++)
+            for (int at = 0; at < used; at++)
             {
-                int at = slots[v];
-                if (at < 0) continue;
-                var w = corners[v];
-                float x = w.x, y = w.y, z = w.z, nx, ny, nz;
+                int v = usedCorners[at];
+                float x, y, z, nx, ny, nz;
+                if (own)
+                {
+                    var q = src[v];
+                    x = m.m00 * q.x + m.m01 * q.y + m.m02 * q.z + m.m03;
+                    y = m.m10 * q.x + m.m11 * q.y + m.m12 * q.z + m.m13;
+                    z = m.m20 * q.x + m.m21 * q.y + m.m22 * q.z + m.m23;
+                }
+                else
+                {
+                    var w = corners[v];
+                    (x, y, z) = (w.x, w.y, w.z);
+                }
                 if (skinned is null)
                 {
                     var nm = normals[v];
@@ -359,44 +473,114 @@ internal sealed unsafe class WorldPainter : IDisposable
                 pv[0] = x; pv[1] = y; pv[2] = z;
                 float* tv = uv + at * 2;
                 tv[0] = 0f; tv[1] = 0f;
-
-                float sr = c.r, sg = c.g, sb = c.b, sa = c.a;
-                if (colored)
-                {
-                    uint k = vc[v];
-                    sr *= (k & 0xFF) * (1f / 255f);
-                    sg *= ((k >> 8) & 0xFF) * (1f / 255f);
-                    sb *= ((k >> 16) & 0xFF) * (1f / 255f);
-                    sa *= (k >> 24) * (1f / 255f);
-                    col[at] = ColorBits.Pack(0f, 0f, 0f, sa);
-                }
-                else col[at] = flatAlpha;
+                // A face is lit on the side the camera sees, front or back.
+                bool turned = nx * (eye.x - x) + ny * (eye.y - y) + nz * (eye.z - z) < 0f;
                 float* sv = shade + at * 3;
-                if (lit)
-                {
-                    float len2 = nx * nx + ny * ny + nz * nz;
-                    float diffuse;
-                    if (len2 > 1e-24f)
-                    {
-                        // A face is lit on the side the camera sees, front or back.
-                        float dot = nx * toLightX + ny * toLightY + nz * toLightZ;
-                        if (nx * (eye.x - x) + ny * (eye.y - y) + nz * (eye.z - z) < 0f) dot = -dot;
-                        diffuse = MathF.Max(dot / MathF.Sqrt(len2), 0f);
-                    }
-                    else diffuse = MathF.Max(toLightY, 0f); // no area: lit as if facing up
-                    sv[0] = sr * (ambient.r + lightColor.r * diffuse) + e.r;
-                    sv[1] = sg * (ambient.g + lightColor.g * diffuse) + e.g;
-                    sv[2] = sb * (ambient.b + lightColor.b * diffuse) + e.b;
-                }
-                else
-                {
-                    sv[0] = sr + e.r;
-                    sv[1] = sg + e.g;
-                    sv[2] = sb + e.b;
-                }
+                col[at] = Shade(look, colored, vc[v], nx, ny, nz, turned, flatAlpha, out sv[0], out sv[1], out sv[2]);
             }
             batch.Shrink(nv - used, ni - kept);
         }
+    }
+
+    /// <summary>
+    /// The shaded colour of a corner with the world normal (any length) of its face, lit from the other side of
+    /// the face when <paramref name="turned"/>; returns its packed opacity.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private uint Shade(in SurfaceLook look, bool colored, uint vertexColor, float nx, float ny, float nz, bool turned, uint flatAlpha,
+        out float r, out float g, out float b)
+    {
+        var c = look.color;
+        var e = look.emission;
+        float sr = c.r, sg = c.g, sb = c.b;
+        uint packed = flatAlpha;
+        if (colored)
+        {
+            uint k = vertexColor;
+            sr *= (k & 0xFF) * (1f / 255f);
+            sg *= ((k >> 8) & 0xFF) * (1f / 255f);
+            sb *= ((k >> 16) & 0xFF) * (1f / 255f);
+            packed = ColorBits.Pack(0f, 0f, 0f, c.a * ((k >> 24) * (1f / 255f)));
+        }
+        if (!look.lit)
+        {
+            r = sr + e.r;
+            g = sg + e.g;
+            b = sb + e.b;
+            return packed;
+        }
+        float len2 = nx * nx + ny * ny + nz * nz;
+        float diffuse;
+        if (len2 > 1e-24f)
+        {
+            float dot = nx * toLightX + ny * toLightY + nz * toLightZ;
+            if (turned) dot = -dot;
+            diffuse = MathF.Max(dot / MathF.Sqrt(len2), 0f);
+        }
+        else diffuse = MathF.Max(toLightY, 0f); // no area: lit as if facing up
+        r = sr * (ambient.r + lightColor.r * diffuse) + e.r;
+        g = sg * (ambient.g + lightColor.g * diffuse) + e.g;
+        b = sb * (ambient.b + lightColor.b * diffuse) + e.b;
+        return packed;
+    }
+
+    /// <summary>
+    /// Moves every corner of a mesh into the world and shades it, kept until its placement, surface or the light
+    /// changes. Only front faces are drawn from it, so the side each is seen from follows from the matrix alone:
+    /// against its normal, unless the matrix mirrors.
+    /// </summary>
+    private void Place(MeshGeometry g, PlacedMesh keep, in Matrix4x4 m, in SurfaceLook look, bool mirrored)
+    {
+        float n00 = m.m11 * m.m22 - m.m12 * m.m21, n01 = m.m12 * m.m20 - m.m10 * m.m22, n02 = m.m10 * m.m21 - m.m11 * m.m20;
+        float n10 = m.m02 * m.m21 - m.m01 * m.m22, n11 = m.m00 * m.m22 - m.m02 * m.m20, n12 = m.m01 * m.m20 - m.m00 * m.m21;
+        float n20 = m.m01 * m.m12 - m.m02 * m.m11, n21 = m.m02 * m.m10 - m.m00 * m.m12, n22 = m.m00 * m.m11 - m.m01 * m.m10;
+        uint flatAlpha = ColorBits.Pack(0f, 0f, 0f, look.color.a);
+        int total = 0;
+        for (int p = 0; p < g.partCount; p++) total += g.parts[p].vertexCount;
+        if (keep.positions.Length < total)
+        {
+            keep.positions = new Vector3[total];
+            keep.shades = new float[total * 3];
+            keep.colors = new uint[total];
+        }
+        int at = 0;
+        for (int p = 0; p < g.partCount; p++)
+        {
+            var part = g.parts[p];
+            for (int v = 0; v < part.vertexCount; v++, at++)
+            {
+                var q = part.positions[v];
+                keep.positions[at] = new Vector3(
+                    m.m00 * q.x + m.m01 * q.y + m.m02 * q.z + m.m03,
+                    m.m10 * q.x + m.m11 * q.y + m.m12 * q.z + m.m13,
+                    m.m20 * q.x + m.m21 * q.y + m.m22 * q.z + m.m23);
+                var nm = part.normals[v];
+                float nx = n00 * nm.x + n01 * nm.y + n02 * nm.z;
+                float ny = n10 * nm.x + n11 * nm.y + n12 * nm.z;
+                float nz = n20 * nm.x + n21 * nm.y + n22 * nm.z;
+                keep.colors[at] = Shade(look, g.hasColors, part.colors[v], nx, ny, nz, !mirrored, flatAlpha,
+                    out keep.shades[at * 3], out keep.shades[at * 3 + 1], out keep.shades[at * 3 + 2]);
+            }
+        }
+        keep.ready = true;
+    }
+
+    /// <summary>
+    /// The sides of the view (bits, among the first <paramref name="count"/> of <see cref="sidePlanes"/>) that a
+    /// corner of the mesh lies beyond, worked out once per corner and piece. A hair's breadth out counts as in.
+    /// </summary>
+    private int Outside(Vector3[] positions, int corner, int count)
+    {
+        if (outsideStamps[corner] == stamp) return outside[corner];
+        outsideStamps[corner] = stamp;
+        var q = positions[corner];
+        int bits = 0;
+        var planes = sidePlanes;
+        for (int k = 0; k < count; k++)
+        {
+            if (planes[k * 4] * q.x + planes[k * 4 + 1] * q.y + planes[k * 4 + 2] * q.z + planes[k * 4 + 3] < -OutsideMargin) bits |= 1 << k;
+        }
+        return outside[corner] = bits;
     }
 
     /// <summary>
@@ -417,9 +601,11 @@ internal sealed unsafe class WorldPainter : IDisposable
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private int Slot(int corner, ref int used)
     {
-        int at = slots[corner];
-        if (at < 0) slots[corner] = at = used++;
-        return at;
+        if (slotStamps[corner] == stamp) return slots[corner];
+        slotStamps[corner] = stamp;
+        usedCorners[used] = corner;
+        slots[corner] = used;
+        return used++;
     }
 
     /// <summary>
@@ -789,5 +975,6 @@ internal sealed unsafe class WorldPainter : IDisposable
         batch.Dispose();
         foreach (var program in programs) program.Dispose();
         geometry.Clear();
+        placements.Clear();
     }
 }

@@ -16,8 +16,9 @@ public sealed class MeshCombine : MonoBehaviour
     private sealed class Group
     {
         public Material? material;
-        /// <summary>Each part's mesh with its world placement.</summary>
+        /// <summary>Each part's mesh with its world placement, and how far along the level (z) its box's centre lies.</summary>
         public readonly List<CombineInstance> parts = new();
+        public readonly List<float> along = new();
         public Bounds bounds;
     }
 
@@ -43,6 +44,7 @@ public sealed class MeshCombine : MonoBehaviour
                 groups.Add(group);
             }
             group.parts.Add(new CombineInstance { mesh = filter.sharedMesh, transform = placement });
+            group.along.Add(box.center.z);
             group.bounds.Encapsulate(box);
             filter.gameObject.SetActive(false);
         }
@@ -58,6 +60,17 @@ public sealed class MeshCombine : MonoBehaviour
         var middle = group.bounds.center;
         var toPiece = Matrix4x4.Translate(-middle);
         var parts = group.parts.ToArray();
+        // The camera looks down the level (+z): opaque parts nearest the start first, so the depth test spares
+        // more of the pixels behind them. See-through parts keep their order, which their blending shows.
+        if (group.material is not { transparent: true })
+        {
+            var order = new (float along, int index)[parts.Length];
+            for (int i = 0; i < order.Length; i++) order[i] = (group.along[i], i);
+            Array.Sort(order);
+            var sorted = new CombineInstance[parts.Length];
+            for (int i = 0; i < order.Length; i++) sorted[i] = parts[order[i].index];
+            parts = sorted;
+        }
         for (int i = 0; i < parts.Length; i++) parts[i].transform = toPiece * parts[i].transform;
         var mesh = new Mesh(name + " (combined " + index + ")");
         mesh.CombineMeshes(parts, true, true);
