@@ -625,19 +625,6 @@ internal sealed unsafe class WorldPainter : IDisposable
     /// below this: such pixels look the same whether drawn or not.
     /// </summary>
     private const float Unseen = 0.5f / 255f;
-    /// <summary>From this radius on screen (pixels) a spot is drawn as an octagon, which spares the blank corners of a square.</summary>
-    private const float OctagonPixels = 12f;
-    // Corners of an octagon around the unit circle, from the right counter-clockwise.
-    private static readonly float[] OctagonX = OctagonCorners(MathF.Cos), OctagonY = OctagonCorners(MathF.Sin);
-
-    private static float[] OctagonCorners(Func<float, float> f)
-    {
-        var c = new float[8];
-        float outward = 1f / MathF.Cos(MathF.PI / 8f);
-        for (int i = 0; i < 8; i++) c[i] = f(MathF.PI / 8f + i * MathF.PI / 4f) * outward;
-        return c;
-    }
-
     /// <summary>
     /// How far out (in spot radii) a spot of this opacity can be seen: beyond it the falloff a²(3 − 2a), a = 1 − r,
     /// lets less than <see cref="Unseen"/> through (3a² bounds it from above); 0 when the whole spot is unseen.
@@ -668,9 +655,9 @@ internal sealed unsafe class WorldPainter : IDisposable
         if (ps.additive) look.blend = BlendKind.Additive;
         uint tex = look.texture is not null ? textures.Get(look.texture, frame).Id : DrawState.Spot;
         bool spot = tex == DrawState.Spot;
-        // Octagons (8 corners, 6 triangles) where a chunk has room for one per particle, else squares.
-        bool octagons = spot && n <= VertexChunk.VertexCapacity / 8;
-        int corners = octagons ? 8 : 4, indices = octagons ? 18 : 6;
+        // Squares, not octagons around the spot: on software OpenGL the extra triangles' setup costs more than
+        // the blank corners' pixels.
+        const int corners = 4, indices = 6;
         batch.SetState(new DrawState(look.blend, false, tex));
 
         bool local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
@@ -734,24 +721,6 @@ internal sealed unsafe class WorldPainter : IDisposable
             }
             rx *= extent;
             uy *= extent;
-            if (octagons && particleArea[i] * screenPixels > 4f * OctagonPixels * OctagonPixels)
-            {
-                for (int k = 0; k < 8; k++)
-                {
-                    float x = OctagonX[k], y = OctagonY[k];
-                    batch.Vertex(v + k, pos.x + rx.x * x + uy.x * y, pos.y + rx.y * x + uy.y * y, pos.z + rx.z * x + uy.z * y,
-                        0.5f + 0.5f * reach * x, 0.5f - 0.5f * reach * y, packed, cr, cg, cb);
-                }
-                ushort* fan = batch.indices + ix;
-                int b = batch.baseVertex + v;
-                for (int k = 1; k < 7; k++, fan += 3)
-                {
-                    fan[0] = (ushort)b; fan[1] = (ushort)(b + k); fan[2] = (ushort)(b + k + 1);
-                }
-                v += 8;
-                ix += 18;
-                continue;
-            }
             float u0 = 0.5f - 0.5f * reach, u1 = 0.5f + 0.5f * reach;
             batch.Vertex(v, pos.x - rx.x - uy.x, pos.y - rx.y - uy.y, pos.z - rx.z - uy.z, u0, u1, packed, cr, cg, cb);
             batch.Vertex(v + 1, pos.x + rx.x - uy.x, pos.y + rx.y - uy.y, pos.z + rx.z - uy.z, u1, u1, packed, cr, cg, cb);
