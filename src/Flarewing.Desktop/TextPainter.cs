@@ -40,21 +40,14 @@ internal sealed class TextPainter : IDisposable
         float scale = size / face.baseSize;
         var tint = ColorBits.ToRaylib(color);
         var texture = face.font.Texture;
-        float pad = face.padding;
         for (int i = 0; i < text.Length; i++)
         {
             char ch = text[i];
             int gi = face.Glyph(ch);
-            if (ch != ' ')
+            if (Cell(face, ch, gi, x, top, scale, out var cell, out float left, out float cellTop))
             {
-                var rec = face.Rec(gi);
-                if (rec.Width > 0 && rec.Height > 0)
-                {
-                    var info = face.Info(gi);
-                    var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-                    var dst = new Rectangle(x + (info.OffsetX - pad) * scale, top + (info.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
-                    Raylib.DrawTexturePro(texture, src, dst, System.Numerics.Vector2.Zero, 0f, tint);
-                }
+                var dst = new Rectangle(left, cellTop, cell.Width * scale, cell.Height * scale);
+                Raylib.DrawTexturePro(texture, cell, dst, System.Numerics.Vector2.Zero, 0f, tint);
             }
             x += face.Advance(gi) * scale;
         }
@@ -70,7 +63,6 @@ internal sealed class TextPainter : IDisposable
     {
         var face = fonts.Face(bold);
         float scale = size / face.baseSize;
-        float pad = face.padding;
         if (!onePass || drawOutlineCopies || !FitsOutline(face, text) || OutlineProgram() is not { } outline)
         {
             foreach (var (ox, oy) in OutlineShader.Offsets) DrawRun(text, x + ox * width, top + oy * width, size, bold, color);
@@ -86,22 +78,17 @@ internal sealed class TextPainter : IDisposable
         {
             char ch = text[i];
             int gi = face.Glyph(ch);
-            if (ch != ' ')
+            if (Cell(face, ch, gi, x, top, scale, out var cell, out float cellLeft, out float cellTop))
             {
-                var rec = face.Rec(gi);
-                if (rec.Width > 0 && rec.Height > 0)
-                {
-                    var info = face.Info(gi);
-                    float cellW = rec.Width + 2 * pad, cellH = rec.Height + 2 * pad;
-                    float left = x + (info.OffsetX - pad) * scale - width, right = left + cellW * scale + 2f * width;
-                    float y0 = top + (info.OffsetY - pad) * scale - width, y1 = y0 + cellH * scale + 2f * width;
-                    Rlgl.Color4ub((byte)cellW, (byte)cellH, 0, 255);
-                    Rlgl.Normal3f(rec.X - pad, rec.Y - pad, 1f);
-                    Corner(left, y0, -reach, -reach);
-                    Corner(left, y1, -reach, cellH + reach);
-                    Corner(right, y1, cellW + reach, cellH + reach);
-                    Corner(right, y0, cellW + reach, -reach);
-                }
+                float cellW = cell.Width, cellH = cell.Height;
+                float left = cellLeft - width, right = left + cellW * scale + 2f * width;
+                float y0 = cellTop - width, y1 = y0 + cellH * scale + 2f * width;
+                Rlgl.Color4ub((byte)cellW, (byte)cellH, 0, 255);
+                Rlgl.Normal3f(cell.X, cell.Y, 1f);
+                Corner(left, y0, -reach, -reach);
+                Corner(left, y1, -reach, cellH + reach);
+                Corner(right, y1, cellW + reach, cellH + reach);
+                Corner(right, y0, cellW + reach, -reach);
             }
             x += face.Advance(gi) * scale;
         }
@@ -123,6 +110,25 @@ internal sealed class TextPainter : IDisposable
             }
         }
         return outline;
+    }
+
+    /// <summary>
+    /// The atlas cell of a glyph (its padding included) and where that cell's top-left lands on the screen with
+    /// the pen at x; false for a glyph that draws nothing (a space, an empty box).
+    /// </summary>
+    private static bool Cell(FontFace face, char ch, int gi, float x, float top, float scale, out Rectangle cell, out float left, out float cellTop)
+    {
+        cell = default;
+        left = cellTop = 0f;
+        if (ch == ' ') return false;
+        var rec = face.Rec(gi);
+        if (rec.Width <= 0 || rec.Height <= 0) return false;
+        var info = face.Info(gi);
+        float pad = face.padding;
+        cell = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        left = x + (info.OffsetX - pad) * scale;
+        cellTop = top + (info.OffsetY - pad) * scale;
+        return true;
     }
 
     private static void Corner(float x, float y, float u, float v)
