@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Flarewing.Desktop;
 
-/// <summary>The few OpenGL enumerants that rlgl takes as plain numbers, and the rlgl calls Raylib-cs binds without their arguments.</summary>
+/// <summary>The few OpenGL enumerants that rlgl takes as plain numbers, the rlgl calls Raylib-cs binds without their arguments, and glFlush, which rlgl does not offer.</summary>
 internal static unsafe partial class Gl
 {
     public const int CullFaceBack = 1;
