@@ -1,5 +1,6 @@
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Jitter2.Unmanaged;
 
 namespace Flarewing.Engine;
 
@@ -77,6 +78,8 @@ public sealed class Rigidbody : Component
 
     // World state, kept by PhysicsWorld.
     [NonSerialized] internal RigidBody? body;
+    /// <summary>The body's simulation data, reached without a visit to the body itself in the loops of a step.</summary>
+    [NonSerialized] internal JHandle<RigidBodyData> data;
     [NonSerialized] internal JQuaternion stepStartOrientation;
     [NonSerialized] internal bool startShown;
     /// <summary>The object's transform, kept at hand for the loops over every body and collider of a step.</summary>
@@ -86,6 +89,8 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal bool massPending;
     [NonSerialized] internal int worldSlot = -1;
     [NonSerialized] internal readonly List<Collider> colliders = new(1);
+    /// <summary>The only collider, when there is exactly one: most bodies, written back without a walk of the list.</summary>
+    [NonSerialized] internal Collider? soleCollider;
     [NonSerialized] internal int syncedVersion;
     /// <summary>Velocities held while no dynamic body carries them (not yet in the world, or kinematic).</summary>
     [NonSerialized] internal Vector3 heldVelocity, heldAngularVelocity;
@@ -258,6 +263,8 @@ public sealed class Rigidbody : Component
         PhysicsWorld.FlushPending();
         return body is not null && !body.IsActive;
     }
+
+    internal void CollidersChanged() => soleCollider = colliders.Count == 1 ? colliders[0] : null;
 
     internal void Wake()
     {

@@ -299,6 +299,7 @@ internal static class PhysicsWorld
         c.placedRotation = turn;
         c.owner = rb;
         rb.colliders.Add(c);
+        rb.CollidersChanged();
         c.syncedVersion = t.version;
         var attached = c.CreateShape(scale, offset, turn);
         if (attached is not null)
@@ -323,6 +324,7 @@ internal static class PhysicsWorld
             var rb = c.owner;
             if (c.shape is not null && rb.body is not null) rb.body.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
             rb.colliders.Remove(c);
+            rb.CollidersChanged();
             MarkMass(rb);
         }
         c.shape = null;
@@ -344,6 +346,7 @@ internal static class PhysicsWorld
             rb.heldVelocity = rb.heldAngularVelocity = Vector3.zero;
         }
         rb.body = b;
+        rb.data = b.Handle;
         rb.syncedVersion = t.version;
         rb.dampingStep = -1f;
         rb.wasAwake = true;
@@ -382,8 +385,10 @@ internal static class PhysicsWorld
             if (c.inWorld) MarkPending(c);
         }
         rb.colliders.Clear();
+        rb.soleCollider = null;
         world!.Remove(rb.body);
         rb.body = null;
+        rb.data = default;
         rb.kinematicMoving = false;
     }
 
@@ -535,8 +540,9 @@ internal static class PhysicsWorld
                 b.Damping = (Math.Clamp(rb.drag * dt, 0f, 1f), Math.Clamp(rb.angularDrag * dt, 0f, 1f));
                 rb.dampingStep = dt;
             }
-            rb.stepStart = b.Position.ToV();
-            rb.stepStartOrientation = b.Orientation;
+            ref RigidBodyData data = ref rb.data.Data;
+            rb.stepStart = data.Position.ToV();
+            rb.stepStartOrientation = data.Orientation;
         }
     }
 
@@ -719,16 +725,19 @@ internal static class PhysicsWorld
                 RecordColliders(rb);
                 continue;
             }
-            bool awake = b.IsActive;
+            ref RigidBodyData data = ref rb.data.Data;
+            bool awake = data.IsActive;
             if (!awake && !rb.wasAwake) continue;
             rb.wasAwake = awake;
             LimitDepenetration(rb, b, dt);
             written.Add(rb);
             dragging |= t.parentField is not null;
+            // A cap just applied moved the body's data: read it again.
+            data = ref rb.data.Data;
             // Resting exactly where it started (a solver at rest): the transform and the shapes' contacts stand.
-            if (rb.startShown && StayedPut(rb, b)) continue;
+            if (rb.startShown && StayedPut(rb, in data)) continue;
             // Writing refreshed the parent chain, so later moves above still bump this version.
-            t.SetPositionAndRotation(b.Position.ToV(), b.Orientation.ToQ());
+            t.SetPositionAndRotation(data.Position.ToV(), data.Orientation.ToQ());
             rb.syncedVersion = t.version;
             RecordColliders(rb);
         }
@@ -748,26 +757,32 @@ internal static class PhysicsWorld
         written.Clear();
     }
 
-    private static bool StayedPut(Rigidbody rb, RigidBody b)
+    private static bool StayedPut(Rigidbody rb, in RigidBodyData data)
     {
-        JVector p = b.Position;
-        JQuaternion q = b.Orientation, q0 = rb.stepStartOrientation;
+        JVector p = data.Position;
+        JQuaternion q = data.Orientation, q0 = rb.stepStartOrientation;
         Vector3 p0 = rb.stepStart;
         return p.X == p0.x && p.Y == p0.y && p.Z == p0.z && q.X == q0.X && q.Y == q0.Y && q.Z == q0.Z && q.W == q0.W;
     }
 
     private static void RecordColliders(Rigidbody rb)
     {
-        var list = rb.colliders;
         Transform own = rb.transformCache;
-        for (int i = 0; i < list.Count; i++)
+        if (rb.soleCollider is { } sole)
         {
-            var c = list[i];
-            Transform t = c.transformCache;
-            // A child is refreshed so that the body's transform above it is clean too.
-            c.syncedVersion = t == own ? own.version : CleanVersion(t);
-            TriggerContacts.ShapeMoved(c);
+            Record(sole, own);
+            return;
         }
+        var list = rb.colliders;
+        for (int i = 0; i < list.Count; i++) Record(list[i], own);
+    }
+
+    private static void Record(Collider c, Transform own)
+    {
+        Transform t = c.transformCache;
+        // A child is refreshed so that the body's transform above it is clean too.
+        c.syncedVersion = t == own ? own.version : CleanVersion(t);
+        TriggerContacts.ShapeMoved(c);
     }
 
     /// <summary>Caps how far contacts pushed the body out of overlaps this step, beyond what its velocity carried it.</summary>
@@ -775,9 +790,10 @@ internal static class PhysicsWorld
     {
         float limit = rb.maxDepenetrationVelocity * dt;
         if (!(limit < 1e30f)) return;
-        Vector3 end = b.Position.ToV();
+        ref RigidBodyData data = ref rb.data.Data;
+        Vector3 end = data.Position.ToV();
         float keep = 1f - Math.Clamp(rb.drag * dt, 0f, 0.99f);
-        Vector3 carried = b.Velocity.ToV() * (dt / keep);
+        Vector3 carried = data.Velocity.ToV() * (dt / keep);
         Vector3 pushed = end - rb.stepStart - carried;
         float sq = pushed.sqrMagnitude;
         if (sq <= limit * limit) return;
@@ -800,7 +816,9 @@ internal static class PhysicsWorld
         {
             rb.inWorld = false;
             rb.body = null;
+            rb.data = default;
             rb.colliders.Clear();
+            rb.soleCollider = null;
             rb.worldSlot = -1;
         }
         foreach (var cf in constantForces) cf.slot = -1;
