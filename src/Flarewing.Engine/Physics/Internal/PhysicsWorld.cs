@@ -2,6 +2,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JitterPool = Jitter2.Parallelization.ThreadPool;
 
 namespace Flarewing.Engine;
 
@@ -10,7 +11,7 @@ namespace Flarewing.Engine;
 /// bodies in step. Before each step, transforms moved by code are pushed to the bodies; after it, dynamic
 /// bodies are written back to their transforms and trigger contacts are reported.
 /// </summary>
-internal static class PhysicsWorld
+internal static partial class PhysicsWorld
 {
     private static World? world;
     private static readonly ColliderPairFilter pairFilter = new();
@@ -75,6 +76,8 @@ internal static class PhysicsWorld
         {
             BroadPhaseFilter = pairFilter,
             AllowDeactivation = sleeping,
+            // The step's own loops keep the workers awake and let them rest once they are done.
+            ThreadModel = World.ThreadModelType.Persistent,
         };
         return w;
     }
@@ -456,6 +459,9 @@ internal static class PhysicsWorld
     internal static void Step(float dt)
     {
         if (world is null || dt <= 0f) return;
+        // Jitter's workers stay awake from the first push to the last pull, so that those loops can use them too.
+        onWorkers = threaded;
+        if (onWorkers) JitterPool.Instance.ResumeWorkers();
         try
         {
             FlushPending();
@@ -469,7 +475,13 @@ internal static class PhysicsWorld
         catch (Exception e)
         {
             Debug.LogException(e);
+            TriggerContacts.Abandon();
             return;
+        }
+        finally
+        {
+            if (onWorkers) JitterPool.Instance.PauseWorkers();
+            onWorkers = false;
         }
         TriggerContacts.Update();
     }
@@ -485,65 +497,74 @@ internal static class PhysicsWorld
 
     private static void PushBodies(float dt)
     {
-        for (int i = 0; i < bodies.Count; i++)
+        if (onWorkers && bodies.Count >= perTask)
         {
-            var rb = bodies[i];
-            var b = rb.body;
-            if (b is null) continue;
-            Transform t = rb.transformCache;
-            bool moved = t.version != rb.syncedVersion;
-            if (rb.isKinematic)
-            {
-                if (!moved && !rb.hasMovePosition && !rb.hasMoveRotation) continue;
-                // A kinematic body without a collider meets nothing: it catches up when it gets one or goes dynamic.
-                if (rb.colliders.Count == 0) continue;
-                Vector3 p = moved ? t.position : (rb.kinematicMoving ? rb.targetPosition : b.Position.ToV());
-                Quaternion r = moved ? t.rotation : (rb.kinematicMoving ? rb.targetRotation : b.Orientation.ToQ());
-                if (dt <= 0f)
-                {
-                    // Outside a step only transform moves are pushed; MovePosition waits for the step.
-                    if (!moved) continue;
-                    SetPose(b, p.ToJ(), r.ToJ());
-                    rb.syncedVersion = t.version;
-                    rb.Wake();
-                    TriggerContacts.Moved(rb);
-                    continue;
-                }
-                if (rb.hasMovePosition) p = rb.movePosition;
-                if (rb.hasMoveRotation) r = rb.moveRotation;
-                rb.writeTransform |= rb.hasMovePosition || rb.hasMoveRotation;
-                rb.hasMovePosition = rb.hasMoveRotation = false;
-                BeginKinematicMove(rb, b, p, r, dt);
-                rb.syncedVersion = t.version;
-                continue;
-            }
-
-            if (moved)
-            {
-                SetPose(b, t.position.ToJ(), t.rotation.ToJ());
-                rb.syncedVersion = t.version;
-                rb.Wake();
-            }
-            if (dt <= 0f) continue;
-            if (rb.hasMovePosition) b.Position = rb.movePosition.ToJ();
-            if (rb.hasMoveRotation) b.Orientation = rb.moveRotation.ToJ();
-            // The transform shows where the body starts unless a move went to the body alone.
-            rb.startShown = !rb.hasMovePosition && !rb.hasMoveRotation;
-            if (!rb.startShown)
-            {
-                rb.hasMovePosition = rb.hasMoveRotation = false;
-                rb.Wake();
-            }
-            if (rb.hasForces) ApplyForces(rb, b, dt);
-            if (rb.dampingStep != dt)
-            {
-                b.Damping = (Math.Clamp(rb.drag * dt, 0f, 1f), Math.Clamp(rb.angularDrag * dt, 0f, 1f));
-                rb.dampingStep = dt;
-            }
-            ref RigidBodyData data = ref rb.data.Data;
-            rb.stepStart = data.Position.ToV();
-            rb.stepStartOrientation = data.Orientation;
+            pushStep = dt;
+            RunOnWorkers(bodies.Count, pushPlainBodies);
+            for (int i = 0; i < bodies.Count; i++)
+                if (leftOver[i]) PushBody(bodies[i], dt);
+            return;
         }
+        for (int i = 0; i < bodies.Count; i++) PushBody(bodies[i], dt);
+    }
+
+    private static void PushBody(Rigidbody rb, float dt)
+    {
+        var b = rb.body;
+        if (b is null) return;
+        Transform t = rb.transformCache;
+        bool moved = t.version != rb.syncedVersion;
+        if (rb.isKinematic)
+        {
+            if (!moved && !rb.hasMovePosition && !rb.hasMoveRotation) return;
+            // A kinematic body without a collider meets nothing: it catches up when it gets one or goes dynamic.
+            if (rb.colliders.Count == 0) return;
+            Vector3 p = moved ? t.position : (rb.kinematicMoving ? rb.targetPosition : b.Position.ToV());
+            Quaternion r = moved ? t.rotation : (rb.kinematicMoving ? rb.targetRotation : b.Orientation.ToQ());
+            if (dt <= 0f)
+            {
+                // Outside a step only transform moves are pushed; MovePosition waits for the step.
+                if (!moved) return;
+                SetPose(b, p.ToJ(), r.ToJ());
+                rb.syncedVersion = t.version;
+                rb.Wake();
+                TriggerContacts.Moved(rb);
+                return;
+            }
+            if (rb.hasMovePosition) p = rb.movePosition;
+            if (rb.hasMoveRotation) r = rb.moveRotation;
+            rb.writeTransform |= rb.hasMovePosition || rb.hasMoveRotation;
+            rb.hasMovePosition = rb.hasMoveRotation = false;
+            BeginKinematicMove(rb, b, p, r, dt);
+            rb.syncedVersion = t.version;
+            return;
+        }
+
+        if (moved)
+        {
+            SetPose(b, t.position.ToJ(), t.rotation.ToJ());
+            rb.syncedVersion = t.version;
+            rb.Wake();
+        }
+        if (dt <= 0f) return;
+        if (rb.hasMovePosition) b.Position = rb.movePosition.ToJ();
+        if (rb.hasMoveRotation) b.Orientation = rb.moveRotation.ToJ();
+        // The transform shows where the body starts unless a move went to the body alone.
+        rb.startShown = !rb.hasMovePosition && !rb.hasMoveRotation;
+        if (!rb.startShown)
+        {
+            rb.hasMovePosition = rb.hasMoveRotation = false;
+            rb.Wake();
+        }
+        if (rb.hasForces) ApplyForces(rb, b, dt);
+        if (rb.dampingStep != dt)
+        {
+            b.Damping = (Math.Clamp(rb.drag * dt, 0f, 1f), Math.Clamp(rb.angularDrag * dt, 0f, 1f));
+            rb.dampingStep = dt;
+        }
+        ref RigidBodyData data = ref rb.data.Data;
+        rb.stepStart = data.Position.ToV();
+        rb.stepStartOrientation = data.Orientation;
     }
 
     private static void BeginKinematicMove(Rigidbody rb, RigidBody b, Vector3 p, Quaternion r, float dt)
@@ -578,61 +599,71 @@ internal static class PhysicsWorld
 
     private static void PushColliders()
     {
-        for (int i = 0; i < colliders.Count; i++)
+        if (onWorkers && colliders.Count >= perTask)
         {
-            var c = colliders[i];
-            if (c.pending) continue;
-            if (c.ShapeChanged())
-            {
-                Place(c);
-                continue;
-            }
-            Transform t = c.transformCache;
-            if (t.version == c.syncedVersion) continue;
+            RunOnWorkers(colliders.Count, findMovedColliders);
+            for (int i = 0; i < colliders.Count; i++)
+                if (leftOver[i]) PushCollider(colliders[i]);
+        }
+        else
+        {
+            for (int i = 0; i < colliders.Count; i++) PushCollider(colliders[i]);
+        }
+        if (pendingMass.Count > 0) FlushPending();
+    }
 
-            var rb = FindOwner(c);
-            if (rb != c.owner)
+    private static void PushCollider(Collider c)
+    {
+        if (c.pending) return;
+        if (c.ShapeChanged())
+        {
+            Place(c);
+            return;
+        }
+        Transform t = c.transformCache;
+        if (t.version == c.syncedVersion) return;
+
+        var rb = FindOwner(c);
+        if (rb != c.owner)
+        {
+            Place(c);
+            return;
+        }
+        Vector3 scale = t.lossyScale;
+        if (!Near(scale, c.placedScale))
+        {
+            Place(c);
+            return;
+        }
+        if (rb is null)
+        {
+            if (c.staticBody is not null)
             {
-                Place(c);
-                continue;
+                SetPose(c.staticBody, t.position.ToJ(), t.rotation.ToJ());
+                WakeTouching(c.staticBody);
+                TriggerContacts.Moved(c);
+                if (c.triggerValue) TriggerGrid.MarkDirty();
             }
-            Vector3 scale = t.lossyScale;
-            if (!Near(scale, c.placedScale))
+        }
+        else
+        {
+            Transform bt = rb.transformCache;
+            if (t != bt)
             {
-                Place(c);
-                continue;
-            }
-            if (rb is null)
-            {
-                if (c.staticBody is not null)
+                Quaternion inverse = Quaternion.Inverse(bt.rotation);
+                Vector3 offset = inverse * (t.position - bt.position);
+                Quaternion turn = (inverse * t.rotation).normalized;
+                if (!Near(offset, c.placedOffset) || Quaternion.Dot(turn, c.placedRotation) is < 0.999999f and > -0.999999f)
                 {
-                    SetPose(c.staticBody, t.position.ToJ(), t.rotation.ToJ());
-                    WakeTouching(c.staticBody);
-                    TriggerContacts.Moved(c);
-                    if (c.triggerValue) TriggerGrid.MarkDirty();
-                }
-            }
-            else
-            {
-                Transform bt = rb.transformCache;
-                if (t != bt)
-                {
-                    Quaternion inverse = Quaternion.Inverse(bt.rotation);
-                    Vector3 offset = inverse * (t.position - bt.position);
-                    Quaternion turn = (inverse * t.rotation).normalized;
-                    if (!Near(offset, c.placedOffset) || Quaternion.Dot(turn, c.placedRotation) is < 0.999999f and > -0.999999f)
+                    if (!MoveOnBody(c, rb, scale, offset, turn))
                     {
-                        if (!MoveOnBody(c, rb, scale, offset, turn))
-                        {
-                            Place(c);
-                            continue;
-                        }
+                        Place(c);
+                        return;
                     }
                 }
             }
-            c.syncedVersion = t.version;
         }
-        if (pendingMass.Count > 0) FlushPending();
+        c.syncedVersion = t.version;
     }
 
     /// <summary>
@@ -703,43 +734,25 @@ internal static class PhysicsWorld
         // Whether a write may have dragged a written body along: only one below another object can be. Asking the
         // transform being written for its parent costs nothing, unlike asking each for its list of children.
         bool dragging = false;
-        for (int i = 0; i < bodies.Count; i++)
+        if (onWorkers && bodies.Count >= perTask)
         {
-            var rb = bodies[i];
-            var b = rb.body;
-            if (b is null) continue;
-            Transform t = rb.transformCache;
-            if (rb.isKinematic)
+            pullStep = dt;
+            int tasks = Tasks(bodies.Count);
+            TriggerContacts.BeginShares(tasks);
+            try
             {
-                if (!rb.kinematicMoving) continue;
-                SnapKinematic(b, rb.targetPosition.ToJ(), rb.targetRotation.ToJ());
-                b.Velocity = JVector.Zero;
-                b.AngularVelocity = JVector.Zero;
-                rb.kinematicMoving = false;
-                if (rb.writeTransform)
-                {
-                    t.SetPositionAndRotation(rb.targetPosition, rb.targetRotation);
-                    rb.writeTransform = false;
-                }
-                rb.syncedVersion = CleanVersion(t);
-                RecordColliders(rb);
-                continue;
+                RunOnWorkers(bodies.Count, pullRootBodies);
             }
-            ref RigidBodyData data = ref rb.data.Data;
-            bool awake = data.IsActive;
-            if (!awake && !rb.wasAwake) continue;
-            rb.wasAwake = awake;
-            LimitDepenetration(rb, b, dt);
-            written.Add(rb);
-            dragging |= t.parentField is not null;
-            // A cap just applied moved the body's data: read it again.
-            data = ref rb.data.Data;
-            // Resting exactly where it started (a solver at rest): the transform and the shapes' contacts stand.
-            if (rb.startShown && StayedPut(rb, in data)) continue;
-            // Writing refreshed the parent chain, so later moves above still bump this version.
-            t.SetPositionAndRotation(data.Position.ToV(), data.Orientation.ToQ());
-            rb.syncedVersion = t.version;
-            RecordColliders(rb);
+            finally
+            {
+                TriggerContacts.EndShares(tasks);
+            }
+            for (int i = 0; i < bodies.Count; i++)
+                if (leftOver[i]) PullBody(bodies[i], dt, ref dragging);
+        }
+        else
+        {
+            for (int i = 0; i < bodies.Count; i++) PullBody(bodies[i], dt, ref dragging);
         }
         // A body written before a body above it was dragged by that write: put it back.
         if (dragging)
@@ -757,6 +770,44 @@ internal static class PhysicsWorld
         written.Clear();
     }
 
+    private static void PullBody(Rigidbody rb, float dt, ref bool dragging)
+    {
+        var b = rb.body;
+        if (b is null) return;
+        Transform t = rb.transformCache;
+        if (rb.isKinematic)
+        {
+            if (!rb.kinematicMoving) return;
+            SnapKinematic(b, rb.targetPosition.ToJ(), rb.targetRotation.ToJ());
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            rb.kinematicMoving = false;
+            if (rb.writeTransform)
+            {
+                t.SetPositionAndRotation(rb.targetPosition, rb.targetRotation);
+                rb.writeTransform = false;
+            }
+            rb.syncedVersion = CleanVersion(t);
+            RecordColliders(rb);
+            return;
+        }
+        ref RigidBodyData data = ref rb.data.Data;
+        bool awake = data.IsActive;
+        if (!awake && !rb.wasAwake) return;
+        rb.wasAwake = awake;
+        LimitDepenetration(rb, b, dt);
+        written.Add(rb);
+        if (t.parentField is not null) dragging = true;
+        // A cap just applied moved the body's data: read it again.
+        data = ref rb.data.Data;
+        // Resting exactly where it started (a solver at rest): the transform and the shapes' contacts stand.
+        if (rb.startShown && StayedPut(rb, in data)) return;
+        // Writing refreshed the parent chain, so later moves above still bump this version.
+        t.SetPositionAndRotation(data.Position.ToV(), data.Orientation.ToQ());
+        rb.syncedVersion = t.version;
+        RecordColliders(rb);
+    }
+
     private static bool StayedPut(Rigidbody rb, in RigidBodyData data)
     {
         JVector p = data.Position;
@@ -765,39 +816,48 @@ internal static class PhysicsWorld
         return p.X == p0.x && p.Y == p0.y && p.Z == p0.z && q.X == q0.X && q.Y == q0.Y && q.Z == q0.Z && q.W == q0.W;
     }
 
-    private static void RecordColliders(Rigidbody rb)
+    /// <summary>The body's colliders moved with it; on a worker, <paramref name="task"/> is its task's number, else -1.</summary>
+    private static void RecordColliders(Rigidbody rb, int task = -1)
     {
         Transform own = rb.transformCache;
         if (rb.soleCollider is { } sole)
         {
-            Record(sole, own);
+            Record(sole, own, task);
             return;
         }
         var list = rb.colliders;
-        for (int i = 0; i < list.Count; i++) Record(list[i], own);
+        for (int i = 0; i < list.Count; i++) Record(list[i], own, task);
     }
 
-    private static void Record(Collider c, Transform own)
+    private static void Record(Collider c, Transform own, int task)
     {
         Transform t = c.transformCache;
         // A child is refreshed so that the body's transform above it is clean too.
         c.syncedVersion = t == own ? own.version : CleanVersion(t);
-        TriggerContacts.ShapeMoved(c);
+        if (task >= 0) TriggerContacts.ShapeMovedOnWorker(c, task);
+        else TriggerContacts.ShapeMoved(c);
     }
 
     /// <summary>Caps how far contacts pushed the body out of overlaps this step, beyond what its velocity carried it.</summary>
     private static void LimitDepenetration(Rigidbody rb, RigidBody b, float dt)
     {
+        if (Overpushed(rb, in rb.data.Data, dt, out Vector3 capped)) b.Position = capped.ToJ();
+    }
+
+    /// <summary>Whether contacts pushed the body further than <see cref="LimitDepenetration"/> allows; and where the cap puts it.</summary>
+    private static bool Overpushed(Rigidbody rb, in RigidBodyData data, float dt, out Vector3 capped)
+    {
+        capped = default;
         float limit = rb.maxDepenetrationVelocity * dt;
-        if (!(limit < 1e30f)) return;
-        ref RigidBodyData data = ref rb.data.Data;
+        if (!(limit < 1e30f)) return false;
         Vector3 end = data.Position.ToV();
         float keep = 1f - Math.Clamp(rb.drag * dt, 0f, 0.99f);
         Vector3 carried = data.Velocity.ToV() * (dt / keep);
         Vector3 pushed = end - rb.stepStart - carried;
         float sq = pushed.sqrMagnitude;
-        if (sq <= limit * limit) return;
-        b.Position = (rb.stepStart + carried + pushed * (MathF.Max(limit, 0f) / MathF.Sqrt(sq))).ToJ();
+        if (sq <= limit * limit) return false;
+        capped = rb.stepStart + carried + pushed * (MathF.Max(limit, 0f) / MathF.Sqrt(sq));
+        return true;
     }
 
     // ---- reset -----------------------------------------------------------------------------------
@@ -836,6 +896,7 @@ internal static class PhysicsWorld
         sleeping = true;
         if (world is not null) world.AllowDeactivation = true;
         multiThreadThreshold = 128;
+        perTask = DefaultPerTask;
         LayerCollisionMatrix.Reset();
         TriggerContacts.Reset();
         Physics.gravity = new Vector3(0f, -9.81f, 0f);

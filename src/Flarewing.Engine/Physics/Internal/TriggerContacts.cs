@@ -10,7 +10,7 @@ namespace Flarewing.Engine;
 /// OnTriggerEnter on both sides, an ended one OnTriggerExit; an overlap whose collider left the world ends
 /// without a call.
 /// </summary>
-internal static class TriggerContacts
+internal static partial class TriggerContacts
 {
     private struct Pair
     {
@@ -50,6 +50,8 @@ internal static class TriggerContacts
     {
         public Collider collider;
         public RigidBodyShape shape;
+        /// <summary>Already met the static triggers near it, on a worker.</summary>
+        public bool met;
     }
     private static MovedSolid[] movedSolids = new MovedSolid[64];
     private static int movedSolidCount;
@@ -78,8 +80,13 @@ internal static class TriggerContacts
         // Triggers on bodies query the tree every step anyway.
         if (c.shapeMoved || c.triggerValue || c.shape is null) return;
         c.shapeMoved = true;
+        AddMovedSolid(new MovedSolid { collider = c, shape = c.shape });
+    }
+
+    private static void AddMovedSolid(in MovedSolid solid)
+    {
         if (movedSolidCount == movedSolids.Length) Array.Resize(ref movedSolids, movedSolidCount * 2);
-        movedSolids[movedSolidCount++] = new MovedSolid { collider = c, shape = c.shape };
+        movedSolids[movedSolidCount++] = solid;
     }
 
     /// <summary>
@@ -90,7 +97,7 @@ internal static class TriggerContacts
     /// </summary>
     private static void Detect()
     {
-        currentCount = 0;
+        // The pairs found on workers while bodies were written back are in already.
         var triggers = PhysicsWorld.triggers;
         if (triggers.Count > 0 || previousCount > 0)
         {
@@ -125,6 +132,7 @@ internal static class TriggerContacts
         {
             // A collider placed anew since has queried the tree already; what its old shape finds is tested with the new one.
             ref MovedSolid solid = ref movedSolids[i];
+            if (solid.met) continue;
             JBoundingBox box = solid.shape.WorldBoundingBox;
             Collider c = solid.collider;
             ref NearTriggers near = ref c.nearTriggers;
@@ -271,18 +279,27 @@ internal static class TriggerContacts
         currentCount = kept;
     }
 
-    private static void Add(Collider x, Collider y)
+    private static void Add(Collider x, Collider y) => Add(PairOf(x, y));
+
+    private static void Add(in Pair pair)
     {
         if (currentCount == currentKeys.Length)
         {
             Array.Resize(ref currentKeys, currentCount * 2);
             Array.Resize(ref current, currentCount * 2);
         }
-        if (x.contactId > y.contactId) (x, y) = (y, x);
-        currentKeys[currentCount] = ((long)x.contactId << 32) | (uint)y.contactId;
-        current[currentCount] = new Pair { a = x, b = y, idA = x.contactId, idB = y.contactId };
+        currentKeys[currentCount] = Key(in pair);
+        current[currentCount] = pair;
         currentCount++;
     }
+
+    private static Pair PairOf(Collider x, Collider y)
+    {
+        if (x.contactId > y.contactId) (x, y) = (y, x);
+        return new Pair { a = x, b = y, idA = x.contactId, idB = y.contactId };
+    }
+
+    private static long Key(in Pair p) => ((long)p.idA << 32) | (uint)p.idB;
 
     private static void Compare()
     {
