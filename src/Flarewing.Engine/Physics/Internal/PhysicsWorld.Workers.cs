@@ -14,7 +14,7 @@ internal static partial class PhysicsWorld
 {
     /// <summary>Bodies or colliders per worker task; smaller lists are not worth the hand-off.</summary>
     internal static int perTask = DefaultPerTask;
-    private const int DefaultPerTask = 128;
+    private const int DefaultPerTask = 64;
 
     /// <summary>Set during a threaded step while Jitter's workers are awake.</summary>
     private static bool onWorkers;
