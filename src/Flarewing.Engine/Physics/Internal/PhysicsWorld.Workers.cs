@@ -22,34 +22,41 @@ internal static partial class PhysicsWorld
     /// <summary>By slot in the list the workers went through: what they left for the main thread.</summary>
     private static bool[] leftOver = new bool[64];
 
+    /// <summary>The length of that list.</summary>
+    private static int listCount;
+
+    /// <summary>The step's length, for the workers pushing and pulling bodies.</summary>
     private static float pushStep, pullStep;
 
-    private static readonly Action<Batch> pushPlainBodies = PushPlainBodies;
-    private static readonly Action<Batch> findMovedColliders = FindMovedColliders;
-    private static readonly Action<Batch> pullRootBodies = PullRootBodies;
+    private static readonly Action<int> pushPlainBodies = PushPlainBodies;
+    private static readonly Action<int> findMovedColliders = FindMovedColliders;
+    private static readonly Action<int> pullRootBodies = PullRootBodies;
+
+    /// <summary>The pass the workers are running, task by task.</summary>
+    private static Action<int> pass = pushPlainBodies;
+    private static readonly Action<Batch> runPass = RunPass;
 
     /// <summary>Tasks for a list of this many: each takes <see cref="perTask"/> in a row, and is known by its number.</summary>
     private static int Tasks(int count) => (count + perTask - 1) / perTask;
 
-    private static void RunOnWorkers(int count, Action<Batch> action)
+    private static void RunOnWorkers(int count, Action<int> action)
     {
         if (leftOver.Length < count) leftOver = new bool[count * 2];
         listCount = count;
+        pass = action;
         int tasks = Tasks(count);
-        JitterParallel.ForBatch(0, tasks, tasks, action);
+        JitterParallel.ForBatch(0, tasks, tasks, runPass);
     }
 
-    private static int listCount;
+    private static void RunPass(Batch batch)
+    {
+        for (int task = batch.Start; task < batch.End; task++) pass(task);
+    }
 
     /// <summary>The slots of a task's share of the list.</summary>
     private static (int start, int end) Slots(int task) => (task * perTask, Math.Min(listCount, (task + 1) * perTask));
 
     /// <summary>A dynamic body that nothing moved, pushed or slowed by code since the last step only notes where it starts.</summary>
-    private static void PushPlainBodies(Batch batch)
-    {
-        for (int task = batch.Start; task < batch.End; task++) PushPlainBodies(task);
-    }
-
     private static void PushPlainBodies(int task)
     {
         var (start, end) = Slots(task);
@@ -77,11 +84,6 @@ internal static partial class PhysicsWorld
     }
 
     /// <summary>Colliders whose shape settings or transform changed, left for the main thread to push.</summary>
-    private static void FindMovedColliders(Batch batch)
-    {
-        for (int task = batch.Start; task < batch.End; task++) FindMovedColliders(task);
-    }
-
     private static void FindMovedColliders(int task)
     {
         var (start, end) = Slots(task);
@@ -97,11 +99,6 @@ internal static partial class PhysicsWorld
     /// reaches only their own children. Bodies below another object, kinematic ones and those whose depenetration is
     /// capped (which moves the body in Jitter's world) are left for the main thread.
     /// </summary>
-    private static void PullRootBodies(Batch batch)
-    {
-        for (int task = batch.Start; task < batch.End; task++) PullRootBodies(task);
-    }
-
     private static void PullRootBodies(int task)
     {
         var (start, end) = Slots(task);
