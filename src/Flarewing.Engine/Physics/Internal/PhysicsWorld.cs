@@ -469,7 +469,7 @@ internal static partial class PhysicsWorld
             PushBodies(dt);
             PushColliders();
             world.Gravity = Physics.gravity.ToJ();
-            world.Step(dt, threaded);
+            world.Step(dt, onWorkers);
             PullBodies(dt);
         }
         catch (Exception e)
