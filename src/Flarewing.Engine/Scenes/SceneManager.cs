@@ -9,6 +9,15 @@ public static class SceneManager
     /// <summary>Raised after a scene was built and its objects woke up.</summary>
     public static event Action<Scene>? sceneLoaded;
 
+    /// <summary>
+    /// Collect the garbage once a loaded scene's objects have started. A load leaves the whole old scene behind and
+    /// makes the new one; collected then, where the game hides the load, the first collection of play comes late
+    /// and finds little to copy, instead of landing in the middle of play as one long pause.
+    /// </summary>
+    public static bool collectAfterLoad;
+
+    private static bool collectDue;
+
     public static void RegisterScene(int index, Action build) => builders[index] = build;
 
     public static bool HasScene(int index) => builders.ContainsKey(index);
@@ -69,12 +78,24 @@ public static class SceneManager
         finally { Lifecycle.EndBatch(); }
         try { sceneLoaded?.Invoke(scene); }
         catch (Exception e) { Debug.LogException(e); }
+        collectDue = collectAfterLoad;
+    }
+
+    /// <summary>The collection after a load (see <see cref="collectAfterLoad"/>), once the new scene's starts have run.</summary>
+    internal static void CollectAfterStarts()
+    {
+        if (!collectDue) return;
+        collectDue = false;
+        // A process that asked for no collections for now (start-up) keeps that promise.
+        if (System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) return;
+        GC.Collect();
     }
 
     internal static void Reset()
     {
         builders.Clear();
         pendingLoad = -1;
+        collectAfterLoad = collectDue = false;
         sceneLoaded = null;
     }
 }
