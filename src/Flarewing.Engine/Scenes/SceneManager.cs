@@ -10,9 +10,9 @@ public static class SceneManager
     public static event Action<Scene>? sceneLoaded;
 
     /// <summary>
-    /// Collect the garbage once a loaded scene's objects have started. A load leaves the whole old scene behind and
-    /// makes the new one; collected then, where the game hides the load, the first collection of play comes late
-    /// and finds little to copy, instead of landing in the middle of play as one long pause.
+    /// Collect the garbage once a loaded scene's objects have started, where the game hides the load. A load leaves
+    /// the old scene behind and makes the new one, all of it young: left alone, the first collection of play has to
+    /// copy the whole new scene (or sweep every old one) and pauses play for a frame or two.
     /// </summary>
     public static bool collectAfterLoad;
 
@@ -88,7 +88,11 @@ public static class SceneManager
         collectDue = false;
         // A process that asked for no collections for now (start-up) keeps that promise.
         if (System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) return;
-        GC.Collect();
+        // A full collection only when one is due (it costs more as a session's templates pile up), then two of
+        // the young generations, which move the new scene's objects up to the old one.
+        GC.Collect(2, GCCollectionMode.Optimized);
+        GC.Collect(1);
+        GC.Collect(1);
     }
 
     internal static void Reset()
