@@ -9,7 +9,7 @@ public sealed class ParticleSpeckTests
     [WindowFact]
     public void Particles_that_colour_no_pixel_are_left_out_and_the_picture_is_exactly_as_with_all_drawn()
     {
-        var (leftOut, fewer, everyQuad, all) = Frames.Run(host =>
+        var (fewer, all, differ) = Frames.Run(host =>
         {
             Scene.Camera();
             // A cloud far wider than the view, of spots from a fraction of a pixel to several pixels across, held
@@ -31,18 +31,8 @@ public sealed class ParticleSpeckTests
             ps.sharedMaterial = new Material("Cloud", Color.white, "Particles/Alpha");
             ps.Emit(2000);
             ps.Pause();
-            for (int i = 0; i < 3; i++) host.Frame(1f / 60f);
-            var a = (host.CaptureFrame()!, host.worldDrawn.triangles);
-            PixelCentres.leaveOutSpecks = false;
-            try
-            {
-                host.Frame(1f / 60f);
-                return (a.Item1, a.triangles, host.CaptureFrame()!, host.worldDrawn.triangles);
-            }
-            finally { PixelCentres.leaveOutSpecks = true; }
+            return Frames.SpecksLeftOutAndNot(host);
         });
-        int differ = 0;
-        for (int i = 0; i < everyQuad.data.Length; i++) if (everyQuad.data[i] != leftOut.data[i]) differ++;
         Assert.True(differ == 0, $"{differ} colour bytes differ from the picture with every particle drawn");
         Assert.True(fewer > 0, "nothing of the cloud was drawn");
         Assert.True(fewer < all * 0.7, $"{fewer} of {all} triangles drawn: the particles beside the screen or between pixel centres were not left out");
