@@ -669,6 +669,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         Vector3 right = view.right, up = view.up;
         float pixelsAtUnitDepth = view.height / (2f * MathF.Tan(view.fieldOfView * (MathF.PI / 360f)));
         float screenPixels = MathF.Max((float)view.width * view.height, 1f);
+        int renderWidth = Raylib.GetRenderWidth(), renderHeight = Raylib.GetRenderHeight();
 
         // First how visible and how large on screen each particle is, so the system can be kept to its budget.
         for (int i = 0; i < n; i++)
@@ -682,9 +683,10 @@ internal sealed unsafe class WorldPainter : IDisposable
             float area = 0f;
             if (extent > 0f && ca > 0f)
             {
-                float depth = view.Depth(local ? m.MultiplyPoint3x4(p.position) : p.position);
-                // Wholly behind the camera it is not drawn at all.
-                if (depth > -extent)
+                var toward = (local ? m.MultiplyPoint3x4(p.position) : p.position) - view.position;
+                float depth = Vector3.Dot(toward, view.forward);
+                // Wholly behind the camera, or where it would colour no pixel, it is not drawn at all (nor counted).
+                if (depth > -extent && !(PixelCentres.leaveOutSpecks && ColoursNoPixel(toward, depth, p.rotation != 0f ? extent * 1.415f : extent, pixelsAtUnitDepth, renderWidth, renderHeight)))
                 {
                     float side = 2f * extent * pixelsAtUnitDepth / MathF.Max(depth, view.near);
                     area = MathF.Min(side * side / screenPixels, 1f);
@@ -732,6 +734,35 @@ internal sealed unsafe class WorldPainter : IDisposable
         }
         batch.Shrink(n * corners - v, n * indices - ix);
     }
+
+    /// <summary>
+    /// Pixels a particle's square must miss by to count as missing them: well above the error of our float
+    /// arithmetic against OpenGL's, which snaps corners to 1/256 of a pixel.
+    /// </summary>
+    private const float ParticleMargin = 1f / 8f;
+
+    /// <summary>
+    /// Whether a camera-facing square (half side <paramref name="extent"/>, at <paramref name="toward"/> from the eye
+    /// and <paramref name="depth"/> in front of it) would colour no pixel: it lies wholly beside the screen, or holds no
+    /// pixel centre of it (OpenGL, one sample a pixel, draws only the pixels whose centres a triangle holds). The
+    /// square lies in a plane parallel to the screen, so its place there is exact. Systems follow their particles out
+    /// of view long before they die, and far sparks shrink below a pixel, yet OpenGL would still work on every corner.
+    /// </summary>
+    private bool ColoursNoPixel(Vector3 toward, float depth, float extent, float pixelsAtUnitDepth, int renderWidth, int renderHeight)
+    {
+        if (depth <= view.near || view.width <= 0 || view.height <= 0) return false;
+        float scale = pixelsAtUnitDepth / depth;
+        // In the framebuffer's pixels, which a high-density screen makes finer than the window's.
+        float kx = renderWidth / (float)view.width, ky = renderHeight / (float)view.height;
+        float cx = (0.5f * view.width + Vector3.Dot(toward, view.right) * scale) * kx;
+        float cy = (0.5f * view.height + Vector3.Dot(toward, view.up) * scale) * ky;
+        float hx = extent * scale * kx + ParticleMargin, hy = extent * scale * ky + ParticleMargin;
+        return HoldsNoCentre(cx - hx, cx + hx, renderWidth) || HoldsNoCentre(cy - hy, cy + hy, renderHeight);
+    }
+
+    /// <summary>Whether no pixel centre (i + 0.5 for i from 0 below <paramref name="pixels"/>) lies from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    private static bool HoldsNoCentre(float from, float to, int pixels) =>
+        MathF.Min(MathF.Floor(to - 0.5f), pixels - 1) < MathF.Max(MathF.Ceiling(from - 0.5f), 0f);
 
     private static float Life(in Particle p) => p.lifetime > 1e-6f ? Math.Clamp(p.age / p.lifetime, 0f, 1f) : 0f;
 

@@ -33,6 +33,7 @@ public static class GameBootstrap
         SceneManager.RegisterScene(GameScene, () => GameSceneBuilder.Build(options));
         SceneManager.RegisterScene(WorkshopScene, GalleryBuilder.Build);
         SceneManager.RegisterScene(StandScene, StandBuilder.Build);
+        SceneManager.collectAfterLoad = true; // a load is hidden behind the curtain, or comes before the first frame
         if (options.watch) WatchBuilder.Build(options.contentDir);
         SceneManager.LoadScene(GameScene);
     }

@@ -26,6 +26,27 @@ public static class Frames
         });
     }
 
+    /// <summary>
+    /// A few frames of the scene as built, then one more with every triangle drawn, even those that colour no pixel:
+    /// the triangles each of the two frames handed to OpenGL, and how many colour bytes of their pictures differ.
+    /// </summary>
+    public static (int leftOut, int all, int differ) SpecksLeftOutAndNot(DesktopHost host)
+    {
+        for (int i = 0; i < 3; i++) host.Frame(1f / 60f);
+        var leftOut = host.CaptureFrame()!;
+        int triangles = host.worldDrawn.triangles;
+        PixelCentres.leaveOutSpecks = false;
+        try
+        {
+            host.Frame(1f / 60f);
+            var all = host.CaptureFrame()!;
+            int differ = 0;
+            for (int i = 0; i < all.data.Length; i++) if (all.data[i] != leftOut.data[i]) differ++;
+            return (triangles, host.worldDrawn.triangles, differ);
+        }
+        finally { PixelCentres.leaveOutSpecks = true; }
+    }
+
     public static bool Near(Color a, Color b, float tolerance = 0.08f) =>
         MathF.Abs(a.r - b.r) <= tolerance && MathF.Abs(a.g - b.g) <= tolerance && MathF.Abs(a.b - b.b) <= tolerance;
 

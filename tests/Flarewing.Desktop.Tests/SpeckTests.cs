@@ -9,7 +9,7 @@ public sealed class SpeckTests
     [WindowFact]
     public void A_crowd_of_specks_looks_exactly_as_with_every_triangle_drawn_and_its_empty_triangles_never_reach_OpenGL()
     {
-        var (specksLeftOut, fewer, everyTriangle, all) = Frames.Run(host =>
+        var (fewer, all, differ) = Frames.Run(host =>
         {
             Scene.Camera();
             var material = new Material("Test", Color.red, "Unlit");
@@ -21,18 +21,8 @@ public sealed class SpeckTests
             var plain = new GameObject("Plain");
             plain.AddComponent<MeshFilter>().sharedMesh = Specks(1f, skinned: false);
             plain.AddComponent<MeshRenderer>().sharedMaterial = material;
-            for (int i = 0; i < 3; i++) host.Frame(1f / 60f);
-            var a = (host.CaptureFrame()!, host.worldDrawn.triangles);
-            PixelCentres.leaveOutSpecks = false;
-            try
-            {
-                host.Frame(1f / 60f);
-                return (a.Item1, a.triangles, host.CaptureFrame()!, host.worldDrawn.triangles);
-            }
-            finally { PixelCentres.leaveOutSpecks = true; }
+            return Frames.SpecksLeftOutAndNot(host);
         });
-        int differ = 0;
-        for (int i = 0; i < everyTriangle.data.Length; i++) if (everyTriangle.data[i] != specksLeftOut.data[i]) differ++;
         Assert.True(differ == 0, $"{differ} colour bytes differ from the picture with every triangle drawn");
         Assert.True(fewer > 0, "nothing of the crowds was drawn");
         Assert.True(fewer < all * 0.9, $"{fewer} of {all} triangles drawn: the specks were not left out");

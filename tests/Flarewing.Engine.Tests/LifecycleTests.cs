@@ -114,6 +114,30 @@ public sealed class LifecycleTests : IDisposable
             Recorder.log.Take(8));
     }
 
+    /// <summary>Drops garbage as it starts and, in its first update, tells whether that garbage was collected.</summary>
+    public sealed class Litter : MonoBehaviour
+    {
+        public static WeakReference? dropped;
+        public static bool collectedByUpdate;
+
+        public override void Start() => dropped = new WeakReference(new byte[256]);
+        public override void Update() => collectedByUpdate |= dropped is { IsAlive: false };
+    }
+
+    [Fact]
+    public void ASceneLoadCanCollectTheGarbageOnceTheNewSceneHasStarted()
+    {
+        Litter.dropped = null;
+        Litter.collectedByUpdate = false;
+        SceneManager.collectAfterLoad = true;
+        SceneManager.RegisterScene(0, () => new GameObject("litter").AddComponent<Litter>());
+        SceneManager.LoadScene(0);
+        host.Frame(); // the load happens at the end of this frame
+        host.Frame(); // starts, then the collection, then the update
+
+        Assert.True(Litter.collectedByUpdate, "what the new scene dropped as it started was not collected before its first update");
+    }
+
     [Fact]
     public void ActiveStateChangesCallEnableAndDisableOnce()
     {

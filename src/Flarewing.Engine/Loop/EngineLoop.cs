@@ -42,6 +42,7 @@ public static class EngineLoop
         Time.timeD += scaled;
 
         Lifecycle.RunPendingStarts();
+        SceneManager.CollectAfterStarts();
 
         fixedAccumulator += scaled;
         float step = Time.fixedDeltaTime;

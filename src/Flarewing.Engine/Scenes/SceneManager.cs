@@ -9,6 +9,15 @@ public static class SceneManager
     /// <summary>Raised after a scene was built and its objects woke up.</summary>
     public static event Action<Scene>? sceneLoaded;
 
+    /// <summary>
+    /// Collect the garbage once a loaded scene's objects have started, where the game hides the load. A load leaves
+    /// the old scene behind and makes the new one, all of it young: left alone, the first collection of play has to
+    /// copy the whole new scene (or sweep every old one) and pauses play for a frame or two.
+    /// </summary>
+    public static bool collectAfterLoad;
+
+    private static bool collectDue;
+
     public static void RegisterScene(int index, Action build) => builders[index] = build;
 
     public static bool HasScene(int index) => builders.ContainsKey(index);
@@ -69,12 +78,28 @@ public static class SceneManager
         finally { Lifecycle.EndBatch(); }
         try { sceneLoaded?.Invoke(scene); }
         catch (Exception e) { Debug.LogException(e); }
+        collectDue = collectAfterLoad;
+    }
+
+    /// <summary>The collection after a load (see <see cref="collectAfterLoad"/>), once the new scene's starts have run.</summary>
+    internal static void CollectAfterStarts()
+    {
+        if (!collectDue) return;
+        collectDue = false;
+        // A process that asked for no collections for now (start-up) keeps that promise.
+        if (System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) return;
+        // A full collection only when one is due (it costs more as a session's templates pile up), then two of
+        // the young generations, which move the new scene's objects up to the old one.
+        GC.Collect(2, GCCollectionMode.Optimized);
+        GC.Collect(1);
+        GC.Collect(1);
     }
 
     internal static void Reset()
     {
         builders.Clear();
         pendingLoad = -1;
+        collectAfterLoad = collectDue = false;
         sceneLoaded = null;
     }
 }
