@@ -103,6 +103,50 @@ public sealed class WorldDrawingTests
     }
 
     [WindowFact]
+    public void A_floor_from_near_to_far_fogs_alike_whether_its_faces_are_one_colour_or_its_corners_carry_it()
+    {
+        // The same floor twice: its colour from the material (one colour a face), then from its corners. Its two
+        // triangles reach from beside the camera into the fog, so a distance wrong anywhere shows.
+        var colour = new Color(51f / 255f, 153f / 255f, 204f / 255f);
+        var (ofFaces, ofCorners) = Frames.Run(host =>
+        {
+            var camera = Scene.Camera();
+            camera.backgroundColor = Color.black;
+            camera.transform.rotation = Quaternion.Euler(20f, 0f, 0f); // looking down along the floor
+            RenderSettings.fog = true;
+            RenderSettings.fogColor = new Color(0.9f, 0.5f, 0.1f);
+            RenderSettings.fogStartDistance = 5f;
+            RenderSettings.fogEndDistance = 60f;
+            var go = new GameObject("Floor");
+            var filter = go.AddComponent<MeshFilter>();
+            filter.sharedMesh = Floor(null);
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.sharedMaterial = new Material("Faces", colour, "Unlit");
+            for (int i = 0; i < 3; i++) host.Frame(1f / 60f);
+            var faces = host.CaptureFrame()!;
+            filter.sharedMesh = Floor(colour);
+            renderer.sharedMaterial = new Material("Corners", Color.white, "Unlit");
+            for (int i = 0; i < 2; i++) host.Frame(1f / 60f);
+            return (faces, host.CaptureFrame()!);
+        });
+        int worst = 0, floorPixels = 0;
+        for (int i = 0; i < ofFaces.data.Length; i++)
+        {
+            worst = Math.Max(worst, Math.Abs(ofFaces.data[i] - ofCorners.data[i]));
+            if (ofFaces.data[i] != 0) floorPixels++;
+        }
+        Assert.True(floorPixels > ofFaces.data.Length / 4, "the floor is missing");
+        Assert.True(worst <= 2, $"the two floors differ by up to {worst}/255");
+    }
+
+    private static Mesh Floor(Color? corners) => new("Floor")
+    {
+        vertices = [new(-30f, -2f, 0.5f), new(-30f, -2f, 120f), new(30f, -2f, 120f), new(30f, -2f, 0.5f)],
+        triangles = [0, 2, 1, 0, 3, 2],
+        colors = corners is { } c ? [c, c, c, c] : [],
+    };
+
+    [WindowFact]
     public void The_sky_runs_from_its_top_colour_above_to_its_bottom_colour_at_the_horizon()
     {
         var image = Frames.Capture(() =>
