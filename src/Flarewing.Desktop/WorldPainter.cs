@@ -295,9 +295,8 @@ internal sealed unsafe class WorldPainter : IDisposable
     {
         float det = m.m00 * (m.m11 * m.m22 - m.m12 * m.m21) - m.m01 * (m.m10 * m.m22 - m.m12 * m.m20) + m.m02 * (m.m10 * m.m21 - m.m11 * m.m20);
         bool flip = det < 0f;
-        // Corners of one colour share it with their whole face, which the faceted programs need: they take a
-        // face's colour from one corner rather than blending three.
-        batch.SetState(new DrawState(look.blend, cull, FogCannotChange(look, g) ? DrawState.Unfogged : g.hasColors ? DrawState.Plain : DrawState.Faceted));
+        // The faceted programs take a face's colour from one corner rather than blending three.
+        batch.SetState(new DrawState(look.blend, cull, FogCannotChange(look, g) ? DrawState.Unfogged : g.blendsColors ? DrawState.Plain : DrawState.Faceted));
 
         bool colored = g.hasColors;
         // Normals go to world space by the cofactors of the matrix (its inverse transpose times its
