@@ -9,8 +9,8 @@ internal enum BlendKind : byte
 
 /// <summary>
 /// How a run of world triangles is drawn: blending, depth writes, back-face culling and the texture, or
-/// instead of one <see cref="Plain"/> (the plain program), <see cref="Spot"/> (each quad a soft round spot) or
-/// <see cref="Unfogged"/> (the plain program without fog).
+/// instead of one <see cref="Plain"/> (the plain program), <see cref="Faceted"/> (one colour a face), <see cref="Spot"/>
+/// (each quad a soft round spot) or <see cref="Unfogged"/> (one colour a face, without fog).
 /// </summary>
 internal readonly struct DrawState : IEquatable<DrawState>
 {
@@ -25,13 +25,14 @@ internal readonly struct DrawState : IEquatable<DrawState>
         this.texture = texture;
     }
 
-    public const uint Spot = 0, Plain = uint.MaxValue, Unfogged = uint.MaxValue - 1;
+    public const uint Spot = 0, Plain = uint.MaxValue, Unfogged = uint.MaxValue - 1, Faceted = uint.MaxValue - 2;
 
     public WorldProgram program => texture switch
     {
         Spot => WorldProgram.Spot,
         Plain => WorldProgram.Plain,
         Unfogged => WorldProgram.Unfogged,
+        Faceted => WorldProgram.Faceted,
         _ => WorldProgram.Textured,
     };
 

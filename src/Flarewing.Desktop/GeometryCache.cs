@@ -77,6 +77,7 @@ internal sealed class GeometryCache
     {
         g.partCount = 0;
         g.hasColors = false;
+        g.blendsColors = false;
         var verts = mesh.vertices;
         var tris = mesh.triangles;
         var cols = mesh.colors;
@@ -111,6 +112,7 @@ internal sealed class GeometryCache
             }
             corner[0] = a; corner[1] = b; corner[2] = c;
             var normal = FaceNormal(verts[a], verts[b], verts[c]);
+            if (withColors && !(cols[a] == cols[b] && cols[a] == cols[c])) g.blendsColors = true;
             for (int k = 0; k < 3; k++)
             {
                 int src = corner[k];

@@ -34,6 +34,8 @@ internal sealed class MeshGeometry
     public int partCount;
     /// <summary>False when every vertex is white, so the renderer's colour can be written without multiplying.</summary>
     public bool hasColors;
+    /// <summary>Some triangle's corners differ in colour, to be blended across it; else every face is one colour.</summary>
+    public bool blendsColors;
 
     public int version = int.MinValue;
     public int builtFrame = int.MinValue;

@@ -15,7 +15,7 @@ namespace Flarewing.Desktop;
 internal sealed unsafe class WorldPainter : IDisposable
 {
     /// <summary>Indexed by <see cref="WorldProgram"/>.</summary>
-    private readonly WorldShader[] programs = [new(WorldProgram.Textured), new(WorldProgram.Plain), new(WorldProgram.Spot), new(WorldProgram.Unfogged)];
+    private readonly WorldShader[] programs = [new(WorldProgram.Textured), new(WorldProgram.Plain), new(WorldProgram.Spot), new(WorldProgram.Unfogged), new(WorldProgram.Faceted)];
     private readonly WorldBatch batch = new();
     private readonly GeometryCache geometry = new();
     private readonly Dictionary<MeshRenderer, PlacedMesh> placements = new();
@@ -295,7 +295,8 @@ internal sealed unsafe class WorldPainter : IDisposable
     {
         float det = m.m00 * (m.m11 * m.m22 - m.m12 * m.m21) - m.m01 * (m.m10 * m.m22 - m.m12 * m.m20) + m.m02 * (m.m10 * m.m21 - m.m11 * m.m20);
         bool flip = det < 0f;
-        batch.SetState(new DrawState(look.blend, cull, FogCannotChange(look, g) ? DrawState.Unfogged : DrawState.Plain));
+        // The faceted programs take a face's colour from one corner rather than blending three.
+        batch.SetState(new DrawState(look.blend, cull, FogCannotChange(look, g) ? DrawState.Unfogged : g.blendsColors ? DrawState.Plain : DrawState.Faceted));
 
         bool colored = g.hasColors;
         // Normals go to world space by the cofactors of the matrix (its inverse transpose times its
@@ -968,6 +969,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         program.SetVec4(program.fogColor, fog.r, fog.g, fog.b, RenderSettings.fog ? 1f : 0f);
         program.SetVec2(program.fogRange, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
         program.SetFloat(program.fogToBlack, 0f);
+        program.SetVec4(program.fromPixel, 2f / Raylib.GetRenderWidth(), 2f / Raylib.GetRenderHeight(), 1f / view.projection.m00, 1f / view.projection.m11);
     }
 
     public void Dispose()

@@ -1,8 +1,9 @@
 namespace Flarewing.Desktop;
 
 /// <summary>
-/// The world's shader programs: textured, plain (no texture: meshes), soft spots (particles without a texture),
-/// and unfogged (a surface the fog cannot change: its colour is the fog's, or there is no fog).
+/// The world's shader programs: textured, plain (no texture: ribbons), faceted (a mesh whose every face has one
+/// colour), soft spots (particles without a texture), and unfogged (a faceted mesh the fog cannot change: its
+/// colour is the fog's, or there is no fog).
 /// </summary>
 internal enum WorldProgram
 {
@@ -10,4 +11,5 @@ internal enum WorldProgram
     Plain,
     Spot,
     Unfogged,
+    Faceted,
 }

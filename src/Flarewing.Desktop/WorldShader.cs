@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Flarewing.Desktop;
 
 /// <summary>
-/// The one program for everything in the world, kept cheap per pixel because software OpenGL pays for every
+/// The programs for everything in the world, kept cheap per pixel because software OpenGL pays for every
 /// one. Vertices arrive in world space already shaded: the colour (in the normal slot) is the lit colour of
 /// the face, or the colour of an unlit thing (particles, ribbons, sprites, text); the vertex colour carries
 /// only the opacity. Only the fog is found per pixel, from the distance to the camera (per vertex it would
@@ -70,7 +70,34 @@ internal sealed unsafe class WorldShader : IDisposable
         }
         """;
 
-    /// <summary>The world program without the texture: most of the world (every mesh) has none.</summary>
+    /// <summary>
+    /// A mesh whose faces are one colour each: the colour is taken from one corner as it is, not blended across
+    /// the triangle, and the distance for the fog is found from the pixel's own place on the screen and depth.
+    /// Software OpenGL then sets up and blends nothing across a triangle but its depth.
+    /// </summary>
+    private const string FacetedVertexSource = Common + VertexInputs + """
+        flat out vec4 face;
+        void main()
+        {
+            face = vec4(vertexNormal, vertexColor.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FacetedFragmentSource = Common + """
+        // 2 / viewport width and height, and the tangents of half the view's angles across and up.
+        uniform vec4 fromPixel;
+        flat in vec4 face;
+        out vec4 finalColor;
+        void main()
+        {
+            // The depth along the view is 1 / w; the way out to the pixel's side lengthens it to the distance.
+            vec2 slope = (gl_FragCoord.xy * fromPixel.xy - 1.0) * fromPixel.zw;
+            finalColor = vec4(fogged(face.rgb, sqrt(1.0 + dot(slope, slope)) / gl_FragCoord.w), face.a);
+        }
+        """;
+
+    /// <summary>The world program without the texture, for what blends colours across a triangle (ribbons, coloured meshes).</summary>
     private const string PlainFragmentSource = Common + FragmentInputs + """
         void main()
         {
@@ -105,9 +132,9 @@ internal sealed unsafe class WorldShader : IDisposable
         }
         """;
 
-    /// <summary>A surface the fog cannot change: its colour as it comes, nothing found per pixel.</summary>
+    /// <summary>A faceted surface the fog cannot change: its colour as it comes, nothing found per pixel.</summary>
     private const string UnfoggedVertexSource = Common + VertexInputs + """
-        out vec4 color;
+        flat out vec4 color;
         void main()
         {
             color = vec4(vertexNormal, vertexColor.a);
@@ -117,7 +144,7 @@ internal sealed unsafe class WorldShader : IDisposable
 
     private const string UnfoggedFragmentSource = """
         #version 330
-        in vec4 color;
+        flat in vec4 color;
         out vec4 finalColor;
         void main()
         {
@@ -126,7 +153,7 @@ internal sealed unsafe class WorldShader : IDisposable
         """;
 
     public readonly Shader shader;
-    public readonly int mvp, texture0, cameraPos, fogColor, fogRange, fogToBlack;
+    public readonly int mvp, texture0, cameraPos, fogColor, fogRange, fogToBlack, fromPixel;
 
     public WorldShader(WorldProgram program)
     {
@@ -135,6 +162,7 @@ internal sealed unsafe class WorldShader : IDisposable
             WorldProgram.Spot => Raylib.LoadShaderFromMemory(SpotVertexSource, SpotFragmentSource),
             WorldProgram.Plain => Raylib.LoadShaderFromMemory(VertexSource, PlainFragmentSource),
             WorldProgram.Unfogged => Raylib.LoadShaderFromMemory(UnfoggedVertexSource, UnfoggedFragmentSource),
+            WorldProgram.Faceted => Raylib.LoadShaderFromMemory(FacetedVertexSource, FacetedFragmentSource),
             _ => Raylib.LoadShaderFromMemory(VertexSource, FragmentSource),
         };
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
@@ -145,6 +173,7 @@ internal sealed unsafe class WorldShader : IDisposable
         fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         fogRange = Raylib.GetShaderLocation(shader, "fogRange");
         fogToBlack = Raylib.GetShaderLocation(shader, "fogToBlack");
+        fromPixel = Raylib.GetShaderLocation(shader, "fromPixel");
     }
 
     public void SetVec3(int loc, float x, float y, float z)

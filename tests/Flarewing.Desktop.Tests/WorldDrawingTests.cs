@@ -103,6 +103,59 @@ public sealed class WorldDrawingTests
     }
 
     [WindowFact]
+    public void A_floor_reaching_from_beside_the_camera_into_the_fog_is_fogged_at_each_pixel_by_its_own_distance()
+    {
+        // Two triangles from half a unit ahead to far in the fog: a distance found wrong anywhere across them
+        // (from their corners, or from the wrong place on the screen) shows as the wrong colour.
+        var colour = new Color(0.2f, 0.6f, 0.8f);
+        var fog = new Color(0.9f, 0.5f, 0.1f);
+        const float fogStart = 5f, fogEnd = 60f, floorY = -2f;
+        var (image, expected) = Frames.Run(host =>
+        {
+            var camera = Scene.Camera();
+            camera.backgroundColor = Color.black;
+            camera.transform.rotation = Quaternion.Euler(20f, 0f, 0f); // looking down along the floor
+            RenderSettings.fog = true;
+            RenderSettings.fogColor = fog;
+            RenderSettings.fogStartDistance = fogStart;
+            RenderSettings.fogEndDistance = fogEnd;
+            var go = new GameObject("Floor");
+            go.AddComponent<MeshFilter>().sharedMesh = new Mesh("Floor")
+            {
+                vertices = [new(-30f, floorY, 0.5f), new(-30f, floorY, 120f), new(30f, floorY, 120f), new(30f, floorY, 0.5f)],
+                triangles = [0, 2, 1, 0, 3, 2],
+            };
+            go.AddComponent<MeshRenderer>().sharedMaterial = new Material("Floor", colour, "Unlit");
+            for (int i = 0; i < 3; i++) host.Frame(1f / 60f);
+            // Where each pixel's centre sees the floor, by the camera's own rays.
+            var want = new Color?[W, H];
+            for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+            {
+                var ray = camera.ViewportPointToRay(new Vector3((x + 0.5f) / W, (y + 0.5f) / H, 0f));
+                if (ray.direction.y >= -1e-3f) continue;
+                var hit = ray.origin + ray.direction * ((floorY - ray.origin.y) / ray.direction.y);
+                if (MathF.Abs(hit.x) > 29f || hit.z < 1f || hit.z > 119f) continue;
+                float f = Math.Clamp((fogEnd - Vector3.Distance(hit, camera.transform.position)) / (fogEnd - fogStart), 0f, 1f);
+                want[x, y] = Color.Lerp(fog, colour, f);
+            }
+            return (host.CaptureFrame()!, want);
+        });
+        int tested = 0;
+        float worst = 0f;
+        for (int y = 0; y < H; y++)
+        for (int x = 0; x < W; x++)
+        {
+            if (expected[x, y] is not { } want) continue;
+            var got = image.GetPixel(x, y);
+            worst = MathF.Max(worst, MathF.Max(MathF.Abs(got.r - want.r), MathF.Max(MathF.Abs(got.g - want.g), MathF.Abs(got.b - want.b))));
+            tested++;
+        }
+        Assert.True(tested > W * H / 4, $"only {tested} pixels see the floor");
+        Assert.True(worst <= 2.5f / 255f, $"a pixel's colour is off by {worst * 255f:F1}/255");
+    }
+
+    [WindowFact]
     public void The_sky_runs_from_its_top_colour_above_to_its_bottom_colour_at_the_horizon()
     {
         var image = Frames.Capture(() =>
