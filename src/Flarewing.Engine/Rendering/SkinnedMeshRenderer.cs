@@ -21,6 +21,8 @@ public sealed class SkinnedMeshRenderer : Renderer
     [NonSerialized] private BoneWeight[]? checkedWeights;
     [NonSerialized] private int checkedVersion = -1;
     [NonSerialized] private int highestBone = -1;
+    // The bone indices the skinning reads, each once, ascending: an enemy's eyes follow two of its twenty bones.
+    [NonSerialized] private int[] usedBones = Array.Empty<int>();
     [NonSerialized] private Mesh? lastTarget;
     [NonSerialized] private Mesh? lastTargetSource;
     [NonSerialized] private int lastTargetVersion = -1;
@@ -71,7 +73,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             {
                 ref readonly BoneWeight w = ref bw[i];
                 SVec4 c0, c1, c2, c3;
-                if (w.weight0 == 1f && w.weight1 == 0f && w.weight2 == 0f && w.weight3 == 0f)
+                if (Rigid(w))
                 {
                     // A vertex on one bone alone (every vertex of a rigid part) takes that bone's matrix as it is.
                     ref readonly SkinColumns a = ref cols[w.boneIndex0];
@@ -155,29 +157,33 @@ public sealed class SkinnedMeshRenderer : Renderer
         if (src.boneWeights.Length != src.vertices.Length)
             return TransformBounds(src.bounds, (rootBone ?? transform).localToWorldMatrix);
         if (!ReferenceEquals(reachMesh, src) || reachVersion != src.version) MeasureReach(src);
-        // A missing bone follows this object, so it is always inside.
+        // A missing bone follows this object, so it is always inside; a bone no vertex follows moves nothing.
         var m = transform.localToWorldMatrix;
         float minX = m.m03, minY = m.m13, minZ = m.m23, maxX = minX, maxY = minY, maxZ = minZ;
-        float scale = MaxScale(m);
+        float scale2 = MaxScale2(m);
         var b = bones;
-        for (int i = 0; i < b.Length; i++)
+        var used = UsedBones(src);
+        for (int k = 0; k < used.Length; k++)
         {
+            int i = used[k];
+            if (i >= b.Length) break;
             var bone = b[i];
             if (bone is null || bone.destroyed) continue;
-            var w = bone.localToWorldMatrix;
+            ref readonly Matrix4x4 w = ref bone.WorldMatrix();
             minX = MathF.Min(minX, w.m03); maxX = MathF.Max(maxX, w.m03);
             minY = MathF.Min(minY, w.m13); maxY = MathF.Max(maxY, w.m13);
             minZ = MathF.Min(minZ, w.m23); maxZ = MathF.Max(maxZ, w.m23);
-            scale = MathF.Max(scale, MaxScale(w));
+            scale2 = MathF.Max(scale2, MaxScale2(w));
         }
-        float r = reach * scale;
+        float r = reach * MathF.Sqrt(scale2);
         var bounds = new Bounds();
         bounds.SetMinMax(new Vector3(minX - r, minY - r, minZ - r), new Vector3(maxX + r, maxY + r, maxZ + r));
         return bounds;
     }
 
-    private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(m.m00 * m.m00 + m.m10 * m.m10 + m.m20 * m.m20,
-        MathF.Max(m.m01 * m.m01 + m.m11 * m.m11 + m.m21 * m.m21, m.m02 * m.m02 + m.m12 * m.m12 + m.m22 * m.m22)));
+    /// <summary>The square of the longest axis of a matrix.</summary>
+    private static float MaxScale2(in Matrix4x4 m) => MathF.Max(m.m00 * m.m00 + m.m10 * m.m10 + m.m20 * m.m20,
+        MathF.Max(m.m01 * m.m01 + m.m11 * m.m11 + m.m21 * m.m21, m.m02 * m.m02 + m.m12 * m.m12 + m.m22 * m.m22));
 
     private void MeasureReach(Mesh src)
     {
@@ -205,44 +211,79 @@ public sealed class SkinnedMeshRenderer : Renderer
         baked is not null && ReferenceEquals(bakedFrom, sharedMesh) && ReferenceEquals(bakedBones, bones)
         && bakedMeshVersion == (sharedMesh?.version ?? -1) && bakedPose == PoseStamp();
 
-    // Transform versions only ever grow, so their sum changes whenever any bone (or this object) moves.
+    // Transform versions only ever grow, so their sum changes whenever a bone the mesh follows (or this object) moves.
     private long PoseStamp()
     {
         long sum = transform.version + (rootBone is null ? 0 : rootBone.version);
         var b = bones;
-        for (int i = 0; i < b.Length; i++) if (b[i] is not null) sum += b[i].version;
+        var used = sharedMesh is { } src ? UsedBones(src) : Array.Empty<int>();
+        for (int k = 0; k < used.Length; k++)
+        {
+            int i = used[k];
+            if (i >= b.Length) break;
+            if (b[i] is not null) sum += b[i].version;
+        }
         return sum;
     }
 
-    /// <summary>One matrix per bone index the mesh uses; a missing bone follows the renderer's object.</summary>
+    /// <summary>
+    /// The bone indices the skinning reads (found again when the mesh or its weights change): a vertex on one bone
+    /// alone reads that bone, any other all four of its bones.
+    /// </summary>
+    private int[] UsedBones(Mesh src)
+    {
+        if (ReferenceEquals(checkedMesh, src) && ReferenceEquals(checkedWeights, src.boneWeights) && checkedVersion == src.version) return usedBones;
+        int highest = -1;
+        var bw = src.boneWeights;
+        for (int i = 0; i < bw.Length; i++)
+        {
+            ref readonly BoneWeight w = ref bw[i];
+            highest = Math.Max(highest, Math.Max(Math.Max(w.boneIndex0, w.boneIndex1), Math.Max(w.boneIndex2, w.boneIndex3)));
+            if (w.boneIndex0 < 0 || w.boneIndex1 < 0 || w.boneIndex2 < 0 || w.boneIndex3 < 0)
+                throw new InvalidOperationException($"mesh {src.name} has a negative bone index at vertex {i}");
+        }
+        var reads = new bool[highest + 1];
+        int count = 0;
+        for (int i = 0; i < bw.Length; i++)
+        {
+            ref readonly BoneWeight w = ref bw[i];
+            count += Mark(reads, w.boneIndex0);
+            if (Rigid(w)) continue;
+            count += Mark(reads, w.boneIndex1) + Mark(reads, w.boneIndex2) + Mark(reads, w.boneIndex3);
+        }
+        usedBones = new int[count];
+        for (int i = 0, k = 0; i < reads.Length; i++) if (reads[i]) usedBones[k++] = i;
+        highestBone = highest;
+        checkedMesh = src;
+        checkedWeights = bw;
+        checkedVersion = src.version;
+        return usedBones;
+    }
+
+    private static int Mark(bool[] reads, int bone)
+    {
+        if (reads[bone]) return 0;
+        reads[bone] = true;
+        return 1;
+    }
+
+    private static bool Rigid(in BoneWeight w) => w.weight0 == 1f && w.weight1 == 0f && w.weight2 == 0f && w.weight3 == 0f;
+
+    /// <summary>One matrix per bone index the skinning reads; a missing bone follows the renderer's object.</summary>
     private void PrepareSkin(Mesh src)
     {
-        if (!ReferenceEquals(checkedMesh, src) || !ReferenceEquals(checkedWeights, src.boneWeights) || checkedVersion != src.version)
-        {
-            int highest = -1;
-            var bw = src.boneWeights;
-            for (int i = 0; i < bw.Length; i++)
-            {
-                ref readonly BoneWeight w = ref bw[i];
-                highest = Math.Max(highest, Math.Max(Math.Max(w.boneIndex0, w.boneIndex1), Math.Max(w.boneIndex2, w.boneIndex3)));
-                if (w.boneIndex0 < 0 || w.boneIndex1 < 0 || w.boneIndex2 < 0 || w.boneIndex3 < 0)
-                    throw new InvalidOperationException($"mesh {src.name} has a negative bone index at vertex {i}");
-            }
-            highestBone = highest;
-            checkedMesh = src;
-            checkedWeights = bw;
-            checkedVersion = src.version;
-        }
+        var used = UsedBones(src);
         int count = Math.Max(highestBone + 1, Math.Max(bones.Length, src.bindposes.Length));
         if (skin.Length != count) skin = new SkinColumns[count];
         var bind = src.bindposes;
         Matrix4x4 fallback = default;
         bool haveFallback = false;
-        for (int i = 0; i < count; i++)
+        for (int k = 0; k < used.Length; k++)
         {
+            int i = used[k];
             Transform? bone = i < bones.Length ? bones[i] : null;
             Matrix4x4 world;
-            if (bone is not null && !bone.destroyed) world = bone.localToWorldMatrix;
+            if (bone is not null && !bone.destroyed) world = bone.WorldMatrix();
             else
             {
                 if (!haveFallback) { fallback = transform.localToWorldMatrix; haveFallback = true; }
