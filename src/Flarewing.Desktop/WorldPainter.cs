@@ -261,7 +261,8 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     /// <summary>
     /// A skinned mesh found in view: skinned (the engine skips a pose that did not change) and its corners read
-    /// straight from the skinned vertices.
+    /// straight from the skinned vertices. The faces turned away and those that would colour no pixel are left out
+    /// as in <see cref="Emit"/>; every face is lit flat by its skinned corners.
     /// </summary>
     private void EmitSkinned(SkinnedMeshRenderer r, in SurfaceLook look)
     {
@@ -270,7 +271,78 @@ internal sealed unsafe class WorldPainter : IDisposable
         if (g is null) return;
         var world = r.BakeWorldPositions();
         if (world.Length != source.vertices.Length) return;
-        Emit(g, Matrix4x4.identity, look, true, world);
+
+        batch.SetState(new DrawState(look.blend, true, FogCannotChange(look, g) ? DrawState.Unfogged : DrawState.Plain));
+        bool colored = g.hasColors;
+        var eye = view.position;
+        uint flatAlpha = ColorBits.Pack(0f, 0f, 0f, look.color.a);
+        int screenWidth = Raylib.GetRenderWidth(), screenHeight = Raylib.GetRenderHeight();
+        for (int p = 0; p < g.partCount; p++)
+        {
+            var part = g.parts[p];
+            int nv = part.vertexCount, ni = part.indexCount;
+            var sources = part.sources;
+            NextPiece(nv);
+            for (int v = 0; v < nv; v++) corners[v] = world[sources[v]];
+            onScreen.Begin(corners, nv, view.viewProjection, screenWidth, screenHeight);
+
+            batch.Reserve(nv, ni);
+            ushort* ix = batch.indices;
+            var si = part.indices;
+            int b = batch.baseVertex;
+            int used = 0, kept = 0;
+            for (int i = 0; i + 2 < ni; i += 3)
+            {
+                int v0 = si[i], v1 = si[i + 1], v2 = si[i + 2];
+                if (!FacesEye(corners[v0], corners[v1], corners[v2], eye) || onScreen.CoverNone(v0, v1, v2)) continue;
+                ix[kept] = (ushort)(b + Slot(v0, ref used));
+                ix[kept + 1] = (ushort)(b + Slot(v1, ref used));
+                ix[kept + 2] = (ushort)(b + Slot(v2, ref used));
+                kept += 3;
+            }
+
+            float* pos = batch.positions;
+            float* uv = batch.uvs;
+            float* shade = batch.shades;
+            uint* col = batch.colors;
+            var vc = part.colors;
+            var faces = part.faces;
+            // The corners of one face come one after another and share its normal and, mostly, its shade.
+            int lastA = -1, lastB = -1, lastC = -1;
+            float nx = 0f, ny = 0f, nz = 0f, sr = 0f, sg = 0f, sb = 0f;
+            uint lastColor = 0, packed = 0;
+            bool lastTurned = false, shaded = false;
+            for (int at = 0; at < used; at++)
+            {
+                int v = usedCorners[at];
+                var w = corners[v];
+                int fa = faces[v * 3], fb = faces[v * 3 + 1], fc = faces[v * 3 + 2];
+                if (fa != lastA || fb != lastB || fc != lastC)
+                {
+                    // The face as the bones bent it.
+                    var a = world[fa];
+                    var n = Vector3.Cross(world[fb] - a, world[fc] - a);
+                    (nx, ny, nz) = (n.x, n.y, n.z);
+                    (lastA, lastB, lastC) = (fa, fb, fc);
+                    shaded = false;
+                }
+                float* pv = pos + at * 3;
+                pv[0] = w.x; pv[1] = w.y; pv[2] = w.z;
+                float* tv = uv + at * 2;
+                tv[0] = 0f; tv[1] = 0f;
+                // A face is lit on the side the camera sees, front or back.
+                bool turned = nx * (eye.x - w.x) + ny * (eye.y - w.y) + nz * (eye.z - w.z) < 0f;
+                if (!shaded || turned != lastTurned || vc[v] != lastColor)
+                {
+                    packed = Shade(look, colored, vc[v], nx, ny, nz, turned, flatAlpha, out sr, out sg, out sb);
+                    (lastTurned, lastColor, shaded) = (turned, vc[v], true);
+                }
+                float* sv = shade + at * 3;
+                sv[0] = sr; sv[1] = sg; sv[2] = sb;
+                col[at] = packed;
+            }
+            batch.Shrink(nv - used, ni - kept);
+        }
     }
 
     private void EmitMesh(MeshRenderer r, Mesh mesh, in SurfaceLook look)
@@ -279,19 +351,18 @@ internal sealed unsafe class WorldPainter : IDisposable
         if (g is null) return;
         if (!placements.TryGetValue(r, out var placed)) placements.Add(r, placed = new PlacedMesh());
         placed.lastUsedFrame = frame;
-        Emit(g, r.transform.localToWorldMatrix, look, true, null, view.SidesCrossed(r.bounds), placed);
+        Emit(g, r.transform.localToWorldMatrix, look, true, view.SidesCrossed(r.bounds), placed);
     }
 
     /// <summary>
-    /// Writes a mesh's triangles, moved by <paramref name="m"/>, or with <paramref name="skinned"/> placed at
-    /// those world positions of its vertices, each face lit flat. With <paramref name="cull"/>, the faces turned
+    /// Writes a mesh's triangles, moved by <paramref name="m"/>, each face lit flat. With <paramref name="cull"/>, the faces turned
     /// away from the camera are left out here rather than by OpenGL after it has worked on their corners, and
     /// so are the corners only they use: about half of every closed shape. Across the sides of the view in
     /// <paramref name="sides"/> (see <see cref="CameraView.SidesCrossed"/>), the triangles wholly outside are left
     /// out too, which OpenGL would only have clipped away after working on their corners, and so are those that
     /// would colour no pixel.
     /// </summary>
-    private void Emit(MeshGeometry g, in Matrix4x4 m, in SurfaceLook look, bool cull, Vector3[]? skinned, int sides = 0, PlacedMesh? keep = null)
+    private void Emit(MeshGeometry g, in Matrix4x4 m, in SurfaceLook look, bool cull, int sides = 0, PlacedMesh? keep = null)
     {
         float det = m.m00 * (m.m11 * m.m22 - m.m12 * m.m21) - m.m01 * (m.m10 * m.m22 - m.m12 * m.m20) + m.m02 * (m.m10 * m.m21 - m.m11 * m.m20);
         bool flip = det < 0f;
@@ -306,10 +377,10 @@ internal sealed unsafe class WorldPainter : IDisposable
         var eye = view.position;
         uint flatAlpha = ColorBits.Pack(0f, 0f, 0f, look.color.a);
 
-        // A mesh that is moved (not skinned) is tested in its own space, so only the corners of the triangles
-        // drawn are moved at all: the eye there (the inverse of the matrix is its cofactors' transpose over the
-        // determinant), and the sides of the view it crosses.
-        bool own = skinned is null && MathF.Abs(det) > 1e-20f;
+        // A mesh is tested in its own space, so only the corners of the triangles drawn are moved at all: the eye
+        // there (the inverse of the matrix is its cofactors' transpose over the determinant), and the sides of the
+        // view it crosses. A matrix with no inverse is tested in the world.
+        bool own = MathF.Abs(det) > 1e-20f;
         float ex = 0f, ey = 0f, ez = 0f;
         if (own)
         {
@@ -341,35 +412,15 @@ internal sealed unsafe class WorldPainter : IDisposable
             var part = g.parts[p];
             int nv = part.vertexCount, ni = part.indexCount;
             var src = part.positions;
-            var sources = part.sources;
-            if (corners.Length < nv)
-            {
-                corners = new Vector3[Math.Max(nv, corners.Length * 2)];
-                slots = new int[corners.Length];
-                outside = new int[corners.Length];
-                usedCorners = new int[corners.Length];
-                slotStamps = new int[corners.Length];
-                outsideStamps = new int[corners.Length];
-                stamp = 0;
-            }
-            if (++stamp == int.MaxValue)
-            {
-                Array.Clear(slotStamps);
-                Array.Clear(outsideStamps);
-                stamp = 1;
-            }
+            NextPiece(nv);
             // Where every corner lands this frame, when the triangles are tested in the world.
             for (int v = 0; v < nv && !own; v++)
             {
-                if (skinned is null)
-                {
-                    var q = src[v];
-                    corners[v] = new Vector3(
-                        m.m00 * q.x + m.m01 * q.y + m.m02 * q.z + m.m03,
-                        m.m10 * q.x + m.m11 * q.y + m.m12 * q.z + m.m13,
-                        m.m20 * q.x + m.m21 * q.y + m.m22 * q.z + m.m23);
-                }
-                else corners[v] = skinned[sources[v]];
+                var q = src[v];
+                corners[v] = new Vector3(
+                    m.m00 * q.x + m.m01 * q.y + m.m02 * q.z + m.m03,
+                    m.m10 * q.x + m.m11 * q.y + m.m12 * q.z + m.m13,
+                    m.m20 * q.x + m.m21 * q.y + m.m22 * q.z + m.m23);
             }
 
             onScreen.Begin(own ? src : corners, nv, toClip, screenWidth, screenHeight);
@@ -438,7 +489,6 @@ internal sealed unsafe class WorldPainter : IDisposable
             }
             var normals = part.normals;
             var vc = part.colors;
-            var faces = part.faces;
             for (int at = 0; at < used; at++)
             {
                 int v = usedCorners[at];
@@ -455,20 +505,10 @@ internal sealed unsafe class WorldPainter : IDisposable
                     var w = corners[v];
                     (x, y, z) = (w.x, w.y, w.z);
                 }
-                if (skinned is null)
-                {
-                    var nm = normals[v];
-                    nx = n00 * nm.x + n01 * nm.y + n02 * nm.z;
-                    ny = n10 * nm.x + n11 * nm.y + n12 * nm.z;
-                    nz = n20 * nm.x + n21 * nm.y + n22 * nm.z;
-                }
-                else
-                {
-                    // The face as the bones bent it.
-                    var fa = skinned[faces[v * 3]];
-                    var n = Vector3.Cross(skinned[faces[v * 3 + 1]] - fa, skinned[faces[v * 3 + 2]] - fa);
-                    (nx, ny, nz) = (n.x, n.y, n.z);
-                }
+                var nm = normals[v];
+                nx = n00 * nm.x + n01 * nm.y + n02 * nm.z;
+                ny = n10 * nm.x + n11 * nm.y + n12 * nm.z;
+                nz = n20 * nm.x + n21 * nm.y + n22 * nm.z;
                 float* pv = pos + at * 3;
                 pv[0] = x; pv[1] = y; pv[2] = z;
                 float* tv = uv + at * 2;
@@ -479,6 +519,27 @@ internal sealed unsafe class WorldPainter : IDisposable
                 col[at] = Shade(look, colored, vc[v], nx, ny, nz, turned, flatAlpha, out sv[0], out sv[1], out sv[2]);
             }
             batch.Shrink(nv - used, ni - kept);
+        }
+    }
+
+    /// <summary>Room for a piece of n corners, and a new stamp for their slots and sides.</summary>
+    private void NextPiece(int nv)
+    {
+        if (corners.Length < nv)
+        {
+            corners = new Vector3[Math.Max(nv, corners.Length * 2)];
+            slots = new int[corners.Length];
+            outside = new int[corners.Length];
+            usedCorners = new int[corners.Length];
+            slotStamps = new int[corners.Length];
+            outsideStamps = new int[corners.Length];
+            stamp = 0;
+        }
+        if (++stamp == int.MaxValue)
+        {
+            Array.Clear(slotStamps);
+            Array.Clear(outsideStamps);
+            stamp = 1;
         }
     }
 
