@@ -306,7 +306,7 @@ public sealed class Transform : Component
         version++;
         if (worldDirty) return;
         worldDirty = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
+        foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children)) child.MarkDirtyFromParent();
     }
 
     private void MarkDirtyFromParent()
@@ -315,7 +315,7 @@ public sealed class Transform : Component
         hasChanged = true;
         if (worldDirty) return;
         worldDirty = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
+        foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children)) child.MarkDirtyFromParent();
     }
 
     private void Refresh()

@@ -23,6 +23,9 @@ public sealed class SkinnedMeshRenderer : Renderer
     [NonSerialized] private int highestBone = -1;
     // The bone indices the skinning reads, each once, ascending: an enemy's eyes follow two of its twenty bones.
     [NonSerialized] private int[] usedBones = Array.Empty<int>();
+    // The vertices in runs: each run ends before runEnds[k] and rides runBones[k] alone, or blends bones (-1).
+    [NonSerialized] private int[] runEnds = Array.Empty<int>();
+    [NonSerialized] private int[] runBones = Array.Empty<int>();
     [NonSerialized] private Mesh? lastTarget;
     [NonSerialized] private Mesh? lastTargetSource;
     [NonSerialized] private int lastTargetVersion = -1;
@@ -68,44 +71,57 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
         else
         {
+            // PrepareSkin found the runs with the bones.
             var cols = skin;
-            for (int i = 0; i < n; i++)
+            var ends = runEnds;
+            var onBone = runBones;
+            int i = 0;
+            for (int run = 0; run < ends.Length; run++)
             {
-                ref readonly BoneWeight w = ref bw[i];
-                SVec4 c0, c1, c2, c3;
-                if (Rigid(w))
+                int last = ends[run];
+                if (onBone[run] >= 0)
                 {
-                    // A vertex on one bone alone (every vertex of a rigid part) takes that bone's matrix as it is.
-                    ref readonly SkinColumns a = ref cols[w.boneIndex0];
-                    (c0, c1, c2, c3) = (a.c0, a.c1, a.c2, a.c3);
+                    // A run of vertices on one bone alone (a rigid part) takes that bone's matrix as it is.
+                    ref readonly SkinColumns a = ref cols[onBone[run]];
+                    SVec4 c0 = a.c0, c1 = a.c1, c2 = a.c2, c3 = a.c3;
+                    for (; i < last; i++)
+                    {
+                        Vector3 p = sv[i];
+                        SVec4 r = c0 * p.x + c1 * p.y + c2 * p.z + c3;
+                        dv[i] = new Vector3(r.X, r.Y, r.Z);
+                        if (hasNormals) dn[i] = MoveNormal(c0, c1, c2, sn[i]);
+                    }
+                    continue;
                 }
-                else
+                for (; i < last; i++)
                 {
                     // Blend the bone matrices (four at once, the unused ones weigh 0), then move the vertex once.
+                    ref readonly BoneWeight w = ref bw[i];
                     ref readonly SkinColumns a = ref cols[w.boneIndex0];
                     ref readonly SkinColumns b = ref cols[w.boneIndex1];
                     ref readonly SkinColumns c = ref cols[w.boneIndex2];
                     ref readonly SkinColumns d = ref cols[w.boneIndex3];
                     float w0 = w.weight0, w1 = w.weight1, w2 = w.weight2, w3 = w.weight3;
-                    c0 = a.c0 * w0 + b.c0 * w1 + c.c0 * w2 + d.c0 * w3;
-                    c1 = a.c1 * w0 + b.c1 * w1 + c.c1 * w2 + d.c1 * w3;
-                    c2 = a.c2 * w0 + b.c2 * w1 + c.c2 * w2 + d.c2 * w3;
-                    c3 = a.c3 * w0 + b.c3 * w1 + c.c3 * w2 + d.c3 * w3;
-                }
-                Vector3 p = sv[i];
-                SVec4 r = c0 * p.x + c1 * p.y + c2 * p.z + c3;
-                dv[i] = new Vector3(r.X, r.Y, r.Z);
-                if (hasNormals)
-                {
-                    Vector3 q = sn[i];
-                    SVec4 m = c0 * q.x + c1 * q.y + c2 * q.z;
-                    float len2 = m.X * m.X + m.Y * m.Y + m.Z * m.Z;
-                    float inv = len2 > 1e-24f ? 1f / MathF.Sqrt(len2) : 0f;
-                    dn[i] = new Vector3(m.X * inv, m.Y * inv, m.Z * inv);
+                    SVec4 c0 = a.c0 * w0 + b.c0 * w1 + c.c0 * w2 + d.c0 * w3;
+                    SVec4 c1 = a.c1 * w0 + b.c1 * w1 + c.c1 * w2 + d.c1 * w3;
+                    SVec4 c2 = a.c2 * w0 + b.c2 * w1 + c.c2 * w2 + d.c2 * w3;
+                    SVec4 c3 = a.c3 * w0 + b.c3 * w1 + c.c3 * w2 + d.c3 * w3;
+                    Vector3 p = sv[i];
+                    SVec4 r = c0 * p.x + c1 * p.y + c2 * p.z + c3;
+                    dv[i] = new Vector3(r.X, r.Y, r.Z);
+                    if (hasNormals) dn[i] = MoveNormal(c0, c1, c2, sn[i]);
                 }
             }
         }
         into.MarkChanged();
+    }
+
+    private static Vector3 MoveNormal(SVec4 c0, SVec4 c1, SVec4 c2, Vector3 q)
+    {
+        SVec4 m = c0 * q.x + c1 * q.y + c2 * q.z;
+        float len2 = m.X * m.X + m.Y * m.Y + m.Z * m.Z;
+        float inv = len2 > 1e-24f ? 1f / MathF.Sqrt(len2) : 0f;
+        return new Vector3(m.X * inv, m.Y * inv, m.Z * inv);
     }
 
     /// <summary>The columns of a skinning matrix (x, y, z axes and position), laid out for vector arithmetic.</summary>
@@ -253,11 +269,30 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
         usedBones = new int[count];
         for (int i = 0, k = 0; i < reads.Length; i++) if (reads[i]) usedBones[k++] = i;
+        FindRuns(bw);
         highestBone = highest;
         checkedMesh = src;
         checkedWeights = bw;
         checkedVersion = src.version;
         return usedBones;
+    }
+
+    private void FindRuns(BoneWeight[] bw)
+    {
+        var ends = new List<int>();
+        var onBone = new List<int>();
+        for (int i = 0; i < bw.Length; i++)
+        {
+            int bone = Rigid(bw[i]) ? bw[i].boneIndex0 : -1;
+            if (onBone.Count > 0 && onBone[^1] == bone) ends[^1] = i + 1;
+            else
+            {
+                ends.Add(i + 1);
+                onBone.Add(bone);
+            }
+        }
+        runEnds = ends.ToArray();
+        runBones = onBone.ToArray();
     }
 
     private static int Mark(bool[] reads, int bone)
