@@ -35,6 +35,11 @@ internal sealed unsafe class WorldPainter : IDisposable
     private int[] usedCorners = new int[256];
     private int[] slotStamps = new int[256], outsideStamps = new int[256];
     private int stamp;
+    // Per bone of the rigid skinned renderer being written (see BoneEye), counted with its stamp.
+    private const int BoneFloats = 16;
+    private float[] boneFloats = new float[32 * BoneFloats];
+    private int[] boneStamps = new int[32];
+    private int boneStamp;
     // Which of the crossed sides of the view each corner lies beyond, and those sides in the space of the mesh
     // being written (four numbers each).
     private int[] outside = new int[256];
@@ -260,17 +265,31 @@ internal sealed unsafe class WorldPainter : IDisposable
     // ---- meshes ----
 
     /// <summary>
-    /// A skinned mesh found in view: skinned (the engine skips a pose that did not change) and its corners read
-    /// straight from the skinned vertices. The faces turned away and those that would colour no pixel are left out
-    /// as in <see cref="Emit"/>; every face is lit flat by its skinned corners.
+    /// A skinned mesh found in view. The faces turned away and those that would colour no pixel are left out as in
+    /// <see cref="Emit"/>, and every face is lit flat by its skinned corners. A body of rigid parts is not baked:
+    /// each triangle faces the eye or not in its bone's space (three products), and only the corners of the faces
+    /// kept are moved into the world, exactly where a bake would put them. Any other is skinned whole (the engine
+    /// skips a pose that did not change) and tested in the world.
     /// </summary>
     private void EmitSkinned(SkinnedMeshRenderer r, in SurfaceLook look)
     {
         var source = r.sharedMesh!;
         var g = geometry.Get(source, frame, skinned: true);
         if (g is null) return;
-        var world = r.BakeWorldPositions();
-        if (world.Length != source.vertices.Length) return;
+        bool rigid = r.PrepareRigid();
+        Vector3[] world = Array.Empty<Vector3>();
+        if (!rigid)
+        {
+            world = r.BakeWorldPositions();
+            if (world.Length != source.vertices.Length) return;
+        }
+        var meshVertices = source.vertices;
+        var weights = source.boneWeights;
+        if (++boneStamp == int.MaxValue)
+        {
+            Array.Clear(boneStamps);
+            boneStamp = 1;
+        }
 
         batch.SetState(new DrawState(look.blend, true, FogCannotChange(look, g) ? DrawState.Unfogged : DrawState.Plain));
         bool colored = g.hasColors;
@@ -282,19 +301,33 @@ internal sealed unsafe class WorldPainter : IDisposable
             var part = g.parts[p];
             int nv = part.vertexCount, ni = part.indexCount;
             var sources = part.sources;
+            var positions = part.positions;
             NextPiece(nv);
-            for (int v = 0; v < nv; v++) corners[v] = world[sources[v]];
+            if (!rigid) for (int v = 0; v < nv; v++) corners[v] = world[sources[v]];
             onScreen.Begin(corners, nv, view.viewProjection, screenWidth, screenHeight);
 
             batch.Reserve(nv, ni);
             ushort* ix = batch.indices;
             var si = part.indices;
+            var fronts = part.fronts;
+            var triangleBones = part.bones;
             int b = batch.baseVertex;
             int used = 0, kept = 0;
             for (int i = 0; i + 2 < ni; i += 3)
             {
                 int v0 = si[i], v1 = si[i + 1], v2 = si[i + 2];
-                if (!FacesEye(corners[v0], corners[v1], corners[v2], eye) || onScreen.CoverNone(v0, v1, v2)) continue;
+                if (rigid)
+                {
+                    // The eye in the bone's space times the bone's determinant (see BoneEye) against the front's plane.
+                    int e = BoneEye(r, triangleBones[i / 3], eye) * BoneFloats, f = i / 3 * 4;
+                    var be = boneFloats;
+                    if (fronts[f] * be[e + 12] + fronts[f + 1] * be[e + 13] + fronts[f + 2] * be[e + 14] <= fronts[f + 3] * be[e + 15]) continue;
+                    Place(positions, v0, e);
+                    Place(positions, v1, e);
+                    Place(positions, v2, e);
+                }
+                else if (!FacesEye(corners[v0], corners[v1], corners[v2], eye)) continue;
+                if (onScreen.CoverNone(v0, v1, v2)) continue;
                 ix[kept] = (ushort)(b + Slot(v0, ref used));
                 ix[kept + 1] = (ushort)(b + Slot(v1, ref used));
                 ix[kept + 2] = (ushort)(b + Slot(v2, ref used));
@@ -320,8 +353,19 @@ internal sealed unsafe class WorldPainter : IDisposable
                 if (fa != lastA || fb != lastB || fc != lastC)
                 {
                     // The face as the bones bent it.
-                    var a = world[fa];
-                    var n = Vector3.Cross(world[fb] - a, world[fc] - a);
+                    Vector3 a, n;
+                    if (rigid)
+                    {
+                        // Its vertices ride the bone of the corner's triangle, whose matrix is ready.
+                        int e = BoneEye(r, weights[fa].boneIndex0, eye) * BoneFloats;
+                        a = Moved(meshVertices[fa], e);
+                        n = Vector3.Cross(Moved(meshVertices[fb], e) - a, Moved(meshVertices[fc], e) - a);
+                    }
+                    else
+                    {
+                        a = world[fa];
+                        n = Vector3.Cross(world[fb] - a, world[fc] - a);
+                    }
                     (nx, ny, nz) = (n.x, n.y, n.z);
                     (lastA, lastB, lastC) = (fa, fb, fc);
                     shaded = false;
@@ -343,6 +387,61 @@ internal sealed unsafe class WorldPainter : IDisposable
             }
             batch.Shrink(nv - used, ni - kept);
         }
+    }
+
+    /// <summary>Corner v of a rigid piece moved into the world by the bone matrix at e in <see cref="boneFloats"/>, once per piece.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void Place(Vector3[] positions, int v, int e)
+    {
+        if (outsideStamps[v] == stamp) return;
+        outsideStamps[v] = stamp;
+        corners[v] = Moved(positions[v], e);
+    }
+
+    /// <summary>
+    /// A point moved by the bone matrix at e in <see cref="boneFloats"/>, row by row in the order the engine's bake
+    /// adds up its columns, so the result is the baked position to the bit.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private Vector3 Moved(Vector3 q, int e)
+    {
+        var m = boneFloats;
+        return new Vector3(
+            m[e] * q.x + m[e + 1] * q.y + m[e + 2] * q.z + m[e + 3],
+            m[e + 4] * q.x + m[e + 5] * q.y + m[e + 6] * q.z + m[e + 7],
+            m[e + 8] * q.x + m[e + 9] * q.y + m[e + 10] * q.z + m[e + 11]);
+    }
+
+    /// <summary>
+    /// Readies a bone of the renderer being written, once: its matrix's three rows (12 numbers in
+    /// <see cref="boneFloats"/> from the index returned times <see cref="BoneFloats"/>), then the eye moved by the
+    /// matrix's cofactors (its inverse times its determinant) and the determinant. A triangle on the bone with front
+    /// plane n·p = d in the mesh faces the eye when n·eye > d × determinant: the world's winding test, since the
+    /// matrix takes a cross product to its cofactors times it. So a mirroring bone needs no case of its own.
+    /// </summary>
+    private int BoneEye(SkinnedMeshRenderer r, int bone, Vector3 eye)
+    {
+        if (bone >= boneStamps.Length)
+        {
+            Array.Resize(ref boneStamps, Math.Max(bone + 1, boneStamps.Length * 2));
+            Array.Resize(ref boneFloats, boneStamps.Length * BoneFloats);
+        }
+        if (boneStamps[bone] == boneStamp) return bone;
+        boneStamps[bone] = boneStamp;
+        var m = r.SkinMatrix(bone);
+        var f = boneFloats.AsSpan(bone * BoneFloats, BoneFloats);
+        (f[0], f[1], f[2], f[3]) = (m.m00, m.m01, m.m02, m.m03);
+        (f[4], f[5], f[6], f[7]) = (m.m10, m.m11, m.m12, m.m13);
+        (f[8], f[9], f[10], f[11]) = (m.m20, m.m21, m.m22, m.m23);
+        float n00 = m.m11 * m.m22 - m.m12 * m.m21, n01 = m.m12 * m.m20 - m.m10 * m.m22, n02 = m.m10 * m.m21 - m.m11 * m.m20;
+        float n10 = m.m02 * m.m21 - m.m01 * m.m22, n11 = m.m00 * m.m22 - m.m02 * m.m20, n12 = m.m01 * m.m20 - m.m00 * m.m21;
+        float n20 = m.m01 * m.m12 - m.m02 * m.m11, n21 = m.m02 * m.m10 - m.m00 * m.m12, n22 = m.m00 * m.m11 - m.m01 * m.m10;
+        float dx = eye.x - m.m03, dy = eye.y - m.m13, dz = eye.z - m.m23;
+        f[12] = n00 * dx + n10 * dy + n20 * dz;
+        f[13] = n01 * dx + n11 * dy + n21 * dz;
+        f[14] = n02 * dx + n12 * dy + n22 * dz;
+        f[15] = m.m00 * n00 + m.m01 * n01 + m.m02 * n02;
+        return bone;
     }
 
     private void EmitMesh(MeshRenderer r, Mesh mesh, in SurfaceLook look)

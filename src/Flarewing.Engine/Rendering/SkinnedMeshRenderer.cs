@@ -26,6 +26,12 @@ public sealed class SkinnedMeshRenderer : Renderer
     // The vertices in runs: each run ends before runEnds[k] and rides runBones[k] alone, or blends bones (-1).
     [NonSerialized] private int[] runEnds = Array.Empty<int>();
     [NonSerialized] private int[] runBones = Array.Empty<int>();
+    [NonSerialized] private bool rigid;
+    // The pose the bone matrices were last made ready for by PrepareRigid.
+    [NonSerialized] private long rigidPose = -1;
+    [NonSerialized] private Mesh? rigidMesh;
+    [NonSerialized] private int rigidVersion = -1;
+    [NonSerialized] private Transform[]? rigidBones;
     [NonSerialized] private Mesh? lastTarget;
     [NonSerialized] private Mesh? lastTargetSource;
     [NonSerialized] private int lastTargetVersion = -1;
@@ -122,6 +128,43 @@ public sealed class SkinnedMeshRenderer : Renderer
         float len2 = m.X * m.X + m.Y * m.Y + m.Z * m.Z;
         float inv = len2 > 1e-24f ? 1f / MathF.Sqrt(len2) : 0f;
         return new Vector3(m.X * inv, m.Y * inv, m.Z * inv);
+    }
+
+    /// <summary>
+    /// True when every vertex rides one bone alone (a body of rigid parts); then the matrix of each bone is made ready
+    /// for <see cref="SkinMatrix"/>, so a renderer can place and test each part on its bone without baking the whole
+    /// mesh. The pose is read again only when a bone the mesh follows (or this object) moved.
+    /// </summary>
+    public bool PrepareRigid()
+    {
+        var src = sharedMesh;
+        if (src is null || src.vertices.Length == 0 || src.boneWeights.Length != src.vertices.Length) return false;
+        UsedBones(src);
+        if (!rigid) return false;
+        long pose = PoseStamp();
+        if (pose == rigidPose && ReferenceEquals(rigidMesh, src) && rigidVersion == src.version && ReferenceEquals(rigidBones, bones)) return true;
+        PrepareSkin(src);
+        rigidPose = pose;
+        rigidMesh = src;
+        rigidVersion = src.version;
+        rigidBones = bones;
+        return true;
+    }
+
+    /// <summary>
+    /// The matrix (bone × bind pose) that takes the vertices riding that bone from the mesh into the world, after
+    /// <see cref="PrepareRigid"/> returned true. Moving a point by it, row by row, gives exactly the baked position.
+    /// </summary>
+    public Matrix4x4 SkinMatrix(int bone)
+    {
+        ref readonly SkinColumns c = ref skin[bone];
+        return new Matrix4x4
+        {
+            m00 = c.c0.X, m10 = c.c0.Y, m20 = c.c0.Z,
+            m01 = c.c1.X, m11 = c.c1.Y, m21 = c.c1.Z,
+            m02 = c.c2.X, m12 = c.c2.Y, m22 = c.c2.Z,
+            m03 = c.c3.X, m13 = c.c3.Y, m23 = c.c3.Z, m33 = 1f,
+        };
     }
 
     /// <summary>The columns of a skinning matrix (x, y, z axes and position), laid out for vector arithmetic.</summary>
@@ -264,7 +307,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         {
             ref readonly BoneWeight w = ref bw[i];
             count += Mark(reads, w.boneIndex0);
-            if (Rigid(w)) continue;
+            if (w.rigid) continue;
             count += Mark(reads, w.boneIndex1) + Mark(reads, w.boneIndex2) + Mark(reads, w.boneIndex3);
         }
         usedBones = new int[count];
@@ -283,7 +326,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         var onBone = new List<int>();
         for (int i = 0; i < bw.Length; i++)
         {
-            int bone = Rigid(bw[i]) ? bw[i].boneIndex0 : -1;
+            int bone = bw[i].rigid ? bw[i].boneIndex0 : -1;
             if (onBone.Count > 0 && onBone[^1] == bone) ends[^1] = i + 1;
             else
             {
@@ -293,6 +336,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
         runEnds = ends.ToArray();
         runBones = onBone.ToArray();
+        rigid = !onBone.Contains(-1);
     }
 
     private static int Mark(bool[] reads, int bone)
@@ -301,8 +345,6 @@ public sealed class SkinnedMeshRenderer : Renderer
         reads[bone] = true;
         return 1;
     }
-
-    private static bool Rigid(in BoneWeight w) => w.weight0 == 1f && w.weight1 == 0f && w.weight2 == 0f && w.weight3 == 0f;
 
     /// <summary>One matrix per bone index the skinning reads; a missing bone follows the renderer's object.</summary>
     private void PrepareSkin(Mesh src)
