@@ -55,6 +55,9 @@ internal sealed unsafe class WorldPainter : IDisposable
     private float[] opaqueKeys = new float[64];
     private int opaqueCount;
 
+    /// <summary>Off only to compare with every skinned mesh baked whole.</summary>
+    internal static bool partsOnBones = true;
+
     private CameraView view;
     private int frame;
     private int mask;
@@ -276,7 +279,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         var source = r.sharedMesh!;
         var g = geometry.Get(source, frame, skinned: true);
         if (g is null) return;
-        bool rigid = r.PrepareRigid();
+        bool rigid = partsOnBones && r.PrepareRigid();
         Vector3[] world = Array.Empty<Vector3>();
         if (!rigid)
         {
