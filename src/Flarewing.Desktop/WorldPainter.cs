@@ -28,7 +28,8 @@ internal sealed unsafe class WorldPainter : IDisposable
     private bool[] particleDrawn = new bool[256];
     private readonly ParticleBudget budget = new();
     // A mesh piece's corners in the world (when tested there), where each went in the batch, and the corners in
-    // the order the batch got them. A corner's slot (and its sides, below) count only with this piece's stamp.
+    // the order the batch got them. A corner's slot and its sides (below), or a rigid skinned corner's place, count
+    // only with this piece's stamp.
     private Vector3[] corners = new Vector3[256];
     private int[] slots = new int[256];
     private readonly PixelCentres onScreen = new();
@@ -325,9 +326,9 @@ internal sealed unsafe class WorldPainter : IDisposable
                     int e = BoneEye(r, triangleBones[i / 3], eye) * BoneFloats, f = i / 3 * 4;
                     var be = boneFloats;
                     if (fronts[f] * be[e + 12] + fronts[f + 1] * be[e + 13] + fronts[f + 2] * be[e + 14] <= fronts[f + 3] * be[e + 15]) continue;
-                    Place(positions, v0, e);
-                    Place(positions, v1, e);
-                    Place(positions, v2, e);
+                    PlaceOnBone(positions, v0, e);
+                    PlaceOnBone(positions, v1, e);
+                    PlaceOnBone(positions, v2, e);
                 }
                 else if (!FacesEye(corners[v0], corners[v1], corners[v2], eye)) continue;
                 if (onScreen.CoverNone(v0, v1, v2)) continue;
@@ -394,7 +395,7 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     /// <summary>Corner v of a rigid piece moved into the world by the bone matrix at e in <see cref="boneFloats"/>, once per piece.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private void Place(Vector3[] positions, int v, int e)
+    private void PlaceOnBone(Vector3[] positions, int v, int e)
     {
         if (outsideStamps[v] == stamp) return;
         outsideStamps[v] = stamp;
@@ -457,9 +458,9 @@ internal sealed unsafe class WorldPainter : IDisposable
     }
 
     /// <summary>
-    /// Writes a mesh's triangles, moved by <paramref name="m"/>, each face lit flat. With <paramref name="cull"/>, the faces turned
-    /// away from the camera are left out here rather than by OpenGL after it has worked on their corners, and
-    /// so are the corners only they use: about half of every closed shape. Across the sides of the view in
+    /// Writes a mesh's triangles, moved by <paramref name="m"/>, each face lit flat. With <paramref name="cull"/>, the
+    /// faces turned away from the camera are left out here rather than by OpenGL after it has worked on their corners,
+    /// and so are the corners only they use: about half of every closed shape. Across the sides of the view in
     /// <paramref name="sides"/> (see <see cref="CameraView.SidesCrossed"/>), the triangles wholly outside are left
     /// out too, which OpenGL would only have clipped away after working on their corners, and so are those that
     /// would colour no pixel.
