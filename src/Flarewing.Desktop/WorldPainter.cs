@@ -332,9 +332,7 @@ internal sealed unsafe class WorldPainter : IDisposable
                 }
                 else if (!FacesEye(corners[v0], corners[v1], corners[v2], eye)) continue;
                 if (onScreen.CoverNone(v0, v1, v2)) continue;
-                ix[kept] = (ushort)(b + Slot(v0, ref used));
-                ix[kept + 1] = (ushort)(b + Slot(v1, ref used));
-                ix[kept + 2] = (ushort)(b + Slot(v2, ref used));
+                Keep(ix + kept, b, v0, v1, v2, ref used);
                 kept += 3;
             }
 
@@ -558,9 +556,7 @@ internal sealed unsafe class WorldPainter : IDisposable
                     if (cull && !FacesEye(corners[v0], corners[v1], corners[v2], eye)) continue;
                 }
                 if (onScreen.CoverNone(v0, v1, v2)) continue;
-                ix[kept] = (ushort)(b + Slot(v0, ref used));
-                ix[kept + 1] = (ushort)(b + Slot(v1, ref used));
-                ix[kept + 2] = (ushort)(b + Slot(v2, ref used));
+                Keep(ix + kept, b, v0, v1, v2, ref used);
                 kept += 3;
             }
 
@@ -759,6 +755,15 @@ internal sealed unsafe class WorldPainter : IDisposable
         const float step = 0.5f / 255f;
         return MathF.Abs(look.color.r + look.emission.r - fog.r) < step && MathF.Abs(look.color.g + look.emission.g - fog.g) < step &&
             MathF.Abs(look.color.b + look.emission.b - fog.b) < step;
+    }
+
+    /// <summary>Writes a kept triangle's three indices at ix, its corners numbered from b as first used.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void Keep(ushort* ix, int b, int v0, int v1, int v2, ref int used)
+    {
+        ix[0] = (ushort)(b + Slot(v0, ref used));
+        ix[1] = (ushort)(b + Slot(v1, ref used));
+        ix[2] = (ushort)(b + Slot(v2, ref used));
     }
 
     /// <summary>The corner's place among this piece's corners in the batch, given when a kept triangle first uses it.</summary>
