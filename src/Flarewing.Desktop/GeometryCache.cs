@@ -55,7 +55,9 @@ internal sealed class GeometryCache
             Build(mesh, g);
             g.version = mesh.changeCount;
             g.builtFrame = frame;
+            g.bonesOf = null;
         }
+        if (skinned && !ReferenceEquals(g.bonesOf, mesh.boneWeights)) FindBones(g, mesh.boneWeights);
         return g.isEmpty ? null : g;
     }
 
@@ -166,6 +168,34 @@ internal sealed class GeometryCache
             fronts[t * 4 + 2] = front.z;
             fronts[t * 4 + 3] = Vector3.Dot(front, a);
         }
+    }
+
+    /// <summary>
+    /// Per triangle of a skinned mesh, the bone its three corners ride alone (-1 when they blend bones or ride
+    /// different ones): such a triangle moves rigidly with its bone.
+    /// </summary>
+    private static void FindBones(MeshGeometry g, BoneWeight[] weights)
+    {
+        for (int p = 0; p < g.partCount; p++)
+        {
+            var part = g.parts[p];
+            int tris = part.indexCount / 3;
+            if (part.bones.Length < tris) part.bones = new int[tris];
+            for (int t = 0; t < tris; t++)
+            {
+                int bone = -1;
+                for (int k = 0; k < 3; k++)
+                {
+                    int source = part.sources[part.indices[t * 3 + k]];
+                    if (source >= weights.Length) { bone = -1; break; }
+                    ref readonly BoneWeight w = ref weights[source];
+                    if (!w.rigid || (k > 0 && w.boneIndex0 != bone)) { bone = -1; break; }
+                    bone = w.boneIndex0;
+                }
+                part.bones[t] = bone;
+            }
+        }
+        g.bonesOf = weights;
     }
 
     private void StartPart()

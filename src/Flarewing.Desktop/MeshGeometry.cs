@@ -26,6 +26,8 @@ internal sealed class MeshGeometry
         /// mesh's space: the front is seen from a point p where normal·p exceeds that dot.
         /// </summary>
         public float[] fronts = new float[64];
+        /// <summary>Of a skinned mesh, per triangle: the one bone its three corners ride alone, or -1.</summary>
+        public int[] bones = Array.Empty<int>();
         public int vertexCount;
         public int indexCount;
     }
@@ -44,6 +46,8 @@ internal sealed class MeshGeometry
     public bool dynamic;
     /// <summary>Skinned meshes never weld two mesh vertices into one corner: the bones may part them.</summary>
     public bool skinned;
+    /// <summary>The bone weights the triangles' bones were read from.</summary>
+    public BoneWeight[]? bonesOf;
     public bool warned;
 
     public bool isEmpty => partCount == 0;

@@ -20,9 +20,14 @@ internal sealed class PixelCentres
     /// <summary>Off only to compare with every triangle drawn.</summary>
     internal static bool leaveOutSpecks = true;
 
-    private float[] xs = new float[256], ys = new float[256];
-    // A vertex's place counts only with the stamp of the piece it was worked out for.
-    private int[] stamps = new int[256];
+    /// <summary>Where a vertex lands; it counts only with the stamp of the piece it was worked out for.</summary>
+    private struct Spot
+    {
+        public float x, y;
+        public int stamp;
+    }
+
+    private Spot[] spots = new Spot[256];
     private int stamp;
     private Vector3[] positions = [];
     private Matrix4x4 toClip;
@@ -35,16 +40,14 @@ internal sealed class PixelCentres
     /// </summary>
     public void Begin(Vector3[] points, int n, in Matrix4x4 clip, int screenWidth, int screenHeight)
     {
-        if (xs.Length < n)
+        if (spots.Length < n)
         {
-            xs = new float[Math.Max(n, xs.Length * 2)];
-            ys = new float[xs.Length];
-            stamps = new int[xs.Length];
+            spots = new Spot[Math.Max(n, spots.Length * 2)];
             stamp = 0;
         }
         if (++stamp == int.MaxValue)
         {
-            Array.Clear(stamps);
+            Array.Clear(spots);
             stamp = 1;
         }
         positions = points;
@@ -54,31 +57,31 @@ internal sealed class PixelCentres
     }
 
     /// <summary>Where vertex i lands on the screen; a vertex behind the eye gets no place (NaN), and no triangle of it is left out.</summary>
-    private void Place(int i)
+    private ref readonly Spot Place(int i)
     {
-        if (stamps[i] == stamp) return;
-        stamps[i] = stamp;
+        ref Spot s = ref spots[i];
+        if (s.stamp == stamp) return ref s;
+        s.stamp = stamp;
         ref readonly Matrix4x4 m = ref toClip;
         var p = positions[i];
         float w = m.m30 * p.x + m.m31 * p.y + m.m32 * p.z + m.m33;
         if (!(w > 1e-6f))
         {
-            xs[i] = ys[i] = float.NaN;
-            return;
+            s.x = s.y = float.NaN;
+            return ref s;
         }
         float inv = 1f / w;
-        xs[i] = ((m.m00 * p.x + m.m01 * p.y + m.m02 * p.z + m.m03) * inv + 1f) * (width * 0.5f);
-        ys[i] = ((m.m10 * p.x + m.m11 * p.y + m.m12 * p.z + m.m13) * inv + 1f) * (height * 0.5f);
+        s.x = ((m.m00 * p.x + m.m01 * p.y + m.m02 * p.z + m.m03) * inv + 1f) * (width * 0.5f);
+        s.y = ((m.m10 * p.x + m.m11 * p.y + m.m12 * p.z + m.m13) * inv + 1f) * (height * 0.5f);
+        return ref s;
     }
 
     /// <summary>True when the triangle of projected vertices a, b, c surely covers no pixel centre (k + ½, j + ½) of the screen.</summary>
     public bool CoverNone(int a, int b, int c)
     {
         if (!leaveOutSpecks) return false;
-        Place(a);
-        Place(b);
-        Place(c);
-        float ax = xs[a], ay = ys[a], bx = xs[b], by = ys[b], cx = xs[c], cy = ys[c];
+        ref readonly Spot pa = ref Place(a), pb = ref Place(b), pc = ref Place(c);
+        float ax = pa.x, ay = pa.y, bx = pb.x, by = pb.y, cx = pc.x, cy = pc.y;
         if (float.IsNaN(ax + ay + bx + by + cx + cy)) return false;
         // The screen's pixel centres within the triangle's box, widened by the margin, numbered from 0.
         float x0 = MathF.Max(MathF.Ceiling(MathF.Min(ax, MathF.Min(bx, cx)) - Margin - 0.5f), 0f);

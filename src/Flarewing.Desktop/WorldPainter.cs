@@ -28,13 +28,19 @@ internal sealed unsafe class WorldPainter : IDisposable
     private bool[] particleDrawn = new bool[256];
     private readonly ParticleBudget budget = new();
     // A mesh piece's corners in the world (when tested there), where each went in the batch, and the corners in
-    // the order the batch got them. A corner's slot (and its sides, below) count only with this piece's stamp.
+    // the order the batch got them. A corner's slot and its sides (below), or a rigid skinned corner's place, count
+    // only with this piece's stamp.
     private Vector3[] corners = new Vector3[256];
     private int[] slots = new int[256];
     private readonly PixelCentres onScreen = new();
     private int[] usedCorners = new int[256];
     private int[] slotStamps = new int[256], outsideStamps = new int[256];
     private int stamp;
+    // Per bone of the rigid skinned renderer being written (see BoneEye), counted with its stamp.
+    private const int BoneFloats = 16;
+    private float[] boneFloats = new float[32 * BoneFloats];
+    private int[] boneStamps = new int[32];
+    private int boneStamp;
     // Which of the crossed sides of the view each corner lies beyond, and those sides in the space of the mesh
     // being written (four numbers each).
     private int[] outside = new int[256];
@@ -49,6 +55,9 @@ internal sealed unsafe class WorldPainter : IDisposable
     private (Renderer renderer, SurfaceLook look)[] opaqueItems = new (Renderer, SurfaceLook)[64];
     private float[] opaqueKeys = new float[64];
     private int opaqueCount;
+
+    /// <summary>Off only to compare with every skinned mesh baked whole.</summary>
+    internal static bool partsOnBones = true;
 
     private CameraView view;
     private int frame;
@@ -260,17 +269,181 @@ internal sealed unsafe class WorldPainter : IDisposable
     // ---- meshes ----
 
     /// <summary>
-    /// A skinned mesh found in view: skinned (the engine skips a pose that did not change) and its corners read
-    /// straight from the skinned vertices.
+    /// A skinned mesh found in view. The faces turned away and those that would colour no pixel are left out as in
+    /// <see cref="Emit"/>, and every face is lit flat by its skinned corners. A body of rigid parts is not baked:
+    /// each triangle faces the eye or not in its bone's space (three products), and only the corners of the faces
+    /// kept are moved into the world, exactly where a bake would put them. Any other is skinned whole (the engine
+    /// skips a pose that did not change) and tested in the world.
     /// </summary>
     private void EmitSkinned(SkinnedMeshRenderer r, in SurfaceLook look)
     {
         var source = r.sharedMesh!;
         var g = geometry.Get(source, frame, skinned: true);
         if (g is null) return;
-        var world = r.BakeWorldPositions();
-        if (world.Length != source.vertices.Length) return;
-        Emit(g, Matrix4x4.identity, look, true, world);
+        bool rigid = partsOnBones && r.PrepareRigid();
+        Vector3[] world = Array.Empty<Vector3>();
+        if (!rigid)
+        {
+            world = r.BakeWorldPositions();
+            if (world.Length != source.vertices.Length) return;
+        }
+        var meshVertices = source.vertices;
+        var weights = source.boneWeights;
+        if (++boneStamp == int.MaxValue)
+        {
+            Array.Clear(boneStamps);
+            boneStamp = 1;
+        }
+
+        batch.SetState(new DrawState(look.blend, true, FogCannotChange(look, g) ? DrawState.Unfogged : DrawState.Plain));
+        bool colored = g.hasColors;
+        var eye = view.position;
+        uint flatAlpha = ColorBits.Pack(0f, 0f, 0f, look.color.a);
+        int screenWidth = Raylib.GetRenderWidth(), screenHeight = Raylib.GetRenderHeight();
+        for (int p = 0; p < g.partCount; p++)
+        {
+            var part = g.parts[p];
+            int nv = part.vertexCount, ni = part.indexCount;
+            var sources = part.sources;
+            var positions = part.positions;
+            NextPiece(nv);
+            if (!rigid) for (int v = 0; v < nv; v++) corners[v] = world[sources[v]];
+            onScreen.Begin(corners, nv, view.viewProjection, screenWidth, screenHeight);
+
+            batch.Reserve(nv, ni);
+            ushort* ix = batch.indices;
+            var si = part.indices;
+            var fronts = part.fronts;
+            var triangleBones = part.bones;
+            int b = batch.baseVertex;
+            int used = 0, kept = 0;
+            for (int i = 0; i + 2 < ni; i += 3)
+            {
+                int v0 = si[i], v1 = si[i + 1], v2 = si[i + 2];
+                if (rigid)
+                {
+                    // The eye in the bone's space times the bone's determinant (see BoneEye) against the front's plane.
+                    int e = BoneEye(r, triangleBones[i / 3], eye) * BoneFloats, f = i / 3 * 4;
+                    var be = boneFloats;
+                    if (fronts[f] * be[e + 12] + fronts[f + 1] * be[e + 13] + fronts[f + 2] * be[e + 14] <= fronts[f + 3] * be[e + 15]) continue;
+                    PlaceOnBone(positions, v0, e);
+                    PlaceOnBone(positions, v1, e);
+                    PlaceOnBone(positions, v2, e);
+                }
+                else if (!FacesEye(corners[v0], corners[v1], corners[v2], eye)) continue;
+                if (onScreen.CoverNone(v0, v1, v2)) continue;
+                Keep(ix + kept, b, v0, v1, v2, ref used);
+                kept += 3;
+            }
+
+            float* pos = batch.positions;
+            float* uv = batch.uvs;
+            float* shade = batch.shades;
+            uint* col = batch.colors;
+            var vc = part.colors;
+            var faces = part.faces;
+            // The corners of one face come one after another and share its normal and, mostly, its shade.
+            int lastA = -1, lastB = -1, lastC = -1;
+            float nx = 0f, ny = 0f, nz = 0f, sr = 0f, sg = 0f, sb = 0f;
+            uint lastColor = 0, packed = 0;
+            bool lastTurned = false, shaded = false;
+            for (int at = 0; at < used; at++)
+            {
+                int v = usedCorners[at];
+                var w = corners[v];
+                int fa = faces[v * 3], fb = faces[v * 3 + 1], fc = faces[v * 3 + 2];
+                if (fa != lastA || fb != lastB || fc != lastC)
+                {
+                    // The face as the bones bent it.
+                    Vector3 a, n;
+                    if (rigid)
+                    {
+                        // Its vertices ride the bone of the corner's triangle, whose matrix is ready.
+                        int e = BoneEye(r, weights[fa].boneIndex0, eye) * BoneFloats;
+                        a = Moved(meshVertices[fa], e);
+                        n = Vector3.Cross(Moved(meshVertices[fb], e) - a, Moved(meshVertices[fc], e) - a);
+                    }
+                    else
+                    {
+                        a = world[fa];
+                        n = Vector3.Cross(world[fb] - a, world[fc] - a);
+                    }
+                    (nx, ny, nz) = (n.x, n.y, n.z);
+                    (lastA, lastB, lastC) = (fa, fb, fc);
+                    shaded = false;
+                }
+                float* pv = pos + at * 3;
+                pv[0] = w.x; pv[1] = w.y; pv[2] = w.z;
+                float* tv = uv + at * 2;
+                tv[0] = 0f; tv[1] = 0f;
+                // A face is lit on the side the camera sees, front or back.
+                bool turned = nx * (eye.x - w.x) + ny * (eye.y - w.y) + nz * (eye.z - w.z) < 0f;
+                if (!shaded || turned != lastTurned || vc[v] != lastColor)
+                {
+                    packed = Shade(look, colored, vc[v], nx, ny, nz, turned, flatAlpha, out sr, out sg, out sb);
+                    (lastTurned, lastColor, shaded) = (turned, vc[v], true);
+                }
+                float* sv = shade + at * 3;
+                sv[0] = sr; sv[1] = sg; sv[2] = sb;
+                col[at] = packed;
+            }
+            batch.Shrink(nv - used, ni - kept);
+        }
+    }
+
+    /// <summary>Corner v of a rigid piece moved into the world by the bone matrix at e in <see cref="boneFloats"/>, once per piece.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void PlaceOnBone(Vector3[] positions, int v, int e)
+    {
+        if (outsideStamps[v] == stamp) return;
+        outsideStamps[v] = stamp;
+        corners[v] = Moved(positions[v], e);
+    }
+
+    /// <summary>
+    /// A point moved by the bone matrix at e in <see cref="boneFloats"/>, row by row in the order the engine's bake
+    /// adds up its columns, so the result is the baked position to the bit.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private Vector3 Moved(Vector3 q, int e)
+    {
+        var m = boneFloats;
+        return new Vector3(
+            m[e] * q.x + m[e + 1] * q.y + m[e + 2] * q.z + m[e + 3],
+            m[e + 4] * q.x + m[e + 5] * q.y + m[e + 6] * q.z + m[e + 7],
+            m[e + 8] * q.x + m[e + 9] * q.y + m[e + 10] * q.z + m[e + 11]);
+    }
+
+    /// <summary>
+    /// Readies a bone of the renderer being written, once: its matrix's three rows (12 numbers in
+    /// <see cref="boneFloats"/> from the index returned times <see cref="BoneFloats"/>), then the eye moved by the
+    /// matrix's cofactors (its inverse times its determinant) and the determinant. A triangle on the bone with front
+    /// plane n·p = d in the mesh faces the eye when n·eye > d × determinant: the world's winding test, since the
+    /// matrix takes a cross product to its cofactors times it. So a mirroring bone needs no case of its own.
+    /// </summary>
+    private int BoneEye(SkinnedMeshRenderer r, int bone, Vector3 eye)
+    {
+        if (bone >= boneStamps.Length)
+        {
+            Array.Resize(ref boneStamps, Math.Max(bone + 1, boneStamps.Length * 2));
+            Array.Resize(ref boneFloats, boneStamps.Length * BoneFloats);
+        }
+        if (boneStamps[bone] == boneStamp) return bone;
+        boneStamps[bone] = boneStamp;
+        var m = r.SkinMatrix(bone);
+        var f = boneFloats.AsSpan(bone * BoneFloats, BoneFloats);
+        (f[0], f[1], f[2], f[3]) = (m.m00, m.m01, m.m02, m.m03);
+        (f[4], f[5], f[6], f[7]) = (m.m10, m.m11, m.m12, m.m13);
+        (f[8], f[9], f[10], f[11]) = (m.m20, m.m21, m.m22, m.m23);
+        float n00 = m.m11 * m.m22 - m.m12 * m.m21, n01 = m.m12 * m.m20 - m.m10 * m.m22, n02 = m.m10 * m.m21 - m.m11 * m.m20;
+        float n10 = m.m02 * m.m21 - m.m01 * m.m22, n11 = m.m00 * m.m22 - m.m02 * m.m20, n12 = m.m01 * m.m20 - m.m00 * m.m21;
+        float n20 = m.m01 * m.m12 - m.m02 * m.m11, n21 = m.m02 * m.m10 - m.m00 * m.m12, n22 = m.m00 * m.m11 - m.m01 * m.m10;
+        float dx = eye.x - m.m03, dy = eye.y - m.m13, dz = eye.z - m.m23;
+        f[12] = n00 * dx + n10 * dy + n20 * dz;
+        f[13] = n01 * dx + n11 * dy + n21 * dz;
+        f[14] = n02 * dx + n12 * dy + n22 * dz;
+        f[15] = m.m00 * n00 + m.m01 * n01 + m.m02 * n02;
+        return bone;
     }
 
     private void EmitMesh(MeshRenderer r, Mesh mesh, in SurfaceLook look)
@@ -279,19 +452,18 @@ internal sealed unsafe class WorldPainter : IDisposable
         if (g is null) return;
         if (!placements.TryGetValue(r, out var placed)) placements.Add(r, placed = new PlacedMesh());
         placed.lastUsedFrame = frame;
-        Emit(g, r.transform.localToWorldMatrix, look, true, null, view.SidesCrossed(r.bounds), placed);
+        Emit(g, r.transform.localToWorldMatrix, look, true, view.SidesCrossed(r.bounds), placed);
     }
 
     /// <summary>
-    /// Writes a mesh's triangles, moved by <paramref name="m"/>, or with <paramref name="skinned"/> placed at
-    /// those world positions of its vertices, each face lit flat. With <paramref name="cull"/>, the faces turned
-    /// away from the camera are left out here rather than by OpenGL after it has worked on their corners, and
-    /// so are the corners only they use: about half of every closed shape. Across the sides of the view in
+    /// Writes a mesh's triangles, moved by <paramref name="m"/>, each face lit flat. With <paramref name="cull"/>, the
+    /// faces turned away from the camera are left out here rather than by OpenGL after it has worked on their corners,
+    /// and so are the corners only they use: about half of every closed shape. Across the sides of the view in
     /// <paramref name="sides"/> (see <see cref="CameraView.SidesCrossed"/>), the triangles wholly outside are left
     /// out too, which OpenGL would only have clipped away after working on their corners, and so are those that
     /// would colour no pixel.
     /// </summary>
-    private void Emit(MeshGeometry g, in Matrix4x4 m, in SurfaceLook look, bool cull, Vector3[]? skinned, int sides = 0, PlacedMesh? keep = null)
+    private void Emit(MeshGeometry g, in Matrix4x4 m, in SurfaceLook look, bool cull, int sides = 0, PlacedMesh? keep = null)
     {
         float det = m.m00 * (m.m11 * m.m22 - m.m12 * m.m21) - m.m01 * (m.m10 * m.m22 - m.m12 * m.m20) + m.m02 * (m.m10 * m.m21 - m.m11 * m.m20);
         bool flip = det < 0f;
@@ -307,10 +479,10 @@ internal sealed unsafe class WorldPainter : IDisposable
         var eye = view.position;
         uint flatAlpha = ColorBits.Pack(0f, 0f, 0f, look.color.a);
 
-        // A mesh that is moved (not skinned) is tested in its own space, so only the corners of the triangles
-        // drawn are moved at all: the eye there (the inverse of the matrix is its cofactors' transpose over the
-        // determinant), and the sides of the view it crosses.
-        bool own = skinned is null && MathF.Abs(det) > 1e-20f;
+        // A mesh is tested in its own space, so only the corners of the triangles drawn are moved at all: the eye
+        // there (the inverse of the matrix is its cofactors' transpose over the determinant), and the sides of the
+        // view it crosses. A matrix with no inverse is tested in the world.
+        bool own = MathF.Abs(det) > 1e-20f;
         float ex = 0f, ey = 0f, ez = 0f;
         if (own)
         {
@@ -342,35 +514,15 @@ internal sealed unsafe class WorldPainter : IDisposable
             var part = g.parts[p];
             int nv = part.vertexCount, ni = part.indexCount;
             var src = part.positions;
-            var sources = part.sources;
-            if (corners.Length < nv)
-            {
-                corners = new Vector3[Math.Max(nv, corners.Length * 2)];
-                slots = new int[corners.Length];
-                outside = new int[corners.Length];
-                usedCorners = new int[corners.Length];
-                slotStamps = new int[corners.Length];
-                outsideStamps = new int[corners.Length];
-                stamp = 0;
-            }
-            if (++stamp == int.MaxValue)
-            {
-                Array.Clear(slotStamps);
-                Array.Clear(outsideStamps);
-                stamp = 1;
-            }
+            NextPiece(nv);
             // Where every corner lands this frame, when the triangles are tested in the world.
             for (int v = 0; v < nv && !own; v++)
             {
-                if (skinned is null)
-                {
-                    var q = src[v];
-                    corners[v] = new Vector3(
-                        m.m00 * q.x + m.m01 * q.y + m.m02 * q.z + m.m03,
-                        m.m10 * q.x + m.m11 * q.y + m.m12 * q.z + m.m13,
-                        m.m20 * q.x + m.m21 * q.y + m.m22 * q.z + m.m23);
-                }
-                else corners[v] = skinned[sources[v]];
+                var q = src[v];
+                corners[v] = new Vector3(
+                    m.m00 * q.x + m.m01 * q.y + m.m02 * q.z + m.m03,
+                    m.m10 * q.x + m.m11 * q.y + m.m12 * q.z + m.m13,
+                    m.m20 * q.x + m.m21 * q.y + m.m22 * q.z + m.m23);
             }
 
             onScreen.Begin(own ? src : corners, nv, toClip, screenWidth, screenHeight);
@@ -405,9 +557,7 @@ internal sealed unsafe class WorldPainter : IDisposable
                     if (cull && !FacesEye(corners[v0], corners[v1], corners[v2], eye)) continue;
                 }
                 if (onScreen.CoverNone(v0, v1, v2)) continue;
-                ix[kept] = (ushort)(b + Slot(v0, ref used));
-                ix[kept + 1] = (ushort)(b + Slot(v1, ref used));
-                ix[kept + 2] = (ushort)(b + Slot(v2, ref used));
+                Keep(ix + kept, b, v0, v1, v2, ref used);
                 kept += 3;
             }
 
@@ -439,7 +589,6 @@ internal sealed unsafe class WorldPainter : IDisposable
             }
             var normals = part.normals;
             var vc = part.colors;
-            var faces = part.faces;
             for (int at = 0; at < used; at++)
             {
                 int v = usedCorners[at];
@@ -456,20 +605,10 @@ internal sealed unsafe class WorldPainter : IDisposable
                     var w = corners[v];
                     (x, y, z) = (w.x, w.y, w.z);
                 }
-                if (skinned is null)
-                {
-                    var nm = normals[v];
-                    nx = n00 * nm.x + n01 * nm.y + n02 * nm.z;
-                    ny = n10 * nm.x + n11 * nm.y + n12 * nm.z;
-                    nz = n20 * nm.x + n21 * nm.y + n22 * nm.z;
-                }
-                else
-                {
-                    // The face as the bones bent it.
-                    var fa = skinned[faces[v * 3]];
-                    var n = Vector3.Cross(skinned[faces[v * 3 + 1]] - fa, skinned[faces[v * 3 + 2]] - fa);
-                    (nx, ny, nz) = (n.x, n.y, n.z);
-                }
+                var nm = normals[v];
+                nx = n00 * nm.x + n01 * nm.y + n02 * nm.z;
+                ny = n10 * nm.x + n11 * nm.y + n12 * nm.z;
+                nz = n20 * nm.x + n21 * nm.y + n22 * nm.z;
                 float* pv = pos + at * 3;
                 pv[0] = x; pv[1] = y; pv[2] = z;
                 float* tv = uv + at * 2;
@@ -480,6 +619,27 @@ internal sealed unsafe class WorldPainter : IDisposable
                 col[at] = Shade(look, colored, vc[v], nx, ny, nz, turned, flatAlpha, out sv[0], out sv[1], out sv[2]);
             }
             batch.Shrink(nv - used, ni - kept);
+        }
+    }
+
+    /// <summary>Room for a piece of n corners, and a new stamp for their slots and sides.</summary>
+    private void NextPiece(int nv)
+    {
+        if (corners.Length < nv)
+        {
+            corners = new Vector3[Math.Max(nv, corners.Length * 2)];
+            slots = new int[corners.Length];
+            outside = new int[corners.Length];
+            usedCorners = new int[corners.Length];
+            slotStamps = new int[corners.Length];
+            outsideStamps = new int[corners.Length];
+            stamp = 0;
+        }
+        if (++stamp == int.MaxValue)
+        {
+            Array.Clear(slotStamps);
+            Array.Clear(outsideStamps);
+            stamp = 1;
         }
     }
 
@@ -596,6 +756,15 @@ internal sealed unsafe class WorldPainter : IDisposable
         const float step = 0.5f / 255f;
         return MathF.Abs(look.color.r + look.emission.r - fog.r) < step && MathF.Abs(look.color.g + look.emission.g - fog.g) < step &&
             MathF.Abs(look.color.b + look.emission.b - fog.b) < step;
+    }
+
+    /// <summary>Writes a kept triangle's three indices at ix, its corners numbered from b as first used.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void Keep(ushort* ix, int b, int v0, int v1, int v2, ref int used)
+    {
+        ix[0] = (ushort)(b + Slot(v0, ref used));
+        ix[1] = (ushort)(b + Slot(v1, ref used));
+        ix[2] = (ushort)(b + Slot(v2, ref used));
     }
 
     /// <summary>The corner's place among this piece's corners in the batch, given when a kept triangle first uses it.</summary>

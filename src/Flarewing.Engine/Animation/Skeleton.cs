@@ -14,6 +14,8 @@ public sealed class Skeleton
     // Per bone, the last Euler offset asked for and the rotation it gives: most bones hold an angle for a whole clip.
     private readonly Vector3[] lastEuler;
     private readonly Quaternion[] lastTarget;
+    // That rotation normalized, as the bone holds it, so a bone held still costs no square root.
+    private readonly Quaternion[] lastUnit;
     // The indices of the last list of names asked for: a controller asks for the same list every frame.
     private string[]? indexedNames;
     private int[] namedIndices = Array.Empty<int>();
@@ -39,6 +41,7 @@ public sealed class Skeleton
         restRotations = new Quaternion[bones.Length];
         lastEuler = new Vector3[bones.Length];
         lastTarget = new Quaternion[bones.Length];
+        lastUnit = new Quaternion[bones.Length];
         Array.Fill(lastEuler, new Vector3(float.NaN, float.NaN, float.NaN));
         for (int i = 0; i < bones.Length; i++)
         {
@@ -96,8 +99,10 @@ public sealed class Skeleton
         {
             last = e;
             lastTarget[bone] = restRotations[bone] * (e.x == 0f && e.y == 0f && e.z == 0f ? Quaternion.identity : Quaternion.Euler(e));
+            lastUnit[bone] = lastTarget[bone].normalized;
         }
-        Turn(bone, lastTarget[bone], weight);
+        if (weight >= 1f) bones[bone].SetUnitLocalRotationIfChanged(lastUnit[bone]);
+        else Turn(bone, lastTarget[bone], weight);
     }
 
     private void Turn(int bone, Quaternion target, float weight)

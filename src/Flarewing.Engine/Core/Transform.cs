@@ -103,6 +103,13 @@ public sealed class Transform : Component
     }
 
     public Matrix4x4 localToWorldMatrix { get { Refresh(); return localToWorld; } }
+
+    /// <summary>The world matrix read in place: loops over many bones need not copy each one out.</summary>
+    internal ref readonly Matrix4x4 WorldMatrix()
+    {
+        Refresh();
+        return ref localToWorld;
+    }
     public Matrix4x4 worldToLocalMatrix => Matrix4x4.Inverse(localToWorldMatrix);
 
     public Vector3 forward
@@ -134,11 +141,13 @@ public sealed class Transform : Component
     /// Sets the local rotation, but leaves the transform alone when it already is exactly that rotation: a bone
     /// posed as it was marks nothing below it as moved.
     /// </summary>
-    internal void SetLocalRotationIfChanged(Quaternion value)
+    internal void SetLocalRotationIfChanged(Quaternion value) => SetUnitLocalRotationIfChanged(value.normalized);
+
+    /// <summary>As <see cref="SetLocalRotationIfChanged"/>, for a rotation the caller has already normalized.</summary>
+    internal void SetUnitLocalRotationIfChanged(Quaternion unit)
     {
-        Quaternion n = value.normalized;
-        if (n.x == localRot.x && n.y == localRot.y && n.z == localRot.z && n.w == localRot.w) return;
-        localRot = n;
+        if (unit.x == localRot.x && unit.y == localRot.y && unit.z == localRot.z && unit.w == localRot.w) return;
+        localRot = unit;
         MarkDirty();
     }
 
@@ -297,7 +306,7 @@ public sealed class Transform : Component
         version++;
         if (worldDirty) return;
         worldDirty = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
+        foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children)) child.MarkDirtyFromParent();
     }
 
     private void MarkDirtyFromParent()
@@ -306,7 +315,7 @@ public sealed class Transform : Component
         hasChanged = true;
         if (worldDirty) return;
         worldDirty = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
+        foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children)) child.MarkDirtyFromParent();
     }
 
     private void Refresh()

@@ -21,6 +21,17 @@ public sealed class SkinnedMeshRenderer : Renderer
     [NonSerialized] private BoneWeight[]? checkedWeights;
     [NonSerialized] private int checkedVersion = -1;
     [NonSerialized] private int highestBone = -1;
+    // The bone indices the skinning reads, each once, ascending: an enemy's eyes follow two of its twenty bones.
+    [NonSerialized] private int[] usedBones = Array.Empty<int>();
+    // The vertices in runs: each run ends before runEnds[k] and rides runBones[k] alone, or blends bones (-1).
+    [NonSerialized] private int[] runEnds = Array.Empty<int>();
+    [NonSerialized] private int[] runBones = Array.Empty<int>();
+    [NonSerialized] private bool rigid;
+    // The pose the bone matrices were last made ready for by PrepareRigid.
+    [NonSerialized] private long rigidPose = -1;
+    [NonSerialized] private Mesh? rigidMesh;
+    [NonSerialized] private int rigidVersion = -1;
+    [NonSerialized] private Transform[]? rigidBones;
     [NonSerialized] private Mesh? lastTarget;
     [NonSerialized] private Mesh? lastTargetSource;
     [NonSerialized] private int lastTargetVersion = -1;
@@ -66,44 +77,94 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
         else
         {
+            // PrepareSkin found the runs with the bones.
             var cols = skin;
-            for (int i = 0; i < n; i++)
+            var ends = runEnds;
+            var onBone = runBones;
+            int i = 0;
+            for (int run = 0; run < ends.Length; run++)
             {
-                ref readonly BoneWeight w = ref bw[i];
-                SVec4 c0, c1, c2, c3;
-                if (w.weight0 == 1f && w.weight1 == 0f && w.weight2 == 0f && w.weight3 == 0f)
+                int last = ends[run];
+                if (onBone[run] >= 0)
                 {
-                    // A vertex on one bone alone (every vertex of a rigid part) takes that bone's matrix as it is.
-                    ref readonly SkinColumns a = ref cols[w.boneIndex0];
-                    (c0, c1, c2, c3) = (a.c0, a.c1, a.c2, a.c3);
+                    // A run of vertices on one bone alone (a rigid part) takes that bone's matrix as it is.
+                    ref readonly SkinColumns a = ref cols[onBone[run]];
+                    SVec4 c0 = a.c0, c1 = a.c1, c2 = a.c2, c3 = a.c3;
+                    for (; i < last; i++)
+                    {
+                        Vector3 p = sv[i];
+                        SVec4 r = c0 * p.x + c1 * p.y + c2 * p.z + c3;
+                        dv[i] = new Vector3(r.X, r.Y, r.Z);
+                        if (hasNormals) dn[i] = MoveNormal(c0, c1, c2, sn[i]);
+                    }
+                    continue;
                 }
-                else
+                for (; i < last; i++)
                 {
                     // Blend the bone matrices (four at once, the unused ones weigh 0), then move the vertex once.
+                    ref readonly BoneWeight w = ref bw[i];
                     ref readonly SkinColumns a = ref cols[w.boneIndex0];
                     ref readonly SkinColumns b = ref cols[w.boneIndex1];
                     ref readonly SkinColumns c = ref cols[w.boneIndex2];
                     ref readonly SkinColumns d = ref cols[w.boneIndex3];
                     float w0 = w.weight0, w1 = w.weight1, w2 = w.weight2, w3 = w.weight3;
-                    c0 = a.c0 * w0 + b.c0 * w1 + c.c0 * w2 + d.c0 * w3;
-                    c1 = a.c1 * w0 + b.c1 * w1 + c.c1 * w2 + d.c1 * w3;
-                    c2 = a.c2 * w0 + b.c2 * w1 + c.c2 * w2 + d.c2 * w3;
-                    c3 = a.c3 * w0 + b.c3 * w1 + c.c3 * w2 + d.c3 * w3;
-                }
-                Vector3 p = sv[i];
-                SVec4 r = c0 * p.x + c1 * p.y + c2 * p.z + c3;
-                dv[i] = new Vector3(r.X, r.Y, r.Z);
-                if (hasNormals)
-                {
-                    Vector3 q = sn[i];
-                    SVec4 m = c0 * q.x + c1 * q.y + c2 * q.z;
-                    float len2 = m.X * m.X + m.Y * m.Y + m.Z * m.Z;
-                    float inv = len2 > 1e-24f ? 1f / MathF.Sqrt(len2) : 0f;
-                    dn[i] = new Vector3(m.X * inv, m.Y * inv, m.Z * inv);
+                    SVec4 c0 = a.c0 * w0 + b.c0 * w1 + c.c0 * w2 + d.c0 * w3;
+                    SVec4 c1 = a.c1 * w0 + b.c1 * w1 + c.c1 * w2 + d.c1 * w3;
+                    SVec4 c2 = a.c2 * w0 + b.c2 * w1 + c.c2 * w2 + d.c2 * w3;
+                    SVec4 c3 = a.c3 * w0 + b.c3 * w1 + c.c3 * w2 + d.c3 * w3;
+                    Vector3 p = sv[i];
+                    SVec4 r = c0 * p.x + c1 * p.y + c2 * p.z + c3;
+                    dv[i] = new Vector3(r.X, r.Y, r.Z);
+                    if (hasNormals) dn[i] = MoveNormal(c0, c1, c2, sn[i]);
                 }
             }
         }
         into.MarkChanged();
+    }
+
+    private static Vector3 MoveNormal(SVec4 c0, SVec4 c1, SVec4 c2, Vector3 q)
+    {
+        SVec4 m = c0 * q.x + c1 * q.y + c2 * q.z;
+        float len2 = m.X * m.X + m.Y * m.Y + m.Z * m.Z;
+        float inv = len2 > 1e-24f ? 1f / MathF.Sqrt(len2) : 0f;
+        return new Vector3(m.X * inv, m.Y * inv, m.Z * inv);
+    }
+
+    /// <summary>
+    /// True when every vertex rides one bone alone (a body of rigid parts); then the matrix of each bone is made ready
+    /// for <see cref="SkinMatrix"/>, so a renderer can place and test each part on its bone without baking the whole
+    /// mesh. The pose is read again only when a bone the mesh follows (or this object) moved.
+    /// </summary>
+    public bool PrepareRigid()
+    {
+        var src = sharedMesh;
+        if (src is null || src.vertices.Length == 0 || src.boneWeights.Length != src.vertices.Length) return false;
+        UsedBones(src);
+        if (!rigid) return false;
+        long pose = PoseStamp();
+        if (pose == rigidPose && ReferenceEquals(rigidMesh, src) && rigidVersion == src.version && ReferenceEquals(rigidBones, bones)) return true;
+        PrepareSkin(src);
+        rigidPose = pose;
+        rigidMesh = src;
+        rigidVersion = src.version;
+        rigidBones = bones;
+        return true;
+    }
+
+    /// <summary>
+    /// The matrix (bone × bind pose) that takes the vertices riding that bone from the mesh into the world, after
+    /// <see cref="PrepareRigid"/> returned true. Moving a point by it, row by row, gives exactly the baked position.
+    /// </summary>
+    public Matrix4x4 SkinMatrix(int bone)
+    {
+        ref readonly SkinColumns c = ref skin[bone];
+        return new Matrix4x4
+        {
+            m00 = c.c0.X, m10 = c.c0.Y, m20 = c.c0.Z,
+            m01 = c.c1.X, m11 = c.c1.Y, m21 = c.c1.Z,
+            m02 = c.c2.X, m12 = c.c2.Y, m22 = c.c2.Z,
+            m03 = c.c3.X, m13 = c.c3.Y, m23 = c.c3.Z, m33 = 1f,
+        };
     }
 
     /// <summary>The columns of a skinning matrix (x, y, z axes and position), laid out for vector arithmetic.</summary>
@@ -155,29 +216,33 @@ public sealed class SkinnedMeshRenderer : Renderer
         if (src.boneWeights.Length != src.vertices.Length)
             return TransformBounds(src.bounds, (rootBone ?? transform).localToWorldMatrix);
         if (!ReferenceEquals(reachMesh, src) || reachVersion != src.version) MeasureReach(src);
-        // A missing bone follows this object, so it is always inside.
+        // A missing bone follows this object, so it is always inside; a bone no vertex follows moves nothing.
         var m = transform.localToWorldMatrix;
         float minX = m.m03, minY = m.m13, minZ = m.m23, maxX = minX, maxY = minY, maxZ = minZ;
-        float scale = MaxScale(m);
+        float scale2 = MaxScale2(m);
         var b = bones;
-        for (int i = 0; i < b.Length; i++)
+        var used = UsedBones(src);
+        for (int k = 0; k < used.Length; k++)
         {
+            int i = used[k];
+            if (i >= b.Length) break;
             var bone = b[i];
             if (bone is null || bone.destroyed) continue;
-            var w = bone.localToWorldMatrix;
+            ref readonly Matrix4x4 w = ref bone.WorldMatrix();
             minX = MathF.Min(minX, w.m03); maxX = MathF.Max(maxX, w.m03);
             minY = MathF.Min(minY, w.m13); maxY = MathF.Max(maxY, w.m13);
             minZ = MathF.Min(minZ, w.m23); maxZ = MathF.Max(maxZ, w.m23);
-            scale = MathF.Max(scale, MaxScale(w));
+            scale2 = MathF.Max(scale2, MaxScale2(w));
         }
-        float r = reach * scale;
+        float r = reach * MathF.Sqrt(scale2);
         var bounds = new Bounds();
         bounds.SetMinMax(new Vector3(minX - r, minY - r, minZ - r), new Vector3(maxX + r, maxY + r, maxZ + r));
         return bounds;
     }
 
-    private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(m.m00 * m.m00 + m.m10 * m.m10 + m.m20 * m.m20,
-        MathF.Max(m.m01 * m.m01 + m.m11 * m.m11 + m.m21 * m.m21, m.m02 * m.m02 + m.m12 * m.m12 + m.m22 * m.m22)));
+    /// <summary>The square of the longest axis of a matrix.</summary>
+    private static float MaxScale2(in Matrix4x4 m) => MathF.Max(m.m00 * m.m00 + m.m10 * m.m10 + m.m20 * m.m20,
+        MathF.Max(m.m01 * m.m01 + m.m11 * m.m11 + m.m21 * m.m21, m.m02 * m.m02 + m.m12 * m.m12 + m.m22 * m.m22));
 
     private void MeasureReach(Mesh src)
     {
@@ -205,44 +270,97 @@ public sealed class SkinnedMeshRenderer : Renderer
         baked is not null && ReferenceEquals(bakedFrom, sharedMesh) && ReferenceEquals(bakedBones, bones)
         && bakedMeshVersion == (sharedMesh?.version ?? -1) && bakedPose == PoseStamp();
 
-    // Transform versions only ever grow, so their sum changes whenever any bone (or this object) moves.
+    // Transform versions only ever grow, so their sum changes whenever a bone the mesh follows (or this object) moves.
     private long PoseStamp()
     {
         long sum = transform.version + (rootBone is null ? 0 : rootBone.version);
         var b = bones;
-        for (int i = 0; i < b.Length; i++) if (b[i] is not null) sum += b[i].version;
+        var used = sharedMesh is { } src ? UsedBones(src) : Array.Empty<int>();
+        for (int k = 0; k < used.Length; k++)
+        {
+            int i = used[k];
+            if (i >= b.Length) break;
+            if (b[i] is not null) sum += b[i].version;
+        }
         return sum;
     }
 
-    /// <summary>One matrix per bone index the mesh uses; a missing bone follows the renderer's object.</summary>
+    /// <summary>
+    /// The bone indices the skinning reads (found again when the mesh or its weights change): a vertex on one bone
+    /// alone reads that bone, any other all four of its bones.
+    /// </summary>
+    private int[] UsedBones(Mesh src)
+    {
+        if (ReferenceEquals(checkedMesh, src) && ReferenceEquals(checkedWeights, src.boneWeights) && checkedVersion == src.version) return usedBones;
+        int highest = -1;
+        var bw = src.boneWeights;
+        for (int i = 0; i < bw.Length; i++)
+        {
+            ref readonly BoneWeight w = ref bw[i];
+            highest = Math.Max(highest, Math.Max(Math.Max(w.boneIndex0, w.boneIndex1), Math.Max(w.boneIndex2, w.boneIndex3)));
+            if (w.boneIndex0 < 0 || w.boneIndex1 < 0 || w.boneIndex2 < 0 || w.boneIndex3 < 0)
+                throw new InvalidOperationException($"mesh {src.name} has a negative bone index at vertex {i}");
+        }
+        var reads = new bool[highest + 1];
+        int count = 0;
+        for (int i = 0; i < bw.Length; i++)
+        {
+            ref readonly BoneWeight w = ref bw[i];
+            count += Mark(reads, w.boneIndex0);
+            if (w.rigid) continue;
+            count += Mark(reads, w.boneIndex1) + Mark(reads, w.boneIndex2) + Mark(reads, w.boneIndex3);
+        }
+        usedBones = new int[count];
+        for (int i = 0, k = 0; i < reads.Length; i++) if (reads[i]) usedBones[k++] = i;
+        FindRuns(bw);
+        highestBone = highest;
+        checkedMesh = src;
+        checkedWeights = bw;
+        checkedVersion = src.version;
+        return usedBones;
+    }
+
+    private void FindRuns(BoneWeight[] bw)
+    {
+        var ends = new List<int>();
+        var onBone = new List<int>();
+        for (int i = 0; i < bw.Length; i++)
+        {
+            int bone = bw[i].rigid ? bw[i].boneIndex0 : -1;
+            if (onBone.Count > 0 && onBone[^1] == bone) ends[^1] = i + 1;
+            else
+            {
+                ends.Add(i + 1);
+                onBone.Add(bone);
+            }
+        }
+        runEnds = ends.ToArray();
+        runBones = onBone.ToArray();
+        rigid = !onBone.Contains(-1);
+    }
+
+    private static int Mark(bool[] reads, int bone)
+    {
+        if (reads[bone]) return 0;
+        reads[bone] = true;
+        return 1;
+    }
+
+    /// <summary>One matrix per bone index the skinning reads; a missing bone follows the renderer's object.</summary>
     private void PrepareSkin(Mesh src)
     {
-        if (!ReferenceEquals(checkedMesh, src) || !ReferenceEquals(checkedWeights, src.boneWeights) || checkedVersion != src.version)
-        {
-            int highest = -1;
-            var bw = src.boneWeights;
-            for (int i = 0; i < bw.Length; i++)
-            {
-                ref readonly BoneWeight w = ref bw[i];
-                highest = Math.Max(highest, Math.Max(Math.Max(w.boneIndex0, w.boneIndex1), Math.Max(w.boneIndex2, w.boneIndex3)));
-                if (w.boneIndex0 < 0 || w.boneIndex1 < 0 || w.boneIndex2 < 0 || w.boneIndex3 < 0)
-                    throw new InvalidOperationException($"mesh {src.name} has a negative bone index at vertex {i}");
-            }
-            highestBone = highest;
-            checkedMesh = src;
-            checkedWeights = bw;
-            checkedVersion = src.version;
-        }
+        var used = UsedBones(src);
         int count = Math.Max(highestBone + 1, Math.Max(bones.Length, src.bindposes.Length));
         if (skin.Length != count) skin = new SkinColumns[count];
         var bind = src.bindposes;
         Matrix4x4 fallback = default;
         bool haveFallback = false;
-        for (int i = 0; i < count; i++)
+        for (int k = 0; k < used.Length; k++)
         {
+            int i = used[k];
             Transform? bone = i < bones.Length ? bones[i] : null;
             Matrix4x4 world;
-            if (bone is not null && !bone.destroyed) world = bone.localToWorldMatrix;
+            if (bone is not null && !bone.destroyed) world = bone.WorldMatrix();
             else
             {
                 if (!haveFallback) { fallback = transform.localToWorldMatrix; haveFallback = true; }

@@ -154,6 +154,38 @@ public sealed class SkinningTests
     }
 
     [Fact]
+    public void EachBoneOfARigidBodyMovesItsVerticesToTheBitWhereTheBakePutsThemInEveryNewPose()
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        Assert.False(MakeArm(0.5f).skin.PrepareRigid()); // one vertex blends two bones
+
+        var (skin, lower, upper) = MakeArm(1f);
+        foreach (var turn in new[] { 90f, -35f })
+        {
+            lower.position = new Vector3(turn * 0.01f, 1f, 2f);
+            upper.localRotation = Quaternion.Euler(0, turn * 0.5f, turn);
+            Assert.True(skin.PrepareRigid());
+            var v = skin.sharedMesh!.vertices;
+            var moved = new Vector3[v.Length];
+            for (int i = 0; i < v.Length; i++)
+            {
+                var m = skin.SkinMatrix(skin.sharedMesh.boneWeights[i].boneIndex0);
+                moved[i] = new Vector3(m.m00 * v[i].x + m.m01 * v[i].y + m.m02 * v[i].z + m.m03,
+                    m.m10 * v[i].x + m.m11 * v[i].y + m.m12 * v[i].z + m.m13, m.m20 * v[i].x + m.m21 * v[i].y + m.m22 * v[i].z + m.m23);
+            }
+            var full = new Mesh();
+            skin.BakeMesh(full);
+            for (int i = 0; i < v.Length; i++)
+            {
+                Assert.Equal(full.vertices[i].x, moved[i].x);
+                Assert.Equal(full.vertices[i].y, moved[i].y);
+                Assert.Equal(full.vertices[i].z, moved[i].z);
+            }
+        }
+    }
+
+    [Fact]
     public void ACopyOfTheBodyIsSkinnedByItsOwnBones()
     {
         using var dir = new TempDir();
