@@ -295,7 +295,7 @@ internal sealed unsafe class WorldPainter : IDisposable
             boneStamp = 1;
         }
 
-        batch.SetState(new DrawState(look.blend, true, FogCannotChange(look, g) ? DrawState.Unfogged : DrawState.Plain));
+        batch.SetState(new DrawState(look.blend, true, FogCannotChange(look, g) ? DrawState.Unfogged : g.blendsColors ? DrawState.Plain : DrawState.Faceted));
         bool colored = g.hasColors;
         var eye = view.position;
         uint flatAlpha = ColorBits.Pack(0f, 0f, 0f, look.color.a);
