@@ -65,7 +65,6 @@ public sealed class DesktopHost : IDisposable
     {
         if (windowOpen) throw new InvalidOperationException("a window is already open in this process");
         if (unavailableReason is { } why) throw new InvalidOperationException(why);
-        GlThreading.Ask();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var fonts = FontLibrary.Rasterise(); // while the window opens
