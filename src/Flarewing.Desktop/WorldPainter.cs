@@ -25,7 +25,7 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     private Particle[] particles = new Particle[256];
     private float[] particleOpacity = new float[256], particleArea = new float[256];
-    private bool[] particleDrawn = new bool[256];
+    private bool[] particleDrawn = new bool[256], particleUnseen = new bool[256];
     private readonly ParticleBudget budget = new();
     // A mesh piece's corners in the world (when tested there), where each went in the batch, and the corners in
     // the order the batch got them. A corner's slot and its sides (below), or a rigid skinned corner's place, count
@@ -815,6 +815,7 @@ internal sealed unsafe class WorldPainter : IDisposable
             particleOpacity = new float[size];
             particleArea = new float[size];
             particleDrawn = new bool[size];
+            particleUnseen = new bool[size];
         }
         int n = ps.GetParticles(particles);
         if (n <= 0) return;
@@ -851,19 +852,24 @@ internal sealed unsafe class WorldPainter : IDisposable
             // A spot is drawn only as far out as it can be seen.
             if (spot && ca > 0f) extent *= SpotReach(ca);
             float area = 0f;
+            bool unseen = false;
             if (extent > 0f && ca > 0f)
             {
                 var toward = (local ? m.MultiplyPoint3x4(p.position) : p.position) - view.position;
                 float depth = Vector3.Dot(toward, view.forward);
-                // Wholly behind the camera, or where it would colour no pixel, it is not drawn at all (nor counted).
-                if (depth > -extent && !(PixelCentres.leaveOutSpecks && ColoursNoPixel(toward, depth, p.rotation != 0f ? extent * 1.415f : extent, pixelsAtUnitDepth, renderWidth, renderHeight)))
+                // Wholly behind the camera it is neither drawn nor counted. Beside the screen, or too small to
+                // colour a pixel, it still counts against the budget as it always has (which particles of a dense
+                // cloud show is what the budget was made with), but is not drawn.
+                if (depth > -extent)
                 {
                     float side = 2f * extent * pixelsAtUnitDepth / MathF.Max(depth, view.near);
                     area = MathF.Min(side * side / screenPixels, 1f);
+                    unseen = PixelCentres.leaveOutSpecks && ColoursNoPixel(toward, depth, p.rotation != 0f ? extent * 1.415f : extent, pixelsAtUnitDepth, renderWidth, renderHeight);
                 }
             }
             particleOpacity[i] = ca;
             particleArea[i] = area;
+            particleUnseen[i] = unseen;
         }
         budget.Choose(particleOpacity.AsSpan(0, n), particleArea.AsSpan(0, n), ParticleBudget.Screens, particleDrawn.AsSpan(0, n));
 
@@ -872,7 +878,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         int v = 0, ix = 0;
         for (int i = 0; i < n; i++)
         {
-            if (!particleDrawn[i] || particleArea[i] <= 0f) continue;
+            if (!particleDrawn[i] || particleArea[i] <= 0f || particleUnseen[i]) continue;
             ref Particle p = ref particles[i];
             float life = Life(p);
             float ca = particleOpacity[i];
