@@ -518,11 +518,7 @@ internal sealed unsafe class WorldPainter : IDisposable
             // Where every corner lands this frame, when the triangles are tested in the world.
             for (int v = 0; v < nv && !own; v++)
             {
-                var q = src[v];
-                corners[v] = new Vector3(
-                    m.m00 * q.x + m.m01 * q.y + m.m02 * q.z + m.m03,
-                    m.m10 * q.x + m.m11 * q.y + m.m12 * q.z + m.m13,
-                    m.m20 * q.x + m.m21 * q.y + m.m22 * q.z + m.m23);
+                corners[v] = m.MultiplyPoint3x4(src[v]);
             }
 
             onScreen.Begin(own ? src : corners, nv, toClip, screenWidth, screenHeight);
@@ -592,19 +588,8 @@ internal sealed unsafe class WorldPainter : IDisposable
             for (int at = 0; at < used; at++)
             {
                 int v = usedCorners[at];
-                float x, y, z, nx, ny, nz;
-                if (own)
-                {
-                    var q = src[v];
-                    x = m.m00 * q.x + m.m01 * q.y + m.m02 * q.z + m.m03;
-                    y = m.m10 * q.x + m.m11 * q.y + m.m12 * q.z + m.m13;
-                    z = m.m20 * q.x + m.m21 * q.y + m.m22 * q.z + m.m23;
-                }
-                else
-                {
-                    var w = corners[v];
-                    (x, y, z) = (w.x, w.y, w.z);
-                }
+                var w = own ? m.MultiplyPoint3x4(src[v]) : corners[v];
+                float x = w.x, y = w.y, z = w.z, nx, ny, nz;
                 var nm = normals[v];
                 nx = n00 * nm.x + n01 * nm.y + n02 * nm.z;
                 ny = n10 * nm.x + n11 * nm.y + n12 * nm.z;
@@ -710,11 +695,7 @@ internal sealed unsafe class WorldPainter : IDisposable
             var part = g.parts[p];
             for (int v = 0; v < part.vertexCount; v++, at++)
             {
-                var q = part.positions[v];
-                keep.positions[at] = new Vector3(
-                    m.m00 * q.x + m.m01 * q.y + m.m02 * q.z + m.m03,
-                    m.m10 * q.x + m.m11 * q.y + m.m12 * q.z + m.m13,
-                    m.m20 * q.x + m.m21 * q.y + m.m22 * q.z + m.m23);
+                keep.positions[at] = m.MultiplyPoint3x4(part.positions[v]);
                 var nm = part.normals[v];
                 float nx = n00 * nm.x + n01 * nm.y + n02 * nm.z;
                 float ny = n10 * nm.x + n11 * nm.y + n12 * nm.z;
