@@ -27,23 +27,10 @@ internal sealed unsafe class WorldPainter : IDisposable
     private float[] particleOpacity = new float[256], particleArea = new float[256];
     private bool[] particleDrawn = new bool[256], particleUnseen = new bool[256];
     private readonly ParticleBudget budget = new();
-    // A mesh piece's corners in the world (when tested there), where each went in the batch, and the corners in
-    // the order the batch got them. A corner's slot and its sides (below), or a rigid skinned corner's place, count
-    // only with this piece's stamp.
-    private Vector3[] corners = new Vector3[256];
-    private int[] slots = new int[256];
+    // The piece of a mesh being written: its corners, their slots in the batch and their sides of the view.
+    private readonly CornerSlots piece = new();
     private readonly PixelCentres onScreen = new();
-    private int[] usedCorners = new int[256];
-    private int[] slotStamps = new int[256], outsideStamps = new int[256];
-    private int stamp;
-    // Per bone of the rigid skinned renderer being written (see BoneEye), counted with its stamp.
-    private const int BoneFloats = 16;
-    private float[] boneFloats = new float[32 * BoneFloats];
-    private int[] boneStamps = new int[32];
-    private int boneStamp;
-    // Which of the crossed sides of the view each corner lies beyond, and those sides in the space of the mesh
-    // being written (four numbers each).
-    private int[] outside = new int[256];
+    // The sides of the view the mesh being written crosses, in its own space (four numbers each).
     private readonly float[] sidePlanes = new float[24];
     /// <summary>World units a corner must lie beyond a side of the view to count as out: far below a pixel.</summary>
     private const float OutsideMargin = 1e-3f;
@@ -59,18 +46,34 @@ internal sealed unsafe class WorldPainter : IDisposable
     /// <summary>Off only to compare with every skinned mesh baked whole.</summary>
     internal static bool partsOnBones = true;
 
+    /// <summary>Off only to compare with every skinned mesh written on the main thread.</summary>
+    internal static bool shareSkinned = true;
+
     private CameraView view;
     private int frame;
     private int mask;
-    // The frame's light, for shading meshes as they are written: towards the light, its colour, the ambient.
-    private float toLightX, toLightY, toLightZ;
-    private Color lightColor, ambient;
+    // The frame's light, for shading meshes as they are written.
+    private FaceLight sun;
+
+    // The skinned meshes of a crowd are written on the crew's threads, each member with its writer, then copied
+    // into the batch in draw order. A frame of a few is written here: software OpenGL rasterises the frame before
+    // on every core meanwhile, and threads woken beside it would slow that down more than they save.
+    private const int SkinnedToShare = 64;
+    private readonly WorkerCrew crew = new(Math.Clamp(Environment.ProcessorCount / 4, 0, 3), "Flarewing skinning");
+    private readonly SkinnedWriter[] writers;
+    private readonly Action<int> writeSkinned;
+    private SkinnedWriter.Job[] skinJobs = new SkinnedWriter.Job[64];
+    private int skinJobCount, nextSkinJob;
+    private int[] opaqueJobs = new int[64];
 
     /// <summary>What the last frame's world drawing submitted.</summary>
     public WorldDrawCounts drawn => batch.drawn;
 
     public WorldPainter(TextureCache textures, TextPainter text)
     {
+        writers = new SkinnedWriter[crew.members];
+        for (int i = 0; i < writers.Length; i++) writers[i] = new SkinnedWriter();
+        writeSkinned = WriteSkinned;
         this.textures = textures;
         this.text = text;
     }
@@ -86,7 +89,9 @@ internal sealed unsafe class WorldPainter : IDisposable
         mask = camera.cullingMask;
         batch.Begin();
         sortCount = 0;
-        TakeLight(light);
+        sun = FaceLight.Of(light);
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        foreach (var w in writers) w.Begin(view, sun, width, height);
 
         // Opaque meshes go into the batch nearest first, so software OpenGL's depth test spares the pixels
         // of what lies behind them; everything see-through is sorted farthest first.
@@ -196,17 +201,34 @@ internal sealed unsafe class WorldPainter : IDisposable
     private void EmitOpaque()
     {
         Array.Sort(opaqueKeys, opaqueItems, 0, opaqueCount);
+        // The skinned meshes are made ready here, written all at once, then copied in among the others.
+        if (opaqueJobs.Length < opaqueCount) opaqueJobs = new int[opaqueItems.Length];
+        skinJobCount = 0;
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            var (r, look) = opaqueItems[i];
+            opaqueJobs[i] = -1;
+            if (r is not SkinnedMeshRenderer sk) continue;
+            try { opaqueJobs[i] = PrepareSkinned(sk, look); }
+            catch (Exception e) { ErrorOnce.Log(r, e); }
+        }
+        nextSkinJob = 0;
+        if (skinJobCount >= SkinnedToShare && shareSkinned) crew.Run(writeSkinned);
+        else WriteSkinned(0);
+
         for (int i = 0; i < opaqueCount; i++)
         {
             var (r, look) = opaqueItems[i];
             try
             {
-                if (r is SkinnedMeshRenderer sk) EmitSkinned(sk, look);
+                if (opaqueJobs[i] >= 0) CopySkinned(ref skinJobs[opaqueJobs[i]]);
                 else if (r is MeshRenderer mr && mr.mesh is { } mesh) EmitMesh(mr, mesh, look);
             }
             catch (Exception e) { ErrorOnce.Log(r, e); }
             opaqueItems[i] = default;
         }
+        Array.Clear(skinJobs, 0, skinJobCount);
+        skinJobCount = 0;
     }
 
     private void AddSorted(Component c, Vector3 position)
@@ -269,181 +291,73 @@ internal sealed unsafe class WorldPainter : IDisposable
     // ---- meshes ----
 
     /// <summary>
-    /// A skinned mesh found in view. The faces turned away and those that would colour no pixel are left out as in
-    /// <see cref="Emit"/>, and every face is lit flat by its skinned corners. A body of rigid parts is not baked:
-    /// each triangle faces the eye or not in its bone's space (three products), and only the corners of the faces
-    /// kept are moved into the world, exactly where a bake would put them. Any other is skinned whole (the engine
-    /// skips a pose that did not change) and tested in the world.
+    /// Makes a skinned mesh found in view ready to be written on any thread: its geometry, and its bones' matrices
+    /// (a body of rigid parts) or its baked positions (any other, baked here as the engine skips a pose that did
+    /// not change). Returns its job, or -1 when there is nothing to write.
     /// </summary>
-    private void EmitSkinned(SkinnedMeshRenderer r, in SurfaceLook look)
+    private int PrepareSkinned(SkinnedMeshRenderer r, in SurfaceLook look)
     {
         var source = r.sharedMesh!;
         var g = geometry.Get(source, frame, skinned: true);
-        if (g is null) return;
-        bool rigid = partsOnBones && r.PrepareRigid();
-        Vector3[] world = Array.Empty<Vector3>();
-        if (!rigid)
+        if (g is null) return -1;
+        Vector3[]? world = null;
+        if (!(partsOnBones && r.PrepareRigid()))
         {
             world = r.BakeWorldPositions();
-            if (world.Length != source.vertices.Length) return;
+            if (world.Length != source.vertices.Length) return -1;
         }
-        var meshVertices = source.vertices;
-        var weights = source.boneWeights;
-        if (++boneStamp == int.MaxValue)
+        if (skinJobCount == skinJobs.Length) Array.Resize(ref skinJobs, skinJobCount * 2);
+        skinJobs[skinJobCount] = new SkinnedWriter.Job
         {
-            Array.Clear(boneStamps);
-            boneStamp = 1;
+            renderer = r, geometry = g, look = look, world = world,
+            state = new DrawState(look.blend, true, FogCannotChange(look, g) ? DrawState.Unfogged : g.blendsColors ? DrawState.Plain : DrawState.Faceted),
+        };
+        return skinJobCount++;
+    }
+
+    /// <summary>One member of the crew's share: the next job not yet taken, until none is left.</summary>
+    private void WriteSkinned(int member)
+    {
+        var writer = writers[member];
+        for (int j = Interlocked.Increment(ref nextSkinJob) - 1; j < skinJobCount; j = Interlocked.Increment(ref nextSkinJob) - 1)
+            writer.Write(ref skinJobs[j]);
+    }
+
+    /// <summary>A see-through skinned mesh, written and copied at its place among the sorted.</summary>
+    private void EmitSkinned(SkinnedMeshRenderer r, in SurfaceLook look)
+    {
+        skinJobCount = 0;
+        int j = PrepareSkinned(r, look);
+        if (j < 0) return;
+        writers[0].Write(ref skinJobs[j]);
+        CopySkinned(ref skinJobs[j]);
+        skinJobs[j] = default;
+    }
+
+    /// <summary>Copies a written skinned mesh into the batch, its indices moved to where its corners land there.</summary>
+    private void CopySkinned(ref SkinnedWriter.Job job)
+    {
+        if (job.error is { } e)
+        {
+            ErrorOnce.Log(job.renderer, e);
+            return;
         }
-
-        batch.SetState(new DrawState(look.blend, true, FogCannotChange(look, g) ? DrawState.Unfogged : g.blendsColors ? DrawState.Plain : DrawState.Faceted));
-        bool colored = g.hasColors;
-        var eye = view.position;
-        uint flatAlpha = ColorBits.Pack(0f, 0f, 0f, look.color.a);
-        int screenWidth = Raylib.GetRenderWidth(), screenHeight = Raylib.GetRenderHeight();
-        for (int p = 0; p < g.partCount; p++)
+        batch.SetState(job.state);
+        var w = job.writtenBy!;
+        for (int k = 0; k < job.pieceCount; k++)
         {
-            var part = g.parts[p];
-            int nv = part.vertexCount, ni = part.indexCount;
-            var sources = part.sources;
-            var positions = part.positions;
-            NextPiece(nv);
-            if (!rigid) for (int v = 0; v < nv; v++) corners[v] = world[sources[v]];
-            onScreen.Begin(corners, nv, view.viewProjection, screenWidth, screenHeight);
-
+            ref readonly var p = ref w.pieces[job.firstPiece + k];
+            int nv = p.vertexCount, ni = p.indexCount;
             batch.Reserve(nv, ni);
+            w.positions.AsSpan(p.vertexStart * 3, nv * 3).CopyTo(new Span<float>(batch.positions, nv * 3));
+            w.shades.AsSpan(p.vertexStart * 3, nv * 3).CopyTo(new Span<float>(batch.shades, nv * 3));
+            w.colors.AsSpan(p.vertexStart, nv).CopyTo(new Span<uint>(batch.colors, nv));
+            new Span<float>(batch.uvs, nv * 2).Clear();
             ushort* ix = batch.indices;
-            var si = part.indices;
-            var fronts = part.fronts;
-            var triangleBones = part.bones;
             int b = batch.baseVertex;
-            int used = 0, kept = 0;
-            for (int i = 0; i + 2 < ni; i += 3)
-            {
-                int v0 = si[i], v1 = si[i + 1], v2 = si[i + 2];
-                if (rigid)
-                {
-                    // The eye in the bone's space times the bone's determinant (see BoneEye) against the front's plane.
-                    int e = BoneEye(r, triangleBones[i / 3], eye) * BoneFloats, f = i / 3 * 4;
-                    var be = boneFloats;
-                    if (fronts[f] * be[e + 12] + fronts[f + 1] * be[e + 13] + fronts[f + 2] * be[e + 14] <= fronts[f + 3] * be[e + 15]) continue;
-                    PlaceOnBone(positions, v0, e);
-                    PlaceOnBone(positions, v1, e);
-                    PlaceOnBone(positions, v2, e);
-                }
-                else if (!FacesEye(corners[v0], corners[v1], corners[v2], eye)) continue;
-                if (onScreen.CoverNone(v0, v1, v2)) continue;
-                Keep(ix + kept, b, v0, v1, v2, ref used);
-                kept += 3;
-            }
-
-            float* pos = batch.positions;
-            float* uv = batch.uvs;
-            float* shade = batch.shades;
-            uint* col = batch.colors;
-            var vc = part.colors;
-            var faces = part.faces;
-            // The corners of one face come one after another and share its normal and, mostly, its shade.
-            int lastA = -1, lastB = -1, lastC = -1;
-            float nx = 0f, ny = 0f, nz = 0f, sr = 0f, sg = 0f, sb = 0f;
-            uint lastColor = 0, packed = 0;
-            bool lastTurned = false, shaded = false;
-            for (int at = 0; at < used; at++)
-            {
-                int v = usedCorners[at];
-                var w = corners[v];
-                int fa = faces[v * 3], fb = faces[v * 3 + 1], fc = faces[v * 3 + 2];
-                if (fa != lastA || fb != lastB || fc != lastC)
-                {
-                    // The face as the bones bent it.
-                    Vector3 a, n;
-                    if (rigid)
-                    {
-                        // Its vertices ride the bone of the corner's triangle, whose matrix is ready.
-                        int e = BoneEye(r, weights[fa].boneIndex0, eye) * BoneFloats;
-                        a = Moved(meshVertices[fa], e);
-                        n = Vector3.Cross(Moved(meshVertices[fb], e) - a, Moved(meshVertices[fc], e) - a);
-                    }
-                    else
-                    {
-                        a = world[fa];
-                        n = Vector3.Cross(world[fb] - a, world[fc] - a);
-                    }
-                    (nx, ny, nz) = (n.x, n.y, n.z);
-                    (lastA, lastB, lastC) = (fa, fb, fc);
-                    shaded = false;
-                }
-                float* pv = pos + at * 3;
-                pv[0] = w.x; pv[1] = w.y; pv[2] = w.z;
-                float* tv = uv + at * 2;
-                tv[0] = 0f; tv[1] = 0f;
-                // A face is lit on the side the camera sees, front or back.
-                bool turned = nx * (eye.x - w.x) + ny * (eye.y - w.y) + nz * (eye.z - w.z) < 0f;
-                if (!shaded || turned != lastTurned || vc[v] != lastColor)
-                {
-                    packed = Shade(look, colored, vc[v], nx, ny, nz, turned, flatAlpha, out sr, out sg, out sb);
-                    (lastTurned, lastColor, shaded) = (turned, vc[v], true);
-                }
-                float* sv = shade + at * 3;
-                sv[0] = sr; sv[1] = sg; sv[2] = sb;
-                col[at] = packed;
-            }
-            batch.Shrink(nv - used, ni - kept);
+            var from = w.indices;
+            for (int i = 0, at = p.indexStart; i < ni; i++, at++) ix[i] = (ushort)(b + from[at]);
         }
-    }
-
-    /// <summary>Corner v of a rigid piece moved into the world by the bone matrix at e in <see cref="boneFloats"/>, once per piece.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private void PlaceOnBone(Vector3[] positions, int v, int e)
-    {
-        if (outsideStamps[v] == stamp) return;
-        outsideStamps[v] = stamp;
-        corners[v] = Moved(positions[v], e);
-    }
-
-    /// <summary>
-    /// A point moved by the bone matrix at e in <see cref="boneFloats"/>, row by row in the order the engine's bake
-    /// adds up its columns, so the result is the baked position to the bit.
-    /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private Vector3 Moved(Vector3 q, int e)
-    {
-        var m = boneFloats;
-        return new Vector3(
-            m[e] * q.x + m[e + 1] * q.y + m[e + 2] * q.z + m[e + 3],
-            m[e + 4] * q.x + m[e + 5] * q.y + m[e + 6] * q.z + m[e + 7],
-            m[e + 8] * q.x + m[e + 9] * q.y + m[e + 10] * q.z + m[e + 11]);
-    }
-
-    /// <summary>
-    /// Readies a bone of the renderer being written, once: its matrix's three rows (12 numbers in
-    /// <see cref="boneFloats"/> from the index returned times <see cref="BoneFloats"/>), then the eye moved by the
-    /// matrix's cofactors (its inverse times its determinant) and the determinant. A triangle on the bone with front
-    /// plane n·p = d in the mesh faces the eye when n·eye > d × determinant: the world's winding test, since the
-    /// matrix takes a cross product to its cofactors times it. So a mirroring bone needs no case of its own.
-    /// </summary>
-    private int BoneEye(SkinnedMeshRenderer r, int bone, Vector3 eye)
-    {
-        if (bone >= boneStamps.Length)
-        {
-            Array.Resize(ref boneStamps, Math.Max(bone + 1, boneStamps.Length * 2));
-            Array.Resize(ref boneFloats, boneStamps.Length * BoneFloats);
-        }
-        if (boneStamps[bone] == boneStamp) return bone;
-        boneStamps[bone] = boneStamp;
-        var m = r.SkinMatrix(bone);
-        var f = boneFloats.AsSpan(bone * BoneFloats, BoneFloats);
-        (f[0], f[1], f[2], f[3]) = (m.m00, m.m01, m.m02, m.m03);
-        (f[4], f[5], f[6], f[7]) = (m.m10, m.m11, m.m12, m.m13);
-        (f[8], f[9], f[10], f[11]) = (m.m20, m.m21, m.m22, m.m23);
-        float n00 = m.m11 * m.m22 - m.m12 * m.m21, n01 = m.m12 * m.m20 - m.m10 * m.m22, n02 = m.m10 * m.m21 - m.m11 * m.m20;
-        float n10 = m.m02 * m.m21 - m.m01 * m.m22, n11 = m.m00 * m.m22 - m.m02 * m.m20, n12 = m.m01 * m.m20 - m.m00 * m.m21;
-        float n20 = m.m01 * m.m12 - m.m02 * m.m11, n21 = m.m02 * m.m10 - m.m00 * m.m12, n22 = m.m00 * m.m11 - m.m01 * m.m10;
-        float dx = eye.x - m.m03, dy = eye.y - m.m13, dz = eye.z - m.m23;
-        f[12] = n00 * dx + n10 * dy + n20 * dz;
-        f[13] = n01 * dx + n11 * dy + n21 * dz;
-        f[14] = n02 * dx + n12 * dy + n22 * dz;
-        f[15] = m.m00 * n00 + m.m01 * n01 + m.m02 * n02;
-        return bone;
     }
 
     private void EmitMesh(MeshRenderer r, Mesh mesh, in SurfaceLook look)
@@ -494,7 +408,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         else sides = 0;
         // A mesh written as it was last frame (most scenery) is copied from where it was placed then.
         bool placed = false;
-        if (own && cull && keep is not null && keep.Holds(g, new PlacedShading(m, look, toLightX, toLightY, toLightZ, lightColor, ambient)))
+        if (own && cull && keep is not null && keep.Holds(g, new PlacedShading(m, look, sun.toX, sun.toY, sun.toZ, sun.color, sun.ambient)))
         {
             if (!keep.ready) Place(g, keep, m, look, flip);
             placed = true;
@@ -514,7 +428,8 @@ internal sealed unsafe class WorldPainter : IDisposable
             var part = g.parts[p];
             int nv = part.vertexCount, ni = part.indexCount;
             var src = part.positions;
-            NextPiece(nv);
+            piece.Next(nv);
+            var corners = piece.corners;
             // Where every corner lands this frame, when the triangles are tested in the world.
             for (int v = 0; v < nv && !own; v++)
             {
@@ -550,10 +465,10 @@ internal sealed unsafe class WorldPainter : IDisposable
                 {
                     // A mirroring transform turns the winding around; swap two corners to keep the front the front.
                     v0 = si[i]; v1 = si[flip ? i + 2 : i + 1]; v2 = si[flip ? i + 1 : i + 2];
-                    if (cull && !FacesEye(corners[v0], corners[v1], corners[v2], eye)) continue;
+                    if (cull && !SkinnedWriter.FacesEye(corners[v0], corners[v1], corners[v2], eye)) continue;
                 }
                 if (onScreen.CoverNone(v0, v1, v2)) continue;
-                Keep(ix + kept, b, v0, v1, v2, ref used);
+                piece.Keep(ix + kept, b, v0, v1, v2, ref used);
                 kept += 3;
             }
 
@@ -569,7 +484,7 @@ internal sealed unsafe class WorldPainter : IDisposable
                 var wc = keep.colors;
                 for (int at = 0; at < used; at++)
                 {
-                    int from = placedAt + usedCorners[at];
+                    int from = placedAt + piece.used[at];
                     var w = wp[from];
                     float* pv = pos + at * 3;
                     pv[0] = w.x; pv[1] = w.y; pv[2] = w.z;
@@ -587,7 +502,7 @@ internal sealed unsafe class WorldPainter : IDisposable
             var vc = part.colors;
             for (int at = 0; at < used; at++)
             {
-                int v = usedCorners[at];
+                int v = piece.used[at];
                 var w = own ? m.MultiplyPoint3x4(src[v]) : corners[v];
                 float x = w.x, y = w.y, z = w.z, nx, ny, nz;
                 var nm = normals[v];
@@ -601,73 +516,10 @@ internal sealed unsafe class WorldPainter : IDisposable
                 // A face is lit on the side the camera sees, front or back.
                 bool turned = nx * (eye.x - x) + ny * (eye.y - y) + nz * (eye.z - z) < 0f;
                 float* sv = shade + at * 3;
-                col[at] = Shade(look, colored, vc[v], nx, ny, nz, turned, flatAlpha, out sv[0], out sv[1], out sv[2]);
+                col[at] = sun.Shade(look, colored, vc[v], nx, ny, nz, turned, flatAlpha, out sv[0], out sv[1], out sv[2]);
             }
             batch.Shrink(nv - used, ni - kept);
         }
-    }
-
-    /// <summary>Room for a piece of n corners, and a new stamp for their slots and sides.</summary>
-    private void NextPiece(int nv)
-    {
-        if (corners.Length < nv)
-        {
-            corners = new Vector3[Math.Max(nv, corners.Length * 2)];
-            slots = new int[corners.Length];
-            outside = new int[corners.Length];
-            usedCorners = new int[corners.Length];
-            slotStamps = new int[corners.Length];
-            outsideStamps = new int[corners.Length];
-            stamp = 0;
-        }
-        if (++stamp == int.MaxValue)
-        {
-            Array.Clear(slotStamps);
-            Array.Clear(outsideStamps);
-            stamp = 1;
-        }
-    }
-
-    /// <summary>
-    /// The shaded colour of a corner with the world normal (any length) of its face, lit from the other side of
-    /// the face when <paramref name="turned"/>; returns its packed opacity.
-    /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private uint Shade(in SurfaceLook look, bool colored, uint vertexColor, float nx, float ny, float nz, bool turned, uint flatAlpha,
-        out float r, out float g, out float b)
-    {
-        var c = look.color;
-        var e = look.emission;
-        float sr = c.r, sg = c.g, sb = c.b;
-        uint packed = flatAlpha;
-        if (colored)
-        {
-            uint k = vertexColor;
-            sr *= (k & 0xFF) * (1f / 255f);
-            sg *= ((k >> 8) & 0xFF) * (1f / 255f);
-            sb *= ((k >> 16) & 0xFF) * (1f / 255f);
-            packed = ColorBits.Pack(0f, 0f, 0f, c.a * ((k >> 24) * (1f / 255f)));
-        }
-        if (!look.lit)
-        {
-            r = sr + e.r;
-            g = sg + e.g;
-            b = sb + e.b;
-            return packed;
-        }
-        float len2 = nx * nx + ny * ny + nz * nz;
-        float diffuse;
-        if (len2 > 1e-24f)
-        {
-            float dot = nx * toLightX + ny * toLightY + nz * toLightZ;
-            if (turned) dot = -dot;
-            diffuse = MathF.Max(dot / MathF.Sqrt(len2), 0f);
-        }
-        else diffuse = MathF.Max(toLightY, 0f); // no area: lit as if facing up
-        r = sr * (ambient.r + lightColor.r * diffuse) + e.r;
-        g = sg * (ambient.g + lightColor.g * diffuse) + e.g;
-        b = sb * (ambient.b + lightColor.b * diffuse) + e.b;
-        return packed;
     }
 
     /// <summary>
@@ -700,7 +552,7 @@ internal sealed unsafe class WorldPainter : IDisposable
                 float nx = n00 * nm.x + n01 * nm.y + n02 * nm.z;
                 float ny = n10 * nm.x + n11 * nm.y + n12 * nm.z;
                 float nz = n20 * nm.x + n21 * nm.y + n22 * nm.z;
-                keep.colors[at] = Shade(look, g.hasColors, part.colors[v], nx, ny, nz, !mirrored, flatAlpha,
+                keep.colors[at] = sun.Shade(look, g.hasColors, part.colors[v], nx, ny, nz, !mirrored, flatAlpha,
                     out keep.shades[at * 3], out keep.shades[at * 3 + 1], out keep.shades[at * 3 + 2]);
             }
         }
@@ -713,8 +565,8 @@ internal sealed unsafe class WorldPainter : IDisposable
     /// </summary>
     private int Outside(Vector3[] positions, int corner, int count)
     {
-        if (outsideStamps[corner] == stamp) return outside[corner];
-        outsideStamps[corner] = stamp;
+        if (piece.doneStamps[corner] == piece.stamp) return piece.outside[corner];
+        piece.doneStamps[corner] = piece.stamp;
         var q = positions[corner];
         int bits = 0;
         var planes = sidePlanes;
@@ -722,7 +574,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         {
             if (planes[k * 4] * q.x + planes[k * 4 + 1] * q.y + planes[k * 4 + 2] * q.z + planes[k * 4 + 3] < -OutsideMargin) bits |= 1 << k;
         }
-        return outside[corner] = bits;
+        return piece.outside[corner] = bits;
     }
 
     /// <summary>
@@ -737,36 +589,6 @@ internal sealed unsafe class WorldPainter : IDisposable
         const float step = 0.5f / 255f;
         return MathF.Abs(look.color.r + look.emission.r - fog.r) < step && MathF.Abs(look.color.g + look.emission.g - fog.g) < step &&
             MathF.Abs(look.color.b + look.emission.b - fog.b) < step;
-    }
-
-    /// <summary>Writes a kept triangle's three indices at ix, its corners numbered from b as first used.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private void Keep(ushort* ix, int b, int v0, int v1, int v2, ref int used)
-    {
-        ix[0] = (ushort)(b + Slot(v0, ref used));
-        ix[1] = (ushort)(b + Slot(v1, ref used));
-        ix[2] = (ushort)(b + Slot(v2, ref used));
-    }
-
-    /// <summary>The corner's place among this piece's corners in the batch, given when a kept triangle first uses it.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private int Slot(int corner, ref int used)
-    {
-        if (slotStamps[corner] == stamp) return slots[corner];
-        slotStamps[corner] = stamp;
-        usedCorners[used] = corner;
-        slots[corner] = used;
-        return used++;
-    }
-
-    /// <summary>
-    /// Whether the front of a triangle (its corners counter-clockwise as seen from there, the side OpenGL keeps)
-    /// is turned towards the eye: exactly the test OpenGL makes on the screen, made before any corner is written.
-    /// </summary>
-    private static bool FacesEye(Vector3 a, Vector3 b, Vector3 c, Vector3 eye)
-    {
-        var front = Vector3.Cross(c - a, b - a);
-        return front.x * (eye.x - a.x) + front.y * (eye.y - a.y) + front.z * (eye.z - a.z) > 0f;
     }
 
     // ---- camera-facing quads ----
@@ -1090,23 +912,6 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     // ---- drawing ----
 
-    private void TakeLight(Light? light)
-    {
-        if (light is not null && Obj.Alive(light))
-        {
-            var d = light.transform.forward;
-            float k = light.intensity;
-            (toLightX, toLightY, toLightZ) = (-d.x, -d.y, -d.z);
-            lightColor = new Color(light.color.r * k, light.color.g * k, light.color.b * k);
-        }
-        else
-        {
-            (toLightX, toLightY, toLightZ) = (0f, 1f, 0f);
-            lightColor = Color.black;
-        }
-        ambient = RenderSettings.ambientLight;
-    }
-
     private void SetUniforms()
     {
         Rlgl.DrawRenderBatchActive();
@@ -1130,6 +935,7 @@ internal sealed unsafe class WorldPainter : IDisposable
 
     public void Dispose()
     {
+        crew.Dispose();
         batch.Dispose();
         foreach (var program in programs) program.Dispose();
         geometry.Clear();

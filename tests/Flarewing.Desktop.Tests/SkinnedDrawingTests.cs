@@ -64,6 +64,49 @@ public sealed class SkinnedDrawingTests
         }
     }
 
+    [WindowFact]
+    public void A_crowd_of_bodies_written_on_several_threads_looks_exactly_as_written_on_one()
+    {
+        var (shared, sharedTriangles, alone, aloneTriangles) = Frames.Run(host =>
+        {
+            Scene.Camera();
+            Scene.Sun().transform.rotation = Quaternion.Euler(30f, -20f, 0f);
+            var material = new Material("Test", Color.white, "Lit");
+            // Enough bodies to be shared out, crowded so that they hide one another in depth order.
+            for (int i = 0; i < 120; i++)
+            {
+                var bones = new Transform[3];
+                bones[0] = new GameObject("Root").transform;
+                bones[1] = new GameObject("Second").transform;
+                bones[1].SetParent(bones[0], false);
+                bones[2] = new GameObject("Third").transform;
+                bones[2].SetParent(bones[1], false);
+                var skin = new GameObject("Body").AddComponent<SkinnedMeshRenderer>();
+                skin.sharedMesh = Body(bones);
+                skin.bones = bones;
+                skin.sharedMaterial = material;
+                bones[0].SetPositionAndRotation(new Vector3(i % 12 * 0.7f - 4f, i / 12 * 0.6f - 3f, 8f + i % 5), Quaternion.Euler(i * 7f, i * 13f, 0f));
+                bones[1].localRotation = Quaternion.Euler(0f, 0f, i * 11f);
+            }
+            host.Frame(1f / 60f);
+            host.Frame(1f / 60f);
+            var image = host.CaptureFrame()!;
+            int triangles = host.worldDrawn.triangles;
+            WorldPainter.shareSkinned = false;
+            try
+            {
+                host.Frame(1f / 60f);
+                return (image, triangles, host.CaptureFrame()!, host.worldDrawn.triangles);
+            }
+            finally { WorldPainter.shareSkinned = true; }
+        });
+        int differ = 0;
+        for (int i = 0; i < alone.data.Length; i++) if (alone.data[i] != shared.data[i]) differ++;
+        Assert.True(differ == 0, $"{differ} colour bytes differ from the crowd written on one thread");
+        Assert.Equal(aloneTriangles, sharedTriangles);
+        Assert.True(sharedTriangles > 1000, $"only {sharedTriangles} triangles of the crowd were drawn");
+    }
+
     /// <summary>
     /// A box on each bone, off its origin (so a face's plane passes far from the bone), bound where the bones stand
     /// now (at rest), its corners coloured red and blue in turn so that every corner's shade shows.
