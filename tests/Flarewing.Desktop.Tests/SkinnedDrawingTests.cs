@@ -22,16 +22,7 @@ public sealed class SkinnedDrawingTests
         {
             Scene.Camera();
             Scene.Sun().transform.rotation = Quaternion.Euler(30f, -20f, 0f);
-            var bones = new Transform[3];
-            bones[0] = new GameObject("Root").transform;
-            bones[1] = new GameObject("Second").transform;
-            bones[1].SetParent(bones[0], false);
-            bones[2] = new GameObject("Third").transform;
-            bones[2].SetParent(bones[1], false);
-            var skin = new GameObject("Body").AddComponent<SkinnedMeshRenderer>();
-            skin.sharedMesh = Body(bones);
-            skin.bones = bones;
-            skin.sharedMaterial = new Material("Test", Color.white, "Lit");
+            var bones = NewBody(new Material("Test", Color.white, "Lit"));
 
             var seen = new List<(RgbImage fromBones, int trianglesFromBones, RgbImage baked, int trianglesBaked)>();
             foreach (var pose in Poses)
@@ -75,16 +66,7 @@ public sealed class SkinnedDrawingTests
             // Enough bodies to be shared out, crowded so that they hide one another in depth order.
             for (int i = 0; i < 120; i++)
             {
-                var bones = new Transform[3];
-                bones[0] = new GameObject("Root").transform;
-                bones[1] = new GameObject("Second").transform;
-                bones[1].SetParent(bones[0], false);
-                bones[2] = new GameObject("Third").transform;
-                bones[2].SetParent(bones[1], false);
-                var skin = new GameObject("Body").AddComponent<SkinnedMeshRenderer>();
-                skin.sharedMesh = Body(bones);
-                skin.bones = bones;
-                skin.sharedMaterial = material;
+                var bones = NewBody(material);
                 bones[0].SetPositionAndRotation(new Vector3(i % 12 * 0.7f - 4f, i / 12 * 0.6f - 3f, 8f + i % 5), Quaternion.Euler(i * 7f, i * 13f, 0f));
                 bones[1].localRotation = Quaternion.Euler(0f, 0f, i * 11f);
             }
@@ -105,6 +87,22 @@ public sealed class SkinnedDrawingTests
         Assert.True(differ == 0, $"{differ} colour bytes differ from the crowd written on one thread");
         Assert.Equal(aloneTriangles, sharedTriangles);
         Assert.True(sharedTriangles > 1000, $"only {sharedTriangles} triangles of the crowd were drawn");
+    }
+
+    /// <summary>Three chained bones at rest and a skinned body on them; returns the bones.</summary>
+    private static Transform[] NewBody(Material material)
+    {
+        var bones = new Transform[3];
+        bones[0] = new GameObject("Root").transform;
+        bones[1] = new GameObject("Second").transform;
+        bones[1].SetParent(bones[0], false);
+        bones[2] = new GameObject("Third").transform;
+        bones[2].SetParent(bones[1], false);
+        var skin = new GameObject("Body").AddComponent<SkinnedMeshRenderer>();
+        skin.sharedMesh = Body(bones);
+        skin.bones = bones;
+        skin.sharedMaterial = material;
+        return bones;
     }
 
     /// <summary>
