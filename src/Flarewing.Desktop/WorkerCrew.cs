@@ -62,7 +62,7 @@ internal sealed class WorkerCrew : IDisposable
             start.Wait();
             if (stopping) return;
             try { work(index); }
-            catch (Exception e) { failure ??= ExceptionDispatchInfo.Capture(e); }
+            catch (Exception e) { Interlocked.CompareExchange(ref failure, ExceptionDispatchInfo.Capture(e), null); }
             finally
             {
                 if (Interlocked.Decrement(ref running) == 0) finished.Set();
