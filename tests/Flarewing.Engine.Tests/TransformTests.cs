@@ -67,6 +67,40 @@ public sealed class TransformTests : IDisposable
         Near(new Vector3(0, 0, 5) + child.localPosition, child.position);
     }
 
+    /// <summary>
+    /// The world rotation of a bone in a chain agrees with its world matrix after every turn above it, whatever was read
+    /// in between: the matrix alone, the rotation alone, the middle bone's rotation, or nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("matrix")]
+    [InlineData("rotation")]
+    [InlineData("middle")]
+    [InlineData("nothing")]
+    public void WorldRotationFollowsTurnsAboveWhateverWasReadBetween(string read)
+    {
+        var root = new GameObject("root").transform;
+        var middle = new GameObject("middle").transform;
+        var bone = new GameObject("bone").transform;
+        middle.SetParent(root, false);
+        bone.SetParent(middle, false);
+        middle.localPosition = new Vector3(0, 1, 0);
+        bone.localRotation = Quaternion.Euler(10, 0, 0);
+        for (int step = 1; step <= 6; step++)
+        {
+            root.rotation = Quaternion.Euler(0, 25 * step, 0);
+            if (step % 2 == 0) middle.localRotation = Quaternion.Euler(0, 0, 15 * step);
+            switch (read)
+            {
+                case "matrix": _ = bone.localToWorldMatrix; break;
+                case "rotation": _ = bone.rotation; break;
+                case "middle": _ = middle.rotation; break;
+            }
+            root.rotation = Quaternion.Euler(0, 25 * step + 5, 0);
+            Near(bone.TransformDirection(Vector3.forward), bone.TransformVector(Vector3.forward));
+            Near(bone.TransformDirection(Vector3.up), bone.TransformVector(Vector3.up));
+        }
+    }
+
     [Fact]
     public void ChildrenKeepSiblingOrderAndFindFollowsPaths()
     {

@@ -12,6 +12,9 @@ public sealed class Transform : Component
     [NonSerialized] private bool worldDirty = true;
     [NonSerialized] private Matrix4x4 localToWorld;
     [NonSerialized] private Quaternion worldRot;
+    // Set when the world matrix is refreshed: the world rotation is worked out when asked for, since most transforms
+    // (bones, pieces riding them) are only ever asked for their matrix.
+    [NonSerialized] private bool worldRotStale;
 
     /// <summary>The skeleton found under this root, kept while it lives (see <see cref="Skeleton.Of"/>).</summary>
     [NonSerialized] internal Skeleton? skeleton;
@@ -77,7 +80,7 @@ public sealed class Transform : Component
 
     public Quaternion rotation
     {
-        get { Refresh(); return worldRot; }
+        get { RefreshRotation(); return worldRot; }
         set
         {
             localRot = (parentField is null ? value : Quaternion.Inverse(parentField.rotation) * value).normalized;
@@ -322,16 +325,20 @@ public sealed class Transform : Component
     {
         if (!worldDirty) return;
         Matrix4x4 local = Matrix4x4.TRS(localPos, localRot, localScl);
-        if (parentField is null)
-        {
-            localToWorld = local;
-            worldRot = localRot;
-        }
-        else
-        {
-            localToWorld = parentField.localToWorldMatrix * local;
-            worldRot = (parentField.worldRot * localRot).normalized;
-        }
+        localToWorld = parentField is null ? local : parentField.localToWorldMatrix * local;
         worldDirty = false;
+        worldRotStale = true;
+    }
+
+    /// <summary>
+    /// Refreshes the world rotation too. Whatever turns this transform or one above it marks it dirty, so a refresh
+    /// of the matrix always comes between a turn and the next reading here.
+    /// </summary>
+    private void RefreshRotation()
+    {
+        Refresh();
+        if (!worldRotStale) return;
+        worldRot = parentField is null ? localRot : (parentField.rotation * localRot).normalized;
+        worldRotStale = false;
     }
 }
