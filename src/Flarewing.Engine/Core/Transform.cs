@@ -325,9 +325,35 @@ public sealed class Transform : Component
     {
         if (!worldDirty) return;
         Matrix4x4 local = Matrix4x4.TRS(localPos, localRot, localScl);
-        localToWorld = parentField is null ? local : parentField.localToWorldMatrix * local;
+        if (parentField is null) localToWorld = local;
+        else PlaceUnder(in parentField.WorldMatrix(), in local);
         worldDirty = false;
         worldRotStale = true;
+    }
+
+    /// <summary>
+    /// The parent's matrix times the local one, read in place, as the full product adds it up term by term. The last
+    /// row of both is 0, 0, 0, 1 (every world matrix is a product of placements), so the product's is too.
+    /// </summary>
+    private void PlaceUnder(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        ref Matrix4x4 m = ref localToWorld;
+        m.m00 = a.m00 * b.m00 + a.m01 * b.m10 + a.m02 * b.m20 + a.m03 * b.m30;
+        m.m01 = a.m00 * b.m01 + a.m01 * b.m11 + a.m02 * b.m21 + a.m03 * b.m31;
+        m.m02 = a.m00 * b.m02 + a.m01 * b.m12 + a.m02 * b.m22 + a.m03 * b.m32;
+        m.m03 = a.m00 * b.m03 + a.m01 * b.m13 + a.m02 * b.m23 + a.m03 * b.m33;
+        m.m10 = a.m10 * b.m00 + a.m11 * b.m10 + a.m12 * b.m20 + a.m13 * b.m30;
+        m.m11 = a.m10 * b.m01 + a.m11 * b.m11 + a.m12 * b.m21 + a.m13 * b.m31;
+        m.m12 = a.m10 * b.m02 + a.m11 * b.m12 + a.m12 * b.m22 + a.m13 * b.m32;
+        m.m13 = a.m10 * b.m03 + a.m11 * b.m13 + a.m12 * b.m23 + a.m13 * b.m33;
+        m.m20 = a.m20 * b.m00 + a.m21 * b.m10 + a.m22 * b.m20 + a.m23 * b.m30;
+        m.m21 = a.m20 * b.m01 + a.m21 * b.m11 + a.m22 * b.m21 + a.m23 * b.m31;
+        m.m22 = a.m20 * b.m02 + a.m21 * b.m12 + a.m22 * b.m22 + a.m23 * b.m32;
+        m.m23 = a.m20 * b.m03 + a.m21 * b.m13 + a.m22 * b.m23 + a.m23 * b.m33;
+        m.m30 = 0f;
+        m.m31 = 0f;
+        m.m32 = 0f;
+        m.m33 = 1f;
     }
 
     /// <summary>
