@@ -332,8 +332,9 @@ public sealed class Transform : Component
     }
 
     /// <summary>
-    /// The parent's matrix times the local one, read in place, as the full product adds it up term by term. The last
-    /// row of both is 0, 0, 0, 1 (every world matrix is a product of placements), so the product's is too.
+    /// The parent's matrix times the local one, both read in place, each entry the same terms added in the same order
+    /// as the full product (so the same bits). The last row of both is 0, 0, 0, 1 (every world matrix is a product of
+    /// placements), so the product's is too and needs no sums.
     /// </summary>
     private void PlaceUnder(in Matrix4x4 a, in Matrix4x4 b)
     {
