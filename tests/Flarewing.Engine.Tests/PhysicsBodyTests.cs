@@ -231,8 +231,16 @@ public sealed class PhysicsBodyTests
         Assert.Equal(riderBody.position, rider.transform.position);
     }
 
-    [Fact]
-    public void KinematicBodyCarriedByAMovingParentFollowsIt()
+    /// <summary>
+    /// A kinematic hand carried along pushes a free box ahead of it, also when its collider was off for a stretch of
+    /// the way (frames offFrom to offTo): a kinematic body that meets nothing is left out of the step, and must be
+    /// back in it with its collider.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 50)]
+    [InlineData(21, 40)]
+    public void KinematicBodyCarriedByAMovingParentFollowsIt(int offFrom, int offTo)
     {
         using var dir = new TempDir();
         using var host = new HeadlessHost(dir.path);
@@ -244,15 +252,19 @@ public sealed class PhysicsBodyTests
         Body(box, gravity: false);
         host.Frames(2);
 
+        var collider = hand.GetComponent<Collider>()!;
         for (int i = 1; i <= 100; i++)
         {
+            collider.enabled = i < offFrom || i > offTo;
+            // Another body comes midway, so the world takes stock of its bodies while the hand's collider is off.
+            if (i == 30) Body(Box("Far", new Vector3(0f, 1f, 20f), Vector3.one), kinematic: true);
             rig.transform.position = new Vector3(i * 0.04f, 0f, 0f);
             host.Frame(0.02f);
         }
         Assert.Equal(4f, rb.position.x, 3);
         Assert.Equal(1f, rb.position.y, 3);
         Assert.True(Physics.Raycast(new Vector3(4f, 5f, 0f), Vector3.down, out var hit, 10f));
-        Assert.Same(hand.GetComponent<Collider>(), hit.collider);
+        Assert.Same(collider, hit.collider);
         // On its way the hand pushed the free box ahead of it.
         Assert.True(box.transform.position.x > 4.2f, $"box at {box.transform.position}");
     }

@@ -67,6 +67,72 @@ public sealed class TransformTests : IDisposable
         Near(new Vector3(0, 0, 5) + child.localPosition, child.position);
     }
 
+    /// <summary>
+    /// The world rotation of a bone in a chain agrees with its world matrix after every turn above it, whatever was read
+    /// in between: the matrix alone, the rotation alone, the middle bone's rotation, or nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("matrix")]
+    [InlineData("rotation")]
+    [InlineData("middle")]
+    [InlineData("nothing")]
+    public void WorldRotationFollowsTurnsAboveWhateverWasReadBetween(string read)
+    {
+        var root = new GameObject("root").transform;
+        var middle = new GameObject("middle").transform;
+        var bone = new GameObject("bone").transform;
+        middle.SetParent(root, false);
+        bone.SetParent(middle, false);
+        middle.localPosition = new Vector3(0, 1, 0);
+        bone.localRotation = Quaternion.Euler(10, 0, 0);
+        for (int step = 1; step <= 6; step++)
+        {
+            root.rotation = Quaternion.Euler(0, 25 * step, 0);
+            if (step % 2 == 0) middle.localRotation = Quaternion.Euler(0, 0, 15 * step);
+            switch (read)
+            {
+                case "matrix": _ = bone.localToWorldMatrix; break;
+                case "rotation": _ = bone.rotation; break;
+                case "middle": _ = middle.rotation; break;
+            }
+            root.rotation = Quaternion.Euler(0, 25 * step + 5, 0);
+            Near(bone.TransformDirection(Vector3.forward), bone.TransformVector(Vector3.forward));
+            Near(bone.TransformDirection(Vector3.up), bone.TransformVector(Vector3.up));
+        }
+    }
+
+    /// <summary>A world matrix is, to the bit, the product of the placements from the root down.</summary>
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(90f, -30f, 1f)]
+    [InlineData(180f, 45f, -1f)]
+    [InlineData(-0.5f, 270f, 0.25f)]
+    public void AWorldMatrixIsTheProductOfThePlacementsToTheBit(float angle, float twist, float scale)
+    {
+        var root = new GameObject("root").transform;
+        var middle = new GameObject("middle").transform;
+        var leaf = new GameObject("leaf").transform;
+        middle.SetParent(root, false);
+        leaf.SetParent(middle, false);
+        root.SetLocalPositionAndRotation(new Vector3(3f, -0f, 0.1f), Quaternion.Euler(0f, angle, 0f));
+        middle.SetLocalPositionAndRotation(new Vector3(0f, 1.5f, -0f), Quaternion.Euler(twist, 0f, angle));
+        middle.localScale = new Vector3(scale, 1f, -scale);
+        leaf.SetLocalPositionAndRotation(new Vector3(-0.2f, 0f, 0.7f), Quaternion.Euler(angle, twist, 0f));
+        leaf.localScale = new Vector3(2f, scale, 1f);
+
+        Matrix4x4 expected = Matrix4x4.identity;
+        foreach (var t in new[] { root, middle, leaf })
+        {
+            expected = t == root ? Matrix4x4.TRS(t.localPosition, t.localRotation, t.localScale)
+                : expected * Matrix4x4.TRS(t.localPosition, t.localRotation, t.localScale);
+            Matrix4x4 actual = t.localToWorldMatrix;
+            for (int row = 0; row < 4; row++)
+                for (int col = 0; col < 4; col++)
+                    Assert.True(BitConverter.SingleToInt32Bits(expected[row, col]) == BitConverter.SingleToInt32Bits(actual[row, col]),
+                        $"{t.gameObject.name} [{row}, {col}]: expected {expected[row, col]}, got {actual[row, col]}");
+        }
+    }
+
     [Fact]
     public void ChildrenKeepSiblingOrderAndFindFollowsPaths()
     {

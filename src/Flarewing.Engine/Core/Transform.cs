@@ -12,6 +12,9 @@ public sealed class Transform : Component
     [NonSerialized] private bool worldDirty = true;
     [NonSerialized] private Matrix4x4 localToWorld;
     [NonSerialized] private Quaternion worldRot;
+    // Set when the world matrix is refreshed: the world rotation is worked out when asked for, since most transforms
+    // (bones, pieces riding them) are only ever asked for their matrix.
+    [NonSerialized] private bool worldRotStale;
 
     /// <summary>The skeleton found under this root, kept while it lives (see <see cref="Skeleton.Of"/>).</summary>
     [NonSerialized] internal Skeleton? skeleton;
@@ -77,7 +80,7 @@ public sealed class Transform : Component
 
     public Quaternion rotation
     {
-        get { Refresh(); return worldRot; }
+        get { RefreshRotation(); return worldRot; }
         set
         {
             localRot = (parentField is null ? value : Quaternion.Inverse(parentField.rotation) * value).normalized;
@@ -322,16 +325,47 @@ public sealed class Transform : Component
     {
         if (!worldDirty) return;
         Matrix4x4 local = Matrix4x4.TRS(localPos, localRot, localScl);
-        if (parentField is null)
-        {
-            localToWorld = local;
-            worldRot = localRot;
-        }
-        else
-        {
-            localToWorld = parentField.localToWorldMatrix * local;
-            worldRot = (parentField.worldRot * localRot).normalized;
-        }
+        if (parentField is null) localToWorld = local;
+        else PlaceUnder(in parentField.WorldMatrix(), in local);
         worldDirty = false;
+        worldRotStale = true;
+    }
+
+    /// <summary>
+    /// The parent's matrix times the local one, both read in place, each entry the same terms added in the same order
+    /// as the full product (so the same bits). The last row of both is 0, 0, 0, 1 (every world matrix is a product of
+    /// placements), so the product's is too and needs no sums.
+    /// </summary>
+    private void PlaceUnder(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        ref Matrix4x4 m = ref localToWorld;
+        m.m00 = a.m00 * b.m00 + a.m01 * b.m10 + a.m02 * b.m20 + a.m03 * b.m30;
+        m.m01 = a.m00 * b.m01 + a.m01 * b.m11 + a.m02 * b.m21 + a.m03 * b.m31;
+        m.m02 = a.m00 * b.m02 + a.m01 * b.m12 + a.m02 * b.m22 + a.m03 * b.m32;
+        m.m03 = a.m00 * b.m03 + a.m01 * b.m13 + a.m02 * b.m23 + a.m03 * b.m33;
+        m.m10 = a.m10 * b.m00 + a.m11 * b.m10 + a.m12 * b.m20 + a.m13 * b.m30;
+        m.m11 = a.m10 * b.m01 + a.m11 * b.m11 + a.m12 * b.m21 + a.m13 * b.m31;
+        m.m12 = a.m10 * b.m02 + a.m11 * b.m12 + a.m12 * b.m22 + a.m13 * b.m32;
+        m.m13 = a.m10 * b.m03 + a.m11 * b.m13 + a.m12 * b.m23 + a.m13 * b.m33;
+        m.m20 = a.m20 * b.m00 + a.m21 * b.m10 + a.m22 * b.m20 + a.m23 * b.m30;
+        m.m21 = a.m20 * b.m01 + a.m21 * b.m11 + a.m22 * b.m21 + a.m23 * b.m31;
+        m.m22 = a.m20 * b.m02 + a.m21 * b.m12 + a.m22 * b.m22 + a.m23 * b.m32;
+        m.m23 = a.m20 * b.m03 + a.m21 * b.m13 + a.m22 * b.m23 + a.m23 * b.m33;
+        m.m30 = 0f;
+        m.m31 = 0f;
+        m.m32 = 0f;
+        m.m33 = 1f;
+    }
+
+    /// <summary>
+    /// Refreshes the world rotation too. Whatever turns this transform or one above it marks it dirty, so a refresh
+    /// of the matrix always comes between a turn and the next reading here.
+    /// </summary>
+    private void RefreshRotation()
+    {
+        Refresh();
+        if (!worldRotStale) return;
+        worldRot = parentField is null ? localRot : (parentField.rotation * localRot).normalized;
+        worldRotStale = false;
     }
 }

@@ -264,7 +264,11 @@ public sealed class Rigidbody : Component
         return body is not null && !body.IsActive;
     }
 
-    internal void CollidersChanged() => soleCollider = colliders.Count == 1 ? colliders[0] : null;
+    internal void CollidersChanged()
+    {
+        soleCollider = colliders.Count == 1 ? colliders[0] : null;
+        PhysicsWorld.SteppedChanged();
+    }
 
     internal void Wake()
     {

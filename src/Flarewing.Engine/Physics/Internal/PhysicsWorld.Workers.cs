@@ -63,7 +63,7 @@ internal static partial class PhysicsWorld
         float dt = pushStep;
         for (int i = start; i < end; i++)
         {
-            var rb = bodies[i];
+            var rb = stepped[i];
             leftOver[i] = false;
             if (rb.body is null) continue;
             bool moved = rb.transformCache.version != rb.syncedVersion;
@@ -105,7 +105,7 @@ internal static partial class PhysicsWorld
         float dt = pullStep;
         for (int i = start; i < end; i++)
         {
-            var rb = bodies[i];
+            var rb = stepped[i];
             leftOver[i] = false;
             if (rb.body is null) continue;
             if (rb.isKinematic)

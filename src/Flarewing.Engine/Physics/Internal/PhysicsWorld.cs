@@ -17,6 +17,11 @@ internal static partial class PhysicsWorld
     private static readonly ColliderPairFilter pairFilter = new();
 
     internal static readonly List<Rigidbody> bodies = new(64);
+    // The bodies a step pushes and pulls, in the order of bodies: all but kinematic ones without a collider, for which
+    // both do nothing (an enemy's hidden pieces riding its bones). Rebuilt when a body comes, goes, changes kind or
+    // gains or loses a collider.
+    private static readonly List<Rigidbody> stepped = new(64);
+    private static bool steppedStale;
     internal static readonly List<Collider> colliders = new(128);
     internal static readonly List<Collider> triggers = new(32);
     internal static readonly List<ConstantForce> constantForces = new(8);
@@ -155,6 +160,7 @@ internal static partial class PhysicsWorld
             if (!rb.isKinematic) movingBodies++;
             rb.worldSlot = bodies.Count;
             bodies.Add(rb);
+            steppedStale = true;
             if (!rb.pending)
             {
                 rb.pending = true;
@@ -169,6 +175,7 @@ internal static partial class PhysicsWorld
         if (!rb.inWorld) return;
         DestroyBody(rb);
         RemoveAt(bodies, rb.worldSlot, static (x, i) => x.worldSlot = i);
+        steppedStale = true;
         rb.worldSlot = -1;
         rb.inWorld = false;
         if (!rb.isKinematic) movingBodies--;
@@ -388,7 +395,7 @@ internal static partial class PhysicsWorld
             if (c.inWorld) MarkPending(c);
         }
         rb.colliders.Clear();
-        rb.soleCollider = null;
+        rb.CollidersChanged();
         world!.Remove(rb.body);
         rb.body = null;
         rb.data = default;
@@ -420,6 +427,7 @@ internal static partial class PhysicsWorld
 
     internal static void KinematicChanged(Rigidbody rb)
     {
+        steppedStale = true;
         if (rb.inWorld) movingBodies += rb.isKinematic ? -1 : 1;
         var b = rb.body;
         if (b is null) return;
@@ -495,17 +503,33 @@ internal static partial class PhysicsWorld
         PushColliders();
     }
 
+    /// <summary>Marks the stepped bodies for a rebuild: a body's colliders changed.</summary>
+    internal static void SteppedChanged() => steppedStale = true;
+
+    private static void RefreshStepped()
+    {
+        if (!steppedStale) return;
+        stepped.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.isKinematic || rb.colliders.Count > 0 || rb.kinematicMoving) stepped.Add(rb);
+        }
+        steppedStale = false;
+    }
+
     private static void PushBodies(float dt)
     {
-        if (onWorkers && bodies.Count >= perTask)
+        RefreshStepped();
+        if (onWorkers && stepped.Count >= perTask)
         {
             pushStep = dt;
-            RunOnWorkers(bodies.Count, pushPlainBodies);
-            for (int i = 0; i < bodies.Count; i++)
-                if (leftOver[i]) PushBody(bodies[i], dt);
+            RunOnWorkers(stepped.Count, pushPlainBodies);
+            for (int i = 0; i < stepped.Count; i++)
+                if (leftOver[i]) PushBody(stepped[i], dt);
             return;
         }
-        for (int i = 0; i < bodies.Count; i++) PushBody(bodies[i], dt);
+        for (int i = 0; i < stepped.Count; i++) PushBody(stepped[i], dt);
     }
 
     private static void PushBody(Rigidbody rb, float dt)
@@ -731,28 +755,29 @@ internal static partial class PhysicsWorld
 
     private static void PullBodies(float dt)
     {
-        // Whether a write may have dragged a written body along: only one below another object can be. Asking the
-        // transform being written for its parent costs nothing, unlike asking each for its list of children.
+        // The bodies of the push, so that each kinematic move begun there ends here. Whether a write may have dragged
+        // a written body along: only one below another object can be. Asking the transform being written for its
+        // parent costs nothing, unlike asking each for its list of children.
         bool dragging = false;
-        if (onWorkers && bodies.Count >= perTask)
+        if (onWorkers && stepped.Count >= perTask)
         {
             pullStep = dt;
-            int tasks = Tasks(bodies.Count);
+            int tasks = Tasks(stepped.Count);
             TriggerContacts.BeginShares(tasks);
             try
             {
-                RunOnWorkers(bodies.Count, pullRootBodies);
+                RunOnWorkers(stepped.Count, pullRootBodies);
             }
             finally
             {
                 TriggerContacts.EndShares(tasks);
             }
-            for (int i = 0; i < bodies.Count; i++)
-                if (leftOver[i]) PullBody(bodies[i], dt, ref dragging);
+            for (int i = 0; i < stepped.Count; i++)
+                if (leftOver[i]) PullBody(stepped[i], dt, ref dragging);
         }
         else
         {
-            for (int i = 0; i < bodies.Count; i++) PullBody(bodies[i], dt, ref dragging);
+            for (int i = 0; i < stepped.Count; i++) PullBody(stepped[i], dt, ref dragging);
         }
         // A body written before a body above it was dragged by that write: put it back.
         if (dragging)
@@ -885,6 +910,8 @@ internal static partial class PhysicsWorld
         colliders.Clear();
         triggers.Clear();
         bodies.Clear();
+        stepped.Clear();
+        steppedStale = false;
         movingBodies = 0;
         constantForces.Clear();
         pendingBodies.Clear();
