@@ -25,6 +25,8 @@ internal sealed unsafe class SkinnedWriter
         public SkinnedWriter? writtenBy;
         public int firstPiece, pieceCount;
         public Exception? error;
+        /// <summary>Set once a writer is done with it.</summary>
+        public bool written;
     }
 
     /// <summary>Where a piece's corners and indices (numbered from its first corner) lie in the writer's memory.</summary>

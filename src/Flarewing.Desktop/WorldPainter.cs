@@ -201,7 +201,8 @@ internal sealed unsafe class WorldPainter : IDisposable
     private void EmitOpaque()
     {
         Array.Sort(opaqueKeys, opaqueItems, 0, opaqueCount);
-        // The skinned meshes are made ready here, written all at once, then copied in among the others.
+        // The skinned meshes are made ready here, then written by the crew while this thread puts everything into
+        // the batch in order, copying each skinned mesh once written.
         if (opaqueJobs.Length < opaqueCount) opaqueJobs = new int[opaqueItems.Length];
         skinJobCount = 0;
         for (int i = 0; i < opaqueCount; i++)
@@ -214,21 +215,30 @@ internal sealed unsafe class WorldPainter : IDisposable
         }
         nextSkinJob = 0;
         if (skinJobCount >= SkinnedToShare && shareSkinned) crew.Run(writeSkinned);
-        else WriteSkinned(0);
+        else PutOpaque();
+        Array.Clear(skinJobs, 0, skinJobCount);
+        skinJobCount = 0;
+    }
 
+    /// <summary>The opaque meshes into the batch in order, each skinned one copied once written.</summary>
+    private void PutOpaque()
+    {
         for (int i = 0; i < opaqueCount; i++)
         {
             var (r, look) = opaqueItems[i];
             try
             {
-                if (opaqueJobs[i] >= 0) CopySkinned(ref skinJobs[opaqueJobs[i]]);
+                if (opaqueJobs[i] >= 0)
+                {
+                    ref var job = ref skinJobs[opaqueJobs[i]];
+                    AwaitWritten(ref job);
+                    CopySkinned(ref job);
+                }
                 else if (r is MeshRenderer mr && mr.mesh is { } mesh) EmitMesh(mr, mesh, look);
             }
             catch (Exception e) { ErrorOnce.Log(r, e); }
             opaqueItems[i] = default;
         }
-        Array.Clear(skinJobs, 0, skinJobCount);
-        skinJobCount = 0;
     }
 
     private void AddSorted(Component c, Vector3 position)
@@ -315,12 +325,45 @@ internal sealed unsafe class WorldPainter : IDisposable
         return skinJobCount++;
     }
 
-    /// <summary>One member of the crew's share: the next job not yet taken, until none is left.</summary>
+    /// <summary>
+    /// A member of the crew's share: this thread (member 0) puts the opaque meshes into the batch; the others write
+    /// the next skinned mesh not yet taken, until none is left.
+    /// </summary>
     private void WriteSkinned(int member)
     {
+        if (member == 0)
+        {
+            PutOpaque();
+            return;
+        }
         var writer = writers[member];
-        for (int j = Interlocked.Increment(ref nextSkinJob) - 1; j < skinJobCount; j = Interlocked.Increment(ref nextSkinJob) - 1)
+        for (int j = TakeSkinJob(); j >= 0; j = TakeSkinJob())
+        {
             writer.Write(ref skinJobs[j]);
+            Volatile.Write(ref skinJobs[j].written, true);
+        }
+    }
+
+    private int TakeSkinJob()
+    {
+        int j = Interlocked.Increment(ref nextSkinJob) - 1;
+        return j < skinJobCount ? j : -1;
+    }
+
+    /// <summary>Waits until a skinned mesh is written, meanwhile writing here the next ones no one has taken (all of them, without a crew).</summary>
+    private void AwaitWritten(ref SkinnedWriter.Job job)
+    {
+        var spin = new SpinWait();
+        while (!Volatile.Read(ref job.written))
+        {
+            int k = TakeSkinJob();
+            if (k >= 0)
+            {
+                writers[0].Write(ref skinJobs[k]);
+                skinJobs[k].written = true;
+            }
+            else spin.SpinOnce(sleep1Threshold: -1);
+        }
     }
 
     /// <summary>A see-through skinned mesh, written and copied at its place among the sorted.</summary>
