@@ -4,7 +4,7 @@ using Color = Flarewing.Engine.Color;
 namespace Flarewing.Desktop;
 
 /// <summary>The frame's light as meshes are shaded when written: the way to the light, its colour and the ambient.</summary>
-internal readonly struct FaceLight
+internal readonly struct FaceLight : IEquatable<FaceLight>
 {
     public readonly float toX, toY, toZ;
     public readonly Color color, ambient;
@@ -15,6 +15,12 @@ internal readonly struct FaceLight
         this.color = color;
         this.ambient = ambient;
     }
+
+    public bool Equals(FaceLight o) =>
+        toX.Equals(o.toX) && toY.Equals(o.toY) && toZ.Equals(o.toZ) && color.Equals(o.color) && ambient.Equals(o.ambient);
+
+    public override bool Equals(object? obj) => obj is FaceLight l && Equals(l);
+    public override int GetHashCode() => HashCode.Combine(toX, toY, toZ, color, ambient);
 
     /// <summary>The scene's sun (or light from straight above, black, without one) and its ambient.</summary>
     public static FaceLight Of(Light? light)

@@ -11,28 +11,22 @@ namespace Flarewing.Desktop;
 internal readonly struct PlacedShading : IEquatable<PlacedShading>
 {
     private readonly Matrix4x4 placement;
-    private readonly Color color, emission, lightColor, ambient;
-    private readonly float toLightX, toLightY, toLightZ;
+    private readonly Color color, emission;
+    private readonly FaceLight light;
     private readonly bool lit;
 
-    public PlacedShading(in Matrix4x4 placement, in SurfaceLook look, float toLightX, float toLightY, float toLightZ, Color lightColor, Color ambient)
+    public PlacedShading(in Matrix4x4 placement, in SurfaceLook look, in FaceLight light)
     {
         this.placement = placement;
         color = look.color;
         emission = look.emission;
         lit = look.lit;
-        this.toLightX = toLightX;
-        this.toLightY = toLightY;
-        this.toLightZ = toLightZ;
-        this.lightColor = lightColor;
-        this.ambient = ambient;
+        this.light = light;
     }
 
     public bool Equals(PlacedShading o) =>
-        placement.Equals(o.placement) && color.Equals(o.color) && emission.Equals(o.emission) && lit == o.lit &&
-        toLightX.Equals(o.toLightX) && toLightY.Equals(o.toLightY) && toLightZ.Equals(o.toLightZ) &&
-        lightColor.Equals(o.lightColor) && ambient.Equals(o.ambient);
+        placement.Equals(o.placement) && color.Equals(o.color) && emission.Equals(o.emission) && lit == o.lit && light.Equals(o.light);
 
     public override bool Equals(object? obj) => obj is PlacedShading s && Equals(s);
-    public override int GetHashCode() => HashCode.Combine(placement, color, toLightX, toLightY, toLightZ);
+    public override int GetHashCode() => HashCode.Combine(placement, color, light);
 }

@@ -61,7 +61,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     private const int SkinnedToShare = 64;
     private readonly WorkerCrew crew = new(Math.Clamp(Environment.ProcessorCount / 4, 0, 3), "Flarewing skinning");
     private readonly SkinnedWriter[] writers;
-    private readonly Action<int> writeSkinned;
+    private readonly Action<int> shareOpaque;
     private SkinnedWriter.Job[] skinJobs = new SkinnedWriter.Job[64];
     private int skinJobCount, nextSkinJob;
     private int[] opaqueJobs = new int[64];
@@ -73,7 +73,7 @@ internal sealed unsafe class WorldPainter : IDisposable
     {
         writers = new SkinnedWriter[crew.members];
         for (int i = 0; i < writers.Length; i++) writers[i] = new SkinnedWriter();
-        writeSkinned = WriteSkinned;
+        shareOpaque = ShareOpaque;
         this.textures = textures;
         this.text = text;
     }
@@ -214,7 +214,7 @@ internal sealed unsafe class WorldPainter : IDisposable
             catch (Exception e) { ErrorOnce.Log(r, e); }
         }
         nextSkinJob = 0;
-        if (skinJobCount >= SkinnedToShare && shareSkinned) crew.Run(writeSkinned);
+        if (skinJobCount >= SkinnedToShare && shareSkinned) crew.Run(shareOpaque);
         else PutOpaque();
         Array.Clear(skinJobs, 0, skinJobCount);
         skinJobCount = 0;
@@ -329,19 +329,21 @@ internal sealed unsafe class WorldPainter : IDisposable
     /// A member of the crew's share: this thread (member 0) puts the opaque meshes into the batch; the others write
     /// the next skinned mesh not yet taken, until none is left.
     /// </summary>
-    private void WriteSkinned(int member)
+    private void ShareOpaque(int member)
     {
         if (member == 0)
         {
             PutOpaque();
             return;
         }
-        var writer = writers[member];
-        for (int j = TakeSkinJob(); j >= 0; j = TakeSkinJob())
-        {
-            writer.Write(ref skinJobs[j]);
-            Volatile.Write(ref skinJobs[j].written, true);
-        }
+        for (int j = TakeSkinJob(); j >= 0; j = TakeSkinJob()) WriteJob(writers[member], j);
+    }
+
+    /// <summary>Writes a job, then says so to the thread copying it.</summary>
+    private void WriteJob(SkinnedWriter writer, int j)
+    {
+        writer.Write(ref skinJobs[j]);
+        Volatile.Write(ref skinJobs[j].written, true);
     }
 
     private int TakeSkinJob()
@@ -357,11 +359,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         while (!Volatile.Read(ref job.written))
         {
             int k = TakeSkinJob();
-            if (k >= 0)
-            {
-                writers[0].Write(ref skinJobs[k]);
-                skinJobs[k].written = true;
-            }
+            if (k >= 0) WriteJob(writers[0], k);
             else spin.SpinOnce(sleep1Threshold: -1);
         }
     }
@@ -451,7 +449,7 @@ internal sealed unsafe class WorldPainter : IDisposable
         else sides = 0;
         // A mesh written as it was last frame (most scenery) is copied from where it was placed then.
         bool placed = false;
-        if (own && cull && keep is not null && keep.Holds(g, new PlacedShading(m, look, sun.toX, sun.toY, sun.toZ, sun.color, sun.ambient)))
+        if (own && cull && keep is not null && keep.Holds(g, new PlacedShading(m, look, sun)))
         {
             if (!keep.ready) Place(g, keep, m, look, flip);
             placed = true;
