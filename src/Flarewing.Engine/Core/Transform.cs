@@ -21,6 +21,9 @@ public sealed class Transform : Component
     /// <summary>The skeleton found under this root, kept while it lives (see <see cref="Skeleton.Of"/>).</summary>
     [NonSerialized] internal Skeleton? skeleton;
 
+    /// <summary>Counts the changes of parent of any transform: what was found by walking up stays true until it moves.</summary>
+    internal static int parentChanges;
+
     /// <summary>Bumped whenever the world placement changes; systems compare it to see movement.</summary>
     [NonSerialized] internal int version;
 
@@ -274,6 +277,7 @@ public sealed class Transform : Component
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
 
         Scene? oldScene = root.go.scene;
+        parentChanges++;
         if (parentField is not null) parentField.children.Remove(this);
         else oldScene?.RemoveRoot(go);
 
