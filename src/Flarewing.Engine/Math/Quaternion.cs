@@ -37,6 +37,7 @@ public struct Quaternion : IEquatable<Quaternion>
 
     public readonly Quaternion normalized
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
             float m = MathF.Sqrt(x * x + y * y + z * z + w * w);
