@@ -48,4 +48,22 @@ public sealed class MathTests
         var back = m.inverse.MultiplyPoint3x4(m.MultiplyPoint3x4(p));
         Assert.True((back - p).magnitude < 1e-4f);
     }
+
+    [Theory]
+    [InlineData(0.3f, -0.4f, 0.5f, 0.7f)]
+    [InlineData(-0f, 0f, -0f, 2f)]
+    [InlineData(1e-20f, -3e-21f, 0f, 1e-19f)]
+    [InlineData(3e18f, 1e19f, -2e19f, 7e18f)]
+    [InlineData(0.1f, 0.2f, float.NaN, 0.4f)]
+    [InlineData(1e-10f, 0f, 0f, 0f)]
+    public void ANormalizedRotationIsEachPartDividedByTheLengthToTheBit(float x, float y, float z, float w)
+    {
+        var q = new Quaternion(x, y, z, w);
+        float m = MathF.Sqrt(x * x + y * y + z * z + w * w);
+        var expected = m < 1e-9f ? Quaternion.identity : new Quaternion(x / m, y / m, z / m, w / m);
+        var unit = q.normalized;
+        Assert.Equal(
+            new[] { BitConverter.SingleToInt32Bits(expected.x), BitConverter.SingleToInt32Bits(expected.y), BitConverter.SingleToInt32Bits(expected.z), BitConverter.SingleToInt32Bits(expected.w) },
+            new[] { BitConverter.SingleToInt32Bits(unit.x), BitConverter.SingleToInt32Bits(unit.y), BitConverter.SingleToInt32Bits(unit.z), BitConverter.SingleToInt32Bits(unit.w) });
+    }
 }

@@ -317,6 +317,36 @@ public sealed class PhysicsBodyTests
         Assert.Equal(resting, root.transform.position);
     }
 
+    /// <summary>A collider that rides a body changes body when it, or a plain object above it, moves to another parent.</summary>
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void AColliderMovedUnderAnotherParentRidesTheBodyAboveItThere(bool moveHolder, bool underBody)
+    {
+        using var dir = new TempDir();
+        using var host = new HeadlessHost(dir.path);
+        var first = Body(Box("First", new Vector3(0f, 5f, 0f), Vector3.one), kinematic: true);
+        var second = Body(Box("Second", new Vector3(6f, 5f, 0f), Vector3.one), kinematic: true);
+        var plain = new GameObject("Plain");
+        var holder = new GameObject("Holder");
+        holder.transform.SetParent(first.transform, false);
+        var sensor = Box("Sensor", new Vector3(0f, 6f, 0f), new Vector3(0.5f, 0.5f, 0.5f), trigger: true);
+        sensor.transform.SetParent(holder.transform, true);
+        var collider = sensor.GetComponent<Collider>()!;
+        host.Frames(3);
+        Assert.Same(first, collider.attachedRigidbody);
+
+        // Moved and stepped at least once in between, so that what it rode is asked for again and again.
+        first.transform.position += Vector3.right;
+        host.Frames(2);
+        var moved = moveHolder ? holder.transform : sensor.transform;
+        moved.SetParent(underBody ? second.transform : plain.transform, true);
+        host.Frames(2);
+        Assert.Same(underBody ? second : null, collider.attachedRigidbody);
+    }
+
     [Fact]
     public void LowDepenetrationVelocitySeparatesOverlapsGently()
     {

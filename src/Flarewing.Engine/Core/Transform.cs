@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace Flarewing.Engine;
 
 /// <summary>Placement of a scene object: local position, rotation and scale under its parent.</summary>
@@ -18,6 +20,9 @@ public sealed class Transform : Component
 
     /// <summary>The skeleton found under this root, kept while it lives (see <see cref="Skeleton.Of"/>).</summary>
     [NonSerialized] internal Skeleton? skeleton;
+
+    /// <summary>Counts the changes of parent of any transform: what was found by walking up stays true until it moves.</summary>
+    internal static int parentChanges;
 
     /// <summary>Bumped whenever the world placement changes; systems compare it to see movement.</summary>
     [NonSerialized] internal int version;
@@ -272,6 +277,7 @@ public sealed class Transform : Component
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
 
         Scene? oldScene = root.go.scene;
+        parentChanges++;
         if (parentField is not null) parentField.children.Remove(this);
         else oldScene?.RemoveRoot(go);
 
@@ -332,30 +338,30 @@ public sealed class Transform : Component
     }
 
     /// <summary>
-    /// The parent's matrix times the local one, both read in place, each entry the same terms added in the same order
-    /// as the full product (so the same bits). The last row of both is 0, 0, 0, 1 (every world matrix is a product of
-    /// placements), so the product's is too and needs no sums.
+    /// The parent's matrix times the local one, both read in place, a row at a time: each entry is the same four
+    /// products added in the same order as in the full product (so the same bits). The last row of both is
+    /// 0, 0, 0, 1 (every world matrix is a product of placements), so the product's is too and needs no sums.
     /// </summary>
     private void PlaceUnder(in Matrix4x4 a, in Matrix4x4 b)
     {
+        var b0 = Vector128.LoadUnsafe(in b.m00);
+        var b1 = Vector128.LoadUnsafe(in b.m10);
+        var b2 = Vector128.LoadUnsafe(in b.m20);
+        var b3 = Vector128.LoadUnsafe(in b.m30);
         ref Matrix4x4 m = ref localToWorld;
-        m.m00 = a.m00 * b.m00 + a.m01 * b.m10 + a.m02 * b.m20 + a.m03 * b.m30;
-        m.m01 = a.m00 * b.m01 + a.m01 * b.m11 + a.m02 * b.m21 + a.m03 * b.m31;
-        m.m02 = a.m00 * b.m02 + a.m01 * b.m12 + a.m02 * b.m22 + a.m03 * b.m32;
-        m.m03 = a.m00 * b.m03 + a.m01 * b.m13 + a.m02 * b.m23 + a.m03 * b.m33;
-        m.m10 = a.m10 * b.m00 + a.m11 * b.m10 + a.m12 * b.m20 + a.m13 * b.m30;
-        m.m11 = a.m10 * b.m01 + a.m11 * b.m11 + a.m12 * b.m21 + a.m13 * b.m31;
-        m.m12 = a.m10 * b.m02 + a.m11 * b.m12 + a.m12 * b.m22 + a.m13 * b.m32;
-        m.m13 = a.m10 * b.m03 + a.m11 * b.m13 + a.m12 * b.m23 + a.m13 * b.m33;
-        m.m20 = a.m20 * b.m00 + a.m21 * b.m10 + a.m22 * b.m20 + a.m23 * b.m30;
-        m.m21 = a.m20 * b.m01 + a.m21 * b.m11 + a.m22 * b.m21 + a.m23 * b.m31;
-        m.m22 = a.m20 * b.m02 + a.m21 * b.m12 + a.m22 * b.m22 + a.m23 * b.m32;
-        m.m23 = a.m20 * b.m03 + a.m21 * b.m13 + a.m22 * b.m23 + a.m23 * b.m33;
+        Row(a.m00, a.m01, a.m02, a.m03, b0, b1, b2, b3).StoreUnsafe(ref m.m00);
+        Row(a.m10, a.m11, a.m12, a.m13, b0, b1, b2, b3).StoreUnsafe(ref m.m10);
+        Row(a.m20, a.m21, a.m22, a.m23, b0, b1, b2, b3).StoreUnsafe(ref m.m20);
         m.m30 = 0f;
         m.m31 = 0f;
         m.m32 = 0f;
         m.m33 = 1f;
     }
+
+    /// <summary>One row of a product: the row's entries times the other matrix's rows, added first to last.</summary>
+    private static Vector128<float> Row(float r0, float r1, float r2, float r3,
+        Vector128<float> b0, Vector128<float> b1, Vector128<float> b2, Vector128<float> b3) =>
+        Vector128.Create(r0) * b0 + Vector128.Create(r1) * b1 + Vector128.Create(r2) * b2 + Vector128.Create(r3) * b3;
 
     /// <summary>
     /// Refreshes the world rotation too. Whatever turns this transform or one above it marks it dirty, so a refresh

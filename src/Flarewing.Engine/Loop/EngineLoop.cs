@@ -149,6 +149,7 @@ public static class EngineLoop
             if (parent is not null) parent.children.Remove(go.transformField);
             else go.scene?.RemoveRoot(go);
             go.transformField.parentField = null;
+            Transform.parentChanges++;
         }
         go.scene = null;
     }

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+
 namespace Flarewing.Engine;
 
 /// <summary>A rotation. Euler angles are degrees applied z, then x, then y.</summary>
@@ -34,10 +37,14 @@ public struct Quaternion : IEquatable<Quaternion>
 
     public readonly Quaternion normalized
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
             float m = MathF.Sqrt(x * x + y * y + z * z + w * w);
-            return m < 1e-9f ? identity : new Quaternion(x / m, y / m, z / m, w / m);
+            if (m < 1e-9f) return identity;
+            // The four divisions at once: each lane is rounded exactly as its own division would be.
+            var unit = Vector128.Create(x, y, z, w) / Vector128.Create(m);
+            return Unsafe.As<Vector128<float>, Quaternion>(ref unit);
         }
     }
 

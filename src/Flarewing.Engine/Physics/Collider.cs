@@ -46,6 +46,10 @@ public abstract class Collider : Component
     [NonSerialized] internal int triggerSlot = -1;
     [NonSerialized] internal RigidBodyShape? shape;
     [NonSerialized] internal Rigidbody? owner;
+    // The body found for it last, and the counts of body and parent changes it was found at.
+    [NonSerialized] internal Rigidbody? ownerFound;
+    [NonSerialized] internal int ownerFoundAtBodies;
+    [NonSerialized] internal int ownerFoundAtParents;
     [NonSerialized] internal RigidBody? staticBody;
     [NonSerialized] internal int syncedVersion;
     [NonSerialized] internal bool movedByCode;

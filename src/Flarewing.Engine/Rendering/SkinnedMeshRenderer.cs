@@ -179,6 +179,25 @@ public sealed class SkinnedMeshRenderer : Renderer
             c2 = new SVec4(m.m02, m.m12, m.m22, 0f);
             c3 = new SVec4(m.m03, m.m13, m.m23, 1f);
         }
+
+        /// <summary>
+        /// The columns of a × b, both read in place. Each lane adds the same products in the same order as the full
+        /// matrix product, so the same bits; the last row, which the columns leave out, is not worked out.
+        /// </summary>
+        public static SkinColumns Product(in Matrix4x4 a, in Matrix4x4 b)
+        {
+            var left = new SkinColumns(in a);
+            SkinColumns s;
+            s.c0 = left.c0 * b.m00 + left.c1 * b.m10 + left.c2 * b.m20 + left.c3 * b.m30;
+            s.c1 = left.c0 * b.m01 + left.c1 * b.m11 + left.c2 * b.m21 + left.c3 * b.m31;
+            s.c2 = left.c0 * b.m02 + left.c1 * b.m12 + left.c2 * b.m22 + left.c3 * b.m32;
+            s.c3 = left.c0 * b.m03 + left.c1 * b.m13 + left.c2 * b.m23 + left.c3 * b.m33;
+            s.c0.W = 0f;
+            s.c1.W = 0f;
+            s.c2.W = 0f;
+            s.c3.W = 1f;
+            return s;
+        }
     }
 
     /// <summary>Bakes into this renderer's own mesh when a bone or the mesh changed since last time, and returns it (for the backend).</summary>
@@ -217,7 +236,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             return TransformBounds(src.bounds, (rootBone ?? transform).localToWorldMatrix);
         if (!ReferenceEquals(reachMesh, src) || reachVersion != src.version) MeasureReach(src);
         // A missing bone follows this object, so it is always inside; a bone no vertex follows moves nothing.
-        var m = transform.localToWorldMatrix;
+        ref readonly Matrix4x4 m = ref transform.WorldMatrix();
         float minX = m.m03, minY = m.m13, minZ = m.m23, maxX = minX, maxY = minY, maxZ = minZ;
         float scale2 = MaxScale2(m);
         var b = bones;
@@ -353,20 +372,12 @@ public sealed class SkinnedMeshRenderer : Renderer
         int count = Math.Max(highestBone + 1, Math.Max(bones.Length, src.bindposes.Length));
         if (skin.Length != count) skin = new SkinColumns[count];
         var bind = src.bindposes;
-        Matrix4x4 fallback = default;
-        bool haveFallback = false;
         for (int k = 0; k < used.Length; k++)
         {
             int i = used[k];
             Transform? bone = i < bones.Length ? bones[i] : null;
-            Matrix4x4 world;
-            if (bone is not null && !bone.destroyed) world = bone.WorldMatrix();
-            else
-            {
-                if (!haveFallback) { fallback = transform.localToWorldMatrix; haveFallback = true; }
-                world = fallback;
-            }
-            skin[i] = new SkinColumns(i < bind.Length ? world * bind[i] : world);
+            ref readonly Matrix4x4 world = ref bone is not null && !bone.destroyed ? ref bone.WorldMatrix() : ref transform.WorldMatrix();
+            skin[i] = i < bind.Length ? SkinColumns.Product(in world, in bind[i]) : new SkinColumns(in world);
         }
     }
 

@@ -161,11 +161,27 @@ public sealed class SkinningTests
         Assert.False(MakeArm(0.5f).skin.PrepareRigid()); // one vertex blends two bones
 
         var (skin, lower, upper) = MakeArm(1f);
+        // Bind poses that turn and stretch, so that every entry of the products counts.
+        skin.sharedMesh!.bindposes = new[]
+        {
+            Matrix4x4.TRS(new Vector3(0.3f, -1f, 0.2f), Quaternion.Euler(20f, 30f, 40f), new Vector3(1.2f, 0.8f, -1f)),
+            Matrix4x4.TRS(new Vector3(-0f, -2f, 0.5f), Quaternion.Euler(-70f, 10f, 5f), new Vector3(1f, 1f, 1f)),
+        };
         foreach (var turn in new[] { 90f, -35f })
         {
             lower.position = new Vector3(turn * 0.01f, 1f, 2f);
             upper.localRotation = Quaternion.Euler(0, turn * 0.5f, turn);
+            upper.localScale = new Vector3(turn < 0f ? -1.5f : 1f, 0.7f, 1f);
             Assert.True(skin.PrepareRigid());
+            // Each bone's matrix is exactly the bone's world matrix times its bind pose.
+            for (int b = 0; b < skin.bones.Length; b++)
+            {
+                var product = skin.bones[b].localToWorldMatrix * skin.sharedMesh!.bindposes[b];
+                var made = skin.SkinMatrix(b);
+                for (int r = 0; r < 3; r++)
+                    for (int c = 0; c < 4; c++)
+                        Assert.Equal(BitConverter.SingleToInt32Bits(product[r, c]), BitConverter.SingleToInt32Bits(made[r, c]));
+            }
             var v = skin.sharedMesh!.vertices;
             var moved = new Vector3[v.Length];
             for (int i = 0; i < v.Length; i++)

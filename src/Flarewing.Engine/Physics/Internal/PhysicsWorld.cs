@@ -41,6 +41,9 @@ internal static partial class PhysicsWorld
     /// </summary>
     internal static int multiThreadThreshold = 128;
 
+    /// <summary>Counts the bodies coming into the world or leaving it (from 1, so a collider's kept owner starts stale).</summary>
+    private static int bodyChanges = 1;
+
     /// <summary>Whether resting bodies may fall asleep (benchmarks turn it off to keep every body simulated).</summary>
     internal static bool allowSleeping
     {
@@ -157,6 +160,7 @@ internal static partial class PhysicsWorld
             _ = jitter;
             rb.transformCache = rb.go!.transformField;
             rb.inWorld = true;
+            bodyChanges++;
             if (!rb.isKinematic) movingBodies++;
             rb.worldSlot = bodies.Count;
             bodies.Add(rb);
@@ -178,6 +182,7 @@ internal static partial class PhysicsWorld
         steppedStale = true;
         rb.worldSlot = -1;
         rb.inWorld = false;
+        bodyChanges++;
         if (!rb.isKinematic) movingBodies--;
     }
 
@@ -255,18 +260,26 @@ internal static partial class PhysicsWorld
         pendingMass.Clear();
     }
 
-    /// <summary>The nearest body in the world on the collider's object or above it.</summary>
+    /// <summary>
+    /// The nearest body in the world on the collider's object or above it. The answer is kept until a body comes or
+    /// goes or a transform changes parent: a collider that moves with an animation asks at every step.
+    /// </summary>
     private static Rigidbody? FindOwner(Collider c)
     {
-        for (Transform? t = c.go.transformField; t is not null; t = t.parentField)
+        if (c.ownerFoundAtBodies == bodyChanges && c.ownerFoundAtParents == Transform.parentChanges) return c.ownerFound;
+        Rigidbody? found = null;
+        for (Transform? t = c.go.transformField; t is not null && found is null; t = t.parentField)
         {
             var comps = t.go.components;
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is Rigidbody rb && rb.inWorld && rb.body is not null) return rb;
+                if (comps[i] is Rigidbody rb && rb.inWorld && rb.body is not null) { found = rb; break; }
             }
         }
-        return null;
+        c.ownerFound = found;
+        c.ownerFoundAtBodies = bodyChanges;
+        c.ownerFoundAtParents = Transform.parentChanges;
+        return found;
     }
 
     private static void Place(Collider c)
@@ -356,6 +369,7 @@ internal static partial class PhysicsWorld
             rb.heldVelocity = rb.heldAngularVelocity = Vector3.zero;
         }
         rb.body = b;
+        bodyChanges++;
         rb.data = b.Handle;
         rb.syncedVersion = t.version;
         rb.dampingStep = -1f;
@@ -398,6 +412,7 @@ internal static partial class PhysicsWorld
         rb.CollidersChanged();
         world!.Remove(rb.body);
         rb.body = null;
+        bodyChanges++;
         rb.data = default;
         rb.kinematicMoving = false;
     }
@@ -906,6 +921,7 @@ internal static partial class PhysicsWorld
             rb.soleCollider = null;
             rb.worldSlot = -1;
         }
+        bodyChanges++;
         foreach (var cf in constantForces) cf.slot = -1;
         colliders.Clear();
         triggers.Clear();
