@@ -146,10 +146,19 @@ internal sealed unsafe class WorldBatch : IDisposable
         Span<float> fogToBlack = stackalloc float[programs.Length];
         fogToBlack.Fill(-1f);
         WorldShader? shader = null;
+        bool opaqueUnflushed = false;
         for (int r = 0; r < runCount; r++)
         {
             ref Run run = ref runs[r];
             var s = run.state;
+            // Opaque runs come first: handed to the rasteriser as soon as they end, they are drawn while the
+            // see-through ones are still being set up.
+            if (opaqueUnflushed && s.blend != BlendKind.Opaque)
+            {
+                Gl.Flush();
+                opaqueUnflushed = false;
+            }
+            if (s.blend == BlendKind.Opaque) opaqueUnflushed = true;
             int program = (int)s.program;
             var wanted = programs[program];
             if (wanted != shader)
@@ -160,9 +169,6 @@ internal sealed unsafe class WorldBatch : IDisposable
             }
             if (s.blend != blend)
             {
-                // Opaque runs come first: handed to the rasteriser now, they are drawn while the see-through
-                // ones are still being set up.
-                if (blend == BlendKind.Opaque) Gl.Flush();
                 blend = s.blend;
                 if (blend == BlendKind.Opaque)
                 {
