@@ -6,7 +6,7 @@ namespace Flarewing.Desktop;
 /// <summary>
 /// Scratch for writing one piece of a mesh at a time: where each corner lands, which corners the kept triangles
 /// use (numbered as first used), and a stamp that marks what was worked out for the current piece, so nothing is
-/// cleared between pieces.
+/// cleared between pieces; and the test of which faces are turned towards the eye, shared by every mesh written.
 /// </summary>
 internal sealed unsafe class CornerSlots
 {
@@ -60,5 +60,15 @@ internal sealed unsafe class CornerSlots
         used[count] = corner;
         slots[corner] = count;
         return count++;
+    }
+
+    /// <summary>
+    /// Whether the front of a triangle (its corners counter-clockwise as seen from there, the side OpenGL keeps)
+    /// is turned towards the eye: exactly the test OpenGL makes on the screen, made before any corner is written.
+    /// </summary>
+    public static bool FacesEye(Vector3 a, Vector3 b, Vector3 c, Vector3 eye)
+    {
+        var front = Vector3.Cross(c - a, b - a);
+        return front.x * (eye.x - a.x) + front.y * (eye.y - a.y) + front.z * (eye.z - a.z) > 0f;
     }
 }

@@ -136,7 +136,7 @@ internal sealed unsafe class SkinnedWriter
                         PlaceOnBone(positionsInMesh, v1, e);
                         PlaceOnBone(positionsInMesh, v2, e);
                     }
-                    else if (!FacesEye(corners[v0], corners[v1], corners[v2], eye)) continue;
+                    else if (!CornerSlots.FacesEye(corners[v0], corners[v1], corners[v2], eye)) continue;
                     if (onScreen.CoverNone(v0, v1, v2)) continue;
                     slots.Keep(ix + kept, 0, v0, v1, v2, ref used);
                     kept += 3;
@@ -265,15 +265,5 @@ internal sealed unsafe class SkinnedWriter
         f[14] = n02 * dx + n12 * dy + n22 * dz;
         f[15] = m.m00 * n00 + m.m01 * n01 + m.m02 * n02;
         return bone;
-    }
-
-    /// <summary>
-    /// Whether the front of a triangle (its corners counter-clockwise as seen from there, the side OpenGL keeps)
-    /// is turned towards the eye: exactly the test OpenGL makes on the screen, made before any corner is written.
-    /// </summary>
-    public static bool FacesEye(Vector3 a, Vector3 b, Vector3 c, Vector3 eye)
-    {
-        var front = Vector3.Cross(c - a, b - a);
-        return front.x * (eye.x - a.x) + front.y * (eye.y - a.y) + front.z * (eye.z - a.z) > 0f;
     }
 }

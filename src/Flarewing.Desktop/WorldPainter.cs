@@ -506,7 +506,7 @@ internal sealed unsafe class WorldPainter : IDisposable
                 {
                     // A mirroring transform turns the winding around; swap two corners to keep the front the front.
                     v0 = si[i]; v1 = si[flip ? i + 2 : i + 1]; v2 = si[flip ? i + 1 : i + 2];
-                    if (cull && !SkinnedWriter.FacesEye(corners[v0], corners[v1], corners[v2], eye)) continue;
+                    if (cull && !CornerSlots.FacesEye(corners[v0], corners[v1], corners[v2], eye)) continue;
                 }
                 if (onScreen.CoverNone(v0, v1, v2)) continue;
                 piece.Keep(ix + kept, b, v0, v1, v2, ref used);
